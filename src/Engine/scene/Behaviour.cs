@@ -1,0 +1,28 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>A component that can be switched on and off and run timed routines.</summary>
+public abstract class Behaviour : Component
+{
+    internal List<Routine>? routines;
+
+    /// <summary>Switched on: the frame moments reach it while its scene object is active.</summary>
+    public bool enabled
+    {
+        get => SelfEnabled;
+        set => SelfEnabled = value;
+    }
+
+    /// <summary>Starts a timed routine; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator routine) => EngineRuntime.Current.Routines.Start(this, routine);
+
+    /// <summary>Stops one routine started on this behaviour.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this) routine.Stop();
+    }
+
+    /// <summary>Stops every routine of this behaviour.</summary>
+    public void StopAllRoutines() => EngineRuntime.Current.Routines.StopAll(this);
+}

@@ -1,0 +1,110 @@
+namespace Engine;
+
+/// <summary>A part of a scene object. Overrides of the moment methods are what the engine calls; a moment nobody overrides costs nothing.</summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? _sceneObject;
+    private bool _selfEnabled = true;
+
+    internal bool loaded;
+    internal bool enabledMomentSent;
+    internal bool started;
+    internal MomentFlags moments;
+    // Slot of this component in each of the runtime's moment lists, -1 when absent.
+    internal int slotPending = -1;
+    internal int slotFrame = -1;
+    internal int slotAfterFrame = -1;
+    internal int slotPhysicsStep = -1;
+
+    /// <summary>The scene object this component belongs to.</summary>
+    public SceneObject sceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
+
+    /// <summary>The transform of this component's scene object.</summary>
+    public Transform transform => sceneObject.transform;
+
+    /// <summary>Tag of the scene object.</summary>
+    public string tag
+    {
+        get => sceneObject.tag;
+        set => sceneObject.tag = value;
+    }
+
+    public bool CompareTag(string t) => sceneObject.tag == t;
+
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        name = owner.name;
+        moments = MomentTable.Of(GetType());
+    }
+
+    internal bool HasOwner => _sceneObject is not null;
+
+    internal void CopySelfEnabled(Component source) => _selfEnabled = source._selfEnabled;
+
+    /// <summary>The component's own switch; only components that can be switched off (behaviours, colliders, renderers) expose it.</summary>
+    private protected bool SelfEnabled
+    {
+        get => _selfEnabled;
+        set
+        {
+            if (_selfEnabled == value) return;
+            _selfEnabled = value;
+            if (_sceneObject is not null) EngineRuntime.Current.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>True when the component is switched on and its scene object is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => enabledMomentSent;
+
+    internal bool ShouldBeEnabled => loaded && _selfEnabled && !IsDestroyRequestedFinal && _sceneObject is { activeInHierarchy: true };
+
+    internal bool IsDestroyRequestedFinal { get; set; }
+
+    public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => sceneObject.TryGetComponent(out component);
+
+    public T[] GetComponents<T>() where T : class => sceneObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInParent<T>(includeInactive);
+
+    // Moments. The engine calls an override only if the concrete type declares one.
+
+    /// <summary>Once, when the component first exists in an active hierarchy.</summary>
+    protected internal virtual void OnLoad() { }
+
+    /// <summary>When the component becomes enabled and active in the hierarchy.</summary>
+    protected internal virtual void OnEnabled() { }
+
+    /// <summary>When the component stops being enabled or active in the hierarchy.</summary>
+    protected internal virtual void OnDisabled() { }
+
+    /// <summary>Once, before the component's first frame moment.</summary>
+    protected internal virtual void OnFirstFrame() { }
+
+    /// <summary>Every frame while enabled and active.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Every frame after all frame moments, while enabled and active.</summary>
+    protected internal virtual void OnAfterFrame() { }
+
+    /// <summary>Every fixed physics step while enabled and active.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>A trigger overlap with <paramref name="other"/> began.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>A trigger overlap with <paramref name="other"/> ended.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>When the component is destroyed (after disabled); only for components that had loaded.</summary>
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Once, when the application begins to quit.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+}

@@ -1,0 +1,376 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Position, rotation and scale of a scene object, and its place in the hierarchy.</summary>
+public sealed class Transform : Component
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+    internal readonly List<Transform> children = new();
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private bool _dirty = true;
+    private int _version;
+
+    internal Transform()
+    {
+    }
+
+    /// <summary>Set whenever the pose of this transform or an ancestor changes; cleared by whoever reads it.</summary>
+    public bool hasChanged { get; set; } = true;
+
+    /// <summary>Grows on every change of this transform's world pose; lets caches notice movement.</summary>
+    public int version => _version;
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>The child with this name, or a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            for (int i = 0; i < t.children.Count; i++)
+                if (t.children[i].sceneObject.name == part) { next = t.children[i]; break; }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Invalidate();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Invalidate();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Invalidate();
+        }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => MathX.EulerAngles(_localRotation);
+        set => localRotation = MathX.Euler(value);
+    }
+
+    /// <summary>Sets local position and rotation in one change.</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        Invalidate();
+    }
+
+    /// <summary>World-from-local matrix (row vectors: <c>Vector3.Transform(p, localToWorldMatrix)</c>).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (_dirty) Recompute();
+            return _localToWorld;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(localToWorldMatrix, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector3 position
+    {
+        get => localToWorldMatrix.Translation;
+        set
+        {
+            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            Invalidate();
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get
+        {
+            if (_dirty) Recompute();
+            return _worldRotation;
+        }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * q);
+            Invalidate();
+        }
+    }
+
+    /// <summary>Sets world position and rotation in one change.</summary>
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        rotation = worldRotation;
+        position = worldPosition;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => MathX.EulerAngles(rotation);
+        set => rotation = MathX.Euler(value);
+    }
+
+    /// <summary>World scale, exact without skew.</summary>
+    public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(MathX.Forward, rotation);
+        set => rotation = MathX.LookRotation(value);
+    }
+
+    public Vector3 up
+    {
+        get => Vector3.Transform(MathX.Up, rotation);
+        set => rotation = FromToRotation(MathX.Up, value);
+    }
+
+    public Vector3 right
+    {
+        get => Vector3.Transform(MathX.Right, rotation);
+        set => rotation = FromToRotation(MathX.Right, value);
+    }
+
+    private static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var f = Vector3.Normalize(from);
+        var t = Vector3.Normalize(to);
+        float d = Vector3.Dot(f, t);
+        if (d > 0.999999f) return Quaternion.Identity;
+        if (d < -0.999999f)
+        {
+            var axis = Vector3.Cross(MathX.Right, f);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(MathX.Up, f);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var c = Vector3.Cross(f, t);
+        return Quaternion.Normalize(new Quaternion(c, 1f + d));
+    }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+
+    /// <summary>A direction from local to world space; rotation only.</summary>
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+
+    /// <summary>A vector from local to world space with rotation and scale.</summary>
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
+
+    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, worldToLocalMatrix);
+
+    /// <summary>Turns the transform so its forward points at a world point, its up as near <paramref name="worldUp"/> as possible.</summary>
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        var dir = worldPosition - position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        rotation = MathX.LookRotation(dir, worldUp);
+    }
+
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, MathX.Up);
+
+    public void LookAt(Transform target) => LookAt(target.position, MathX.Up);
+
+    /// <summary>Rotates by Euler angles in degrees, in local space by default.</summary>
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        var q = MathX.Euler(eulers);
+        if (relativeTo == Space.Self) localRotation = _localRotation * q;
+        else rotation = q * rotation;
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    /// <summary>Rotates around an axis by an angle in degrees.</summary>
+    public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * MathX.Deg2Rad);
+        if (relativeTo == Space.Self) localRotation = _localRotation * q;
+        else rotation = q * rotation;
+    }
+
+    /// <summary>Moves by an offset, in local axes by default.</summary>
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self) position += TransformDirection(translation);
+        else position += translation;
+    }
+
+    /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world pose is kept, otherwise the local pose.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true) => SetParent(newParent, worldPositionStays, refresh: true);
+
+    internal void SetParent(Transform? newParent, bool worldPositionStays, bool refresh)
+    {
+        if (newParent == _parent) return;
+        if (newParent is not null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"Cannot parent {sceneObject.name} under its own descendant {newParent.sceneObject.name}.");
+
+        Vector3 worldPos = default;
+        Quaternion worldRot = default;
+        Vector3 worldScale = default;
+        if (worldPositionStays)
+        {
+            worldPos = position;
+            worldRot = rotation;
+            worldScale = lossyScale;
+        }
+
+        var so = sceneObject;
+        if (_parent is not null) _parent.children.Remove(this);
+        else so.sceneRef?.RemoveRoot(so);
+
+        _parent = newParent;
+        if (newParent is not null)
+        {
+            newParent.children.Add(this);
+            SceneObject.SetSceneRecursive(so, newParent.sceneObject.sceneRef);
+        }
+        else
+        {
+            so.sceneRef?.AddRoot(so);
+        }
+
+        if (worldPositionStays)
+        {
+            if (newParent is null)
+            {
+                _localPosition = worldPos;
+                _localRotation = worldRot;
+                _localScale = worldScale;
+            }
+            else
+            {
+                _localPosition = newParent.InverseTransformPoint(worldPos);
+                _localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
+                var ps = newParent.lossyScale;
+                _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+            }
+        }
+        Invalidate();
+        if (refresh) EngineRuntime.Current.RefreshHierarchy(so);
+    }
+
+    private static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
+
+    /// <summary>The index among the parent's children (or among the scene's root objects).</summary>
+    public int GetSiblingIndex()
+    {
+        if (_parent is not null) return _parent.children.IndexOf(this);
+        var roots = sceneObject.sceneRef?.roots;
+        return roots is null ? 0 : roots.IndexOf(sceneObject);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is not null)
+        {
+            var list = _parent.children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(index, 0, list.Count), this);
+        }
+        else if (sceneObject.sceneRef is { } scene)
+        {
+            var list = scene.roots;
+            list.Remove(sceneObject);
+            list.Insert(Math.Clamp(index, 0, list.Count), sceneObject);
+        }
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    internal void CopyLocalPose(Transform from)
+    {
+        _localPosition = from._localPosition;
+        _localRotation = from._localRotation;
+        _localScale = from._localScale;
+        Invalidate();
+    }
+
+    private void Invalidate()
+    {
+        // Every descendant's world pose changes too, so each one is marked, even when already dirty.
+        _version++;
+        hasChanged = true;
+        _dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+    }
+
+    private void Recompute()
+    {
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.Translation = _localPosition;
+        if (_parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * _parent.localToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+        }
+        _dirty = false;
+    }
+}

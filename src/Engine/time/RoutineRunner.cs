@@ -1,0 +1,92 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Holds the running routines and resumes them at their frame stages.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly List<Routine> _routines = new();
+    private readonly TimeState _time;
+
+    public RoutineRunner(TimeState time) => _time = time;
+
+    public int Count => _routines.Count;
+
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.IsAlive() || !owner.sceneObject.activeInHierarchy)
+        {
+            Log.Error($"Routine cannot be started: {owner.name} is not active.", owner);
+            routine.Stop();
+            return routine;
+        }
+        (owner.routines ??= new List<Routine>(2)).Add(routine);
+        routine.Step(_time);
+        if (!routine.IsDone) _routines.Add(routine);
+        else owner.routines.Remove(routine);
+        return routine;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        var list = owner.routines;
+        if (list is null) return;
+        for (int i = 0; i < list.Count; i++) list[i].Stop();
+        list.Clear();
+    }
+
+    /// <summary>Resumes routines waiting for a frame, seconds or another routine.</summary>
+    public void RunTimed() => Run(Routine.Wait.Frame);
+
+    /// <summary>Resumes routines waiting for the end of the frame.</summary>
+    public void RunEndOfFrame() => Run(Routine.Wait.EndOfFrame);
+
+    /// <summary>Resumes routines waiting for a fixed step.</summary>
+    public void RunFixed() => Run(Routine.Wait.FixedStep);
+
+    private void Run(Routine.Wait stage)
+    {
+        // Routines started during this pass were already stepped once inside their start call, so the
+        // pass ends at the count it began with.
+        int count = _routines.Count;
+        bool anyDone = false;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone) { anyDone = true; continue; }
+            bool ready = stage switch
+            {
+                Routine.Wait.EndOfFrame => r.wait == Routine.Wait.EndOfFrame,
+                Routine.Wait.FixedStep => r.wait == Routine.Wait.FixedStep,
+                _ => r.wait is not (Routine.Wait.EndOfFrame or Routine.Wait.FixedStep) && r.IsReady(_time),
+            };
+            if (!ready) continue;
+            r.Step(_time);
+            if (r.IsDone) anyDone = true;
+        }
+        if (anyDone) Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone)
+            {
+                r.Owner.routines?.Remove(r);
+                continue;
+            }
+            _routines[w++] = r;
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
+    }
+
+    public void Clear()
+    {
+        foreach (var r in _routines) r.Stop();
+        _routines.Clear();
+    }
+}

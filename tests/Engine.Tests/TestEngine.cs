@@ -1,0 +1,29 @@
+using Xunit;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Engine.Tests;
+
+/// <summary>Starts every test from a fresh runtime with a recording log.</summary>
+public abstract class EngineTest : IDisposable
+{
+    protected readonly RecordingLogSink log = new();
+
+    protected EngineTest()
+    {
+        EngineRuntime.Reset();
+        Layers.ResetToDefaults();
+        Random.InitState(1);
+        Log.AddSink(log);
+    }
+
+    protected static EngineRuntime Runtime => EngineRuntime.Current;
+
+    /// <summary>Runs frames of a fixed length.</summary>
+    protected static void Frames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) EngineRuntime.Current.Tick(dt);
+    }
+
+    public virtual void Dispose() => Log.RemoveSink(log);
+}
