@@ -1,0 +1,23 @@
+namespace Engine;
+
+/// <summary>The size of the game's view in pixels; the desktop host sets it every frame, headless runs keep a phone-like portrait size.</summary>
+public static class Screen
+{
+    private static int s_width = 540;
+    private static int s_height = 960;
+
+    public static int width => s_width;
+
+    public static int height => s_height;
+
+    /// <summary>Dots per inch of the display; 0 when unknown.</summary>
+    public static float dpi { get; private set; } = 96f;
+
+    /// <summary>Called by the host when the window size changes.</summary>
+    public static void SetSize(int width, int height, float dotsPerInch = 96f)
+    {
+        s_width = Math.Max(1, width);
+        s_height = Math.Max(1, height);
+        dpi = dotsPerInch;
+    }
+}
