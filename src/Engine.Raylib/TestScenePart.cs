@@ -61,6 +61,9 @@ public sealed class TestScenePart : IDesktopPart
     private bool _loaded;
     private Transform? _root;
     private Scene? _searchedScene;
+    private int _searchedRootCount = -1;
+    // The root's name as zero-terminated UTF-8, made once per root rather than on every frame.
+    private byte[] _title = new byte[] { 0 };
 
     public int Order => 0;
 
@@ -85,7 +88,7 @@ public sealed class TestScenePart : IDesktopPart
         _loaded = true;
     }
 
-    public void Draw(int width, int height)
+    public unsafe void Draw(int width, int height)
     {
         if (!_loaded) return;
         var root = FindRoot();
@@ -106,7 +109,7 @@ public sealed class TestScenePart : IDesktopPart
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
 
-        RL.DrawText(root.sceneObject.name, 20, 20, 28, s_text);
+        fixed (byte* title = _title) RL.DrawText((sbyte*)title, 20, 20, 28, s_text);
     }
 
     public void Stop()
@@ -124,9 +127,10 @@ public sealed class TestScenePart : IDesktopPart
     {
         var scene = SceneManager.GetActiveScene();
         if (EngineObject.IsAlive(_root) && _root!.sceneObject.scene == scene) return _root;
-        // Search once per scene, not every frame, when the scene has no test root.
-        if (ReferenceEquals(scene, _searchedScene) && _root is null) return null;
+        // A scene without a test root is searched again only when its roots change, not on every frame.
+        if (_root is null && ReferenceEquals(scene, _searchedScene) && scene.rootCount == _searchedRootCount) return null;
         _searchedScene = scene;
+        _searchedRootCount = scene.rootCount;
         _root = null;
         var roots = scene.roots;
         for (int i = 0; i < roots.Count; i++)
@@ -134,6 +138,7 @@ public sealed class TestScenePart : IDesktopPart
             if (roots[i].IsAlive() && roots[i].CompareTag(RootTag))
             {
                 _root = roots[i].transform;
+                _title = System.Text.Encoding.UTF8.GetBytes(roots[i].name + "\0");
                 break;
             }
         }

@@ -158,10 +158,3 @@ public sealed class DisplayFixture : IDisposable
         return null;
     }
 }
-
-/// <summary>Window tests share one display.</summary>
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>
-{
-    public const string Name = "Display";
-}
