@@ -73,7 +73,7 @@ public static class Program
         host.Run();
         var stats = host.Stats;
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Popfield window: {stats.Summary(Time.time)} (presenting and frame pacing excluded: {stats.MeanPresentSeconds * 1000.0:0.000} ms a frame), seed {seed}"));
+            $"Popfield window: {stats.Summary(Time.time)}, presenting and frame pacing (not in the cost) {stats.MeanPresentSeconds * 1000.0:0.000} ms a frame, seed {seed}"));
         if (options.ScreenshotPath is not null)
         {
             if (!host.ScreenshotSaved) return ExitFailure;
