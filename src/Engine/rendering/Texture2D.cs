@@ -89,17 +89,15 @@ public sealed class Texture2D : Texture
     public Color GetPixel(int x, int y)
     {
         int i = Index(x, y);
-        const float k = 1f / 255f;
-        return new Color(_pixels[i] * k, _pixels[i + 1] * k, _pixels[i + 2] * k, _pixels[i + 3] * k);
+        return new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
     }
 
     /// <summary>Every pixel, bottom row first, left to right.</summary>
     public Color[] GetPixels()
     {
         var result = new Color[_width * _height];
-        const float k = 1f / 255f;
         for (int p = 0, i = 0; p < result.Length; p++, i += 4)
-            result[p] = new Color(_pixels[i] * k, _pixels[i + 1] * k, _pixels[i + 2] * k, _pixels[i + 3] * k);
+            result[p] = new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
         return result;
     }
 
