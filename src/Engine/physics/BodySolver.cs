@@ -120,36 +120,41 @@ internal sealed class BodySolver
         return n;
     }
 
+    // The deepest contact goes first: on a floor of tiles the face under the ball lifts it clear of the
+    // neighbouring tile's edge, which would otherwise shove it sideways at every seam.
     private void Resolve(Rigidbody rb, int n, ref Vector3 pos, ref Vector3 v, ref Vector3 groundNormal)
     {
-        for (int iter = 0; iter < Iterations; iter++)
+        for (int iter = 0; iter < Iterations * 2; iter++)
         {
-            bool pushed = false;
+            float deepest = 0f;
+            Vector3 normal = default;
+            Collider? hit = null;
             for (int k = 0; k < n; k++)
             {
                 var others = _world.GatherSolids(_shapes[k].bounds, _solid[k]);
                 for (int o = 0; o < others.Count; o++)
                 {
-                    var other = others[o];
-                    if (!ShapeTests.Contact(_shapes[k], other.Shape, out var normal, out float depth)) continue;
-                    pushed = true;
-                    var ob = other.body;
-                    if (ob is not null && !ob.isKinematic && ob != rb)
-                    {
-                        PushApart(rb, ob, normal, depth, ref pos, ref v, n);
-                    }
-                    else
-                    {
-                        var push = normal * depth;
-                        pos += push;
-                        for (int j = 0; j < n; j++) _shapes[j].Translate(push);
-                        float vn = Vector3.Dot(v, normal);
-                        if (vn < 0f) v -= normal * vn;
-                    }
-                    if (normal.Y > 0.5f && normal.Y > groundNormal.Y) groundNormal = normal;
+                    if (!ShapeTests.Contact(_shapes[k], others[o].Shape, out var nrm, out float depth) || depth <= deepest) continue;
+                    deepest = depth;
+                    normal = nrm;
+                    hit = others[o];
                 }
             }
-            if (!pushed) break;
+            if (hit is null) break;
+            var ob = hit.body;
+            if (ob is not null && !ob.isKinematic && ob != rb)
+            {
+                PushApart(rb, ob, normal, deepest, ref pos, ref v, n);
+            }
+            else
+            {
+                var push = normal * deepest;
+                pos += push;
+                for (int j = 0; j < n; j++) _shapes[j].Translate(push);
+                float vn = Vector3.Dot(v, normal);
+                if (vn < 0f) v -= normal * vn;
+            }
+            if (normal.Y > 0.5f && normal.Y > groundNormal.Y) groundNormal = normal;
         }
     }
 

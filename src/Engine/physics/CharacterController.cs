@@ -87,22 +87,25 @@ public sealed class CharacterController : Collider
         {
             pos += part;
             shape.Translate(part);
-            for (int iter = 0; iter < 4; iter++)
+            // Deepest contact first, so the seams of a tiled floor or wall do not catch the capsule.
+            for (int iter = 0; iter < 8; iter++)
             {
-                bool pushed = false;
+                float deepest = 0f;
+                Vector3 n = default;
                 var others = world.GatherSolids(shape.bounds, this);
                 for (int i = 0; i < others.Count; i++)
                 {
-                    if (!ShapeTests.Contact(shape, others[i].Shape, out var n, out float depth)) continue;
-                    pushed = true;
-                    var push = n * depth;
-                    pos += push;
-                    shape.Translate(push);
-                    if (n.Y >= cosSlope) flags |= CollisionFlags.Below;
-                    else if (n.Y < -0.7f) flags |= CollisionFlags.Above;
-                    else flags |= CollisionFlags.Sides;
+                    if (!ShapeTests.Contact(shape, others[i].Shape, out var nrm, out float depth) || depth <= deepest) continue;
+                    deepest = depth;
+                    n = nrm;
                 }
-                if (!pushed) break;
+                if (deepest <= 0f) break;
+                var push = n * deepest;
+                pos += push;
+                shape.Translate(push);
+                if (n.Y >= cosSlope) flags |= CollisionFlags.Below;
+                else if (n.Y < -0.7f) flags |= CollisionFlags.Above;
+                else flags |= CollisionFlags.Sides;
             }
         }
         t.position = pos;

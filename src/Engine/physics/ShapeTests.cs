@@ -328,7 +328,7 @@ internal static class ShapeTests
         float r = s.radius;
         if (Vector3.DistanceSquared(origin, ClosestOnSegment(s.p0, s.p1, origin)) <= r * r) return false;
 
-        float best = float.MaxValue;
+        float best = float.PositiveInfinity;
         if (RaySphere(s.p0, r, origin, dir, out float t0) && t0 < best) best = t0;
         if (RaySphere(s.p1, r, origin, dir, out float t1) && t1 < best) best = t1;
 
@@ -352,7 +352,7 @@ internal static class ShapeTests
                 }
             }
         }
-        if (best > maxDistance) return false;
+        if (float.IsPositiveInfinity(best) || best > maxDistance) return false;
         distance = best;
         var p = origin + dir * best;
         var n = p - ClosestOnSegment(s.p0, s.p1, p);

@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>
 /// The trigger overlaps that are in progress. Each physics step touches the pairs it finds; pairs that were
 /// not touched have ended. Enter and exit moments go to the components of both colliders' scene objects
-/// and of the scene objects of their rigid bodies.
+/// and of the scene objects of their rigid bodies; the moving collider's side hears first.
 /// </summary>
 internal sealed class TriggerTracker
 {
