@@ -51,7 +51,7 @@ public static partial class UniversalInputManager
         public void Remove() => UnRegisterVirtualButton(name);
 
         /// <summary>Held now, or pressed during this frame (a click released in the same frame still counts).</summary>
-        public bool GetButton => m_Pressed || m_LastPressedFrame + 1 == Time.frameCount;
+        public bool GetButton => m_Pressed || m_LastPressedFrame == Time.frameCount;
 
         /// <summary>True during the frame after the press.</summary>
         public bool GetButtonDown => m_LastPressedFrame + 1 == Time.frameCount;
