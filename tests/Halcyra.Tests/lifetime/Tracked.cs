@@ -10,7 +10,13 @@ public sealed class Tracked : LifetimeBehaviour
     /// <summary>Set by <see cref="Initialize"/>, cleared by <see cref="Dispose"/>: the work a perceiver expects to find done.</summary>
     [NonSerialized] public bool ready;
 
-    protected override void Construct() => Journal.Add(name + ".construct");
+    [NonSerialized] public int constructions;
+
+    protected override void Construct()
+    {
+        constructions++;
+        Journal.Add(name + ".construct");
+    }
 
     protected override void Initialize()
     {
