@@ -290,6 +290,9 @@ public sealed class LifetimePool : Behaviour
             for (int k = 0; k < pickPoolables.Count; k++)
                 if (ReferenceEquals(pickPoolables[k], component)) pickPoolables[k] = null;
         }
+        // Empty slots at the end can go now (the end-of-frame walk re-reads the count), so copies handed out
+        // and returned again and again within one frame do not grow the list.
+        while (pickPoolables.Count > 0 && pickPoolables[^1] is null) pickPoolables.RemoveAt(pickPoolables.Count - 1);
         ReturnComponentList(components);
         return true;
     }
