@@ -79,6 +79,7 @@ public class DeathAbility : Ability<Character>, ILiveAbility
         if (effect is null) return;
         var unit = Unit!;
         var instance = Instantiate(effect, unit.transform);
+        // A template without an effect unit is still spawned; there is just nobody to tell whom it affects.
         var spawned = instance.GetComponent<Effect>();
         if (spawned is not null) spawned.Affected = unit;
     }

@@ -32,6 +32,7 @@ public class HealthAbility : Ability<Character>, IEngineObject, IDamageTaker
 
     public event Action<HealthAbility, IDamageModifier>? DamageModifierRemoved;
 
+    // Templates set their own maximum; 100 keeps a bare component usable (a zero maximum has no proportions).
     [Serialized] protected float startHealth = 100f;
 
     protected float health;
