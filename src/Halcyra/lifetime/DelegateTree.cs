@@ -5,8 +5,8 @@ namespace Halcyra.LifetimeManagement;
 /// <summary>The registry's node of lifetime type <typeparamref name="T"/>: its live list, perceivers, observers and callbacks.</summary>
 public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetime
 {
-    internal readonly List<ILifetimePerceiver<T>> perceivers = new();
-    internal readonly Dictionary<ILifetime, List<ILifetimeObserver<T>>> observers = new(ReferenceEqualityComparer.Instance);
+    internal readonly ListenerList<ILifetimePerceiver<T>> perceivers = new();
+    internal readonly Dictionary<ILifetime, ListenerList<ILifetimeObserver<T>>> observers = new(ReferenceEqualityComparer.Instance);
     internal readonly LifetimeList<T> lifetimeList = new();
     internal List<DelegateTreeBase>? childsInvoking;
 
@@ -42,7 +42,7 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
         lifetimeList.Add(instance);
         NotifyObserversInitialized(lifetime, instance);
         if (initializedInstancesDelegate.TryGetValue(lifetime, out var own)) own?.Invoke(instance);
-        for (int i = 0; i < perceivers.Count; i++) perceivers[i].OnInitialized(instance);
+        NotifyPerceiversInitialized(instance);
         initializedDelegate?.Invoke(instance);
         for (var node = parent; node is not null; node = node.parent)
         {
@@ -64,7 +64,7 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
         if (!TryConvert(lifetime, out var instance)) return;
         NotifyObserversInitialized(lifetime, instance);
         if (initializedInstancesDelegate.TryGetValue(lifetime, out var own)) own?.Invoke(instance);
-        for (int i = 0; i < perceivers.Count; i++) perceivers[i].OnInitialized(instance);
+        NotifyPerceiversInitialized(instance);
     }
 
     /// <inheritdoc/>
@@ -72,7 +72,7 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
     {
         var instance = (T)lifetime;
         lifetimeList.Remove(instance);
-        for (int i = 0; i < perceivers.Count; i++) perceivers[i].OnDisposed(instance);
+        NotifyPerceiversDisposed(instance);
         disposedDelegate?.Invoke(instance);
         NotifyObserversDisposed(lifetime, instance);
         if (disposedInstancesDelegate.TryGetValue(lifetime, out var own)) own?.Invoke(instance);
@@ -96,7 +96,7 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
         if (!TryConvert(lifetime, out var instance)) return;
         NotifyObserversDisposed(lifetime, instance);
         if (disposedInstancesDelegate.TryGetValue(lifetime, out var own)) own?.Invoke(instance);
-        for (int i = 0; i < perceivers.Count; i++) perceivers[i].OnDisposed(instance);
+        NotifyPerceiversDisposed(instance);
     }
 
     /// <inheritdoc/>
@@ -112,7 +112,7 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
     public override void AddPerceiver(object perceiver)
     {
         var typed = (ILifetimePerceiver<T>)perceiver;
-        if (!Helper.AddUnique(perceivers, typed)) return;
+        if (!perceivers.AddUnique(typed)) return;
         var list = lifetimeList;
         for (int i = 0; i < list.Count; i++)
             if (list.TryGetAtIndex(i, out var item)) typed.OnInitialized((T)item!);
@@ -122,7 +122,7 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
     public override void RemovePerceiver(object perceiver)
     {
         var typed = (ILifetimePerceiver<T>)perceiver;
-        if (!Helper.RemoveSwapBack(perceivers, typed)) return;
+        if (!perceivers.Remove(typed)) return;
         var list = lifetimeList;
         for (int i = 0; i < list.Count; i++)
             if (list.TryGetAtIndex(i, out var item)) typed.OnDisposed((T)item!);
@@ -134,11 +134,11 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
         var typed = (ILifetimeObserver<T>)observer;
         if (!observers.TryGetValue(instance, out var list))
         {
-            list = new List<ILifetimeObserver<T>>(2);
+            list = new ListenerList<ILifetimeObserver<T>>();
             observers.Add(instance, list);
             observedInstances.Add(instance);
         }
-        Helper.AddUnique(list, typed);
+        list.AddUnique(typed);
         // Asked for cached events, the observer hears the current state now, also when it was registered already.
         if (forceCachedEvents && instance.IsLifetimeInitialized) typed.OnInitialized((T)instance);
     }
@@ -147,7 +147,7 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
     public override void RemoveObserver(ILifetime instance, object observer, bool forceCachedEvents)
     {
         var typed = (ILifetimeObserver<T>)observer;
-        if (!observers.TryGetValue(instance, out var list) || !Helper.RemoveSwapBack(list, typed)) return;
+        if (!observers.TryGetValue(instance, out var list) || !list.Remove(typed)) return;
         if (forceCachedEvents && instance.IsLifetimeInitialized) typed.OnDisposed((T)instance);
     }
 
@@ -158,7 +158,7 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
         for (int i = 0; i < observedInstances.Count; i++)
         {
             var instance = observedInstances[i];
-            if (!observers.TryGetValue(instance, out var list) || !Helper.RemoveSwapBack(list, typed)) continue;
+            if (!observers.TryGetValue(instance, out var list) || !list.Remove(typed)) continue;
             if (lifetimeList.ContainsInstance(instance)) typed.OnDisposed((T)instance);
         }
     }
@@ -173,16 +173,58 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
         if (disposedDelegate is not null && lifetime is T instance) disposedDelegate(instance);
     }
 
+    private void NotifyPerceiversInitialized(T instance)
+    {
+        int count = perceivers.BeginDelivery();
+        try
+        {
+            for (int i = 0; i < count; i++) perceivers[i]?.OnInitialized(instance);
+        }
+        finally
+        {
+            perceivers.EndDelivery();
+        }
+    }
+
+    private void NotifyPerceiversDisposed(T instance)
+    {
+        int count = perceivers.BeginDelivery();
+        try
+        {
+            for (int i = 0; i < count; i++) perceivers[i]?.OnDisposed(instance);
+        }
+        finally
+        {
+            perceivers.EndDelivery();
+        }
+    }
+
     private void NotifyObserversInitialized(ILifetime lifetime, T instance)
     {
         if (!observers.TryGetValue(lifetime, out var list)) return;
-        for (int i = 0; i < list.Count; i++) list[i].OnInitialized(instance);
+        int count = list.BeginDelivery();
+        try
+        {
+            for (int i = 0; i < count; i++) list[i]?.OnInitialized(instance);
+        }
+        finally
+        {
+            list.EndDelivery();
+        }
     }
 
     private void NotifyObserversDisposed(ILifetime lifetime, T instance)
     {
         if (!observers.TryGetValue(lifetime, out var list)) return;
-        for (int i = 0; i < list.Count; i++) list[i].OnDisposed(instance);
+        int count = list.BeginDelivery();
+        try
+        {
+            for (int i = 0; i < count; i++) list[i]?.OnDisposed(instance);
+        }
+        finally
+        {
+            list.EndDelivery();
+        }
     }
 
     private bool TryConvert(ILifetime lifetime, out T instance)

@@ -145,6 +145,9 @@ public sealed class TimeManager : Behaviour
 
     protected override void OnFrame() => Dispatch(updatables, static u => u.OnUpdate());
 
+    // One frame pass on its own, for the benchmarks.
+    internal void DispatchUpdates() => OnFrame();
+
     protected override void OnPhysicsStep() => Dispatch(fixedUpdatables, static u => u.OnFixedUpdate());
 
     protected override void OnAfterFrame()

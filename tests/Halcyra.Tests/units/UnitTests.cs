@@ -291,6 +291,19 @@ public sealed class UnitAdditionTests : UnitTestBase
     }
 
     [Fact]
+    public void Adding_from_a_template_without_the_ability_throws_and_leaves_no_copy()
+    {
+        var unit = StartedUnit("u");
+        var template = SceneObject.CreateTemplate("empty");
+
+        Assert.Throws<ArgumentException>(() => unit.AddAbility<GammaAbility>(template));
+        Frames(1);
+
+        Assert.Equal(0, unit.transform.childCount);
+        Assert.Null(unit.GetAbility<GammaAbility>());
+    }
+
+    [Fact]
     public void AddExistedAbility_skips_the_cache_and_adds_a_second_copy()
     {
         var unit = StartedUnit("u");

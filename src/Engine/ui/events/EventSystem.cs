@@ -130,8 +130,9 @@ public sealed class EventSystem : EngineSystem
         Move(e, new Vector2(pos.X, pos.Y), pressed);
         e.scrollDelta = input.mouseScrollDelta;
         e.pointerCurrentRaycast = Hit(ui, e.position);
-        ProcessPress(e, pressed, released, isTouch: false);
+        // The mouse comes over an object before it presses or releases there.
         HandleEnterExit(e, e.pointerCurrentRaycast.sceneObject);
+        ProcessPress(e, pressed, released, isTouch: false);
         if (input.GetMouseButton(0)) ProcessDrag(e);
     }
 
@@ -198,8 +199,10 @@ public sealed class EventSystem : EngineSystem
             if (e.useDragThreshold && (e.pressPosition - e.position).LengthSquared() < threshold * threshold) return;
             ExecuteEvents.Execute(e.pointerDrag, e, ExecuteEvents.beginDragHandler);
             e.dragging = true;
+            // A drag is not a click, even when the same object takes both.
+            e.eligibleForClick = false;
         }
-        // Once a drag has started, an object that took only the press is let go of: no click will follow.
+        // Once a drag has started, an object that took only the press is let go of.
         if (e.pointerPress != e.pointerDrag)
         {
             ExecuteEvents.Execute(e.pointerPress, e, ExecuteEvents.pointerUpHandler);

@@ -175,7 +175,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         return ability;
     }
 
-    /// <summary>Adds a copy of a scene-object template carrying a <typeparamref name="T"/>; constructed and initialised at once, kept at disposal.</summary>
+    /// <summary>Adds a copy of a scene-object template carrying a <typeparamref name="T"/> on its root; constructed and initialised at once, kept at disposal. Throws when the template carries none.</summary>
     public T AddAbility<T>(SceneObject abilityTemplate) where T : class, IAbility<U>
     {
         if (abilitiesDictionary.TryGetValue(typeof(T), out var cached)) return (T)cached;
