@@ -7,5 +7,6 @@ public static class DesktopParts
     public static List<IDesktopPart> CreateAll() => new()
     {
         new TestScenePart(),
+        new RaylibInputPart(), new RaylibUiPart(), new RaylibAudioPart(),
     };
 }

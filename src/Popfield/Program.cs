@@ -43,7 +43,7 @@ public static class Program
 
     private static int RunHeadless(RunOptions options, StopSignal stop, int seed)
     {
-        StartContent();
+        StartContent(options);
         // Printed once the stop signal is in place, so whoever waits for it can stop the run cleanly from then on.
         if (options.Frames == 0) Console.Out.WriteLine("Popfield headless: running until the game quits (Ctrl+C stops)");
         var stats = HeadlessRunner.Run(options, stop);
@@ -69,7 +69,7 @@ public static class Program
             Console.Error.WriteLine("Run it with --headless to play without a window, or start it where a display is available.");
             return ExitFailure;
         }
-        StartContent();
+        StartContent(options);
         host.Run();
         var stats = host.Stats;
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -82,10 +82,10 @@ public static class Program
         return ExitOk;
     }
 
-    /// <summary>The content's build list, then the start-up scene.</summary>
-    private static void StartContent()
+    /// <summary>The content's build list (or the UI test scene alone), then the start-up scene.</summary>
+    private static void StartContent(RunOptions options)
     {
-        SceneManager.SetBuildList(Scenes.BuildList);
+        SceneManager.SetBuildList(options.UiTest ? new[] { UiTestScene.Definition } : Scenes.BuildList);
         EngineRuntime.Current.LoadSceneNow(0);
     }
 }

@@ -21,6 +21,9 @@ internal sealed class RunOptions
 
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Start the backend's UI test scene instead of the game's scenes.</summary>
+    public bool UiTest { get; set; }
+
     public bool Verbose { get; set; }
 
     public bool ShowHelp { get; set; }

@@ -8,7 +8,7 @@ namespace Engine;
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioVoice> _voices = new();
-    private readonly Stack<AudioVoice> _spare = new();
+    private readonly Stack<AudioVoice> _spare = new(32);
     private float[] _mix = Array.Empty<float>();
     private double _frameCarry;
 

@@ -40,7 +40,7 @@ public sealed class TweenSystem : EngineSystem
     }
 
     private Data[] _slots = new Data[32];
-    private readonly Stack<int> _free = new();
+    private readonly Stack<int> _free = new(32);
     private readonly List<int> _order = new();
     private int _used;
     private int _nextId;
