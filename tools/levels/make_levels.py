@@ -9,7 +9,7 @@ in picture coordinates with row 0 at the top, so the files look upright in any i
     python3 tools/levels/make_levels.py OUT_DIR    # writes elsewhere
 
 Every picture is checked before it is written: its size, that it has opaque pixels, and that its
-cells form one piece a character can walk through (4-connected), so no part of a board is cut off.
+cells form one piece a character can walk through (4-connected), so no cell of a board is cut off.
 """
 
 import math

@@ -8,7 +8,7 @@ internal static class MatchBoards
     /// <summary>
     /// A square board cut in two by a team-1 trail running the full height at x = size / 2, with
     /// every trail cell a corner (a team-1 character records each trail cell it steps on from).
-    /// The left part is one column wider, so the right one, nearly half the board, is filled.
+    /// The left side is one column wider, so the right one, nearly half the board, is filled.
     /// </summary>
     public static (int[,] Map, List<Vector3> Corners) CutInHalf(int size)
     {

@@ -196,7 +196,7 @@ public sealed class TerritoryFill
             }
             else
             {
-                // On the rim a neighbour off the board would read the edge cell itself, which is already part of the flood.
+                // On the rim a neighbour off the board would read the edge cell itself, which is already in the flood.
                 for (int k = 0; k < offsetAround.Length; k++)
                 {
                     int nx = px + offsetAround[k].x, ny = py + offsetAround[k].y;
