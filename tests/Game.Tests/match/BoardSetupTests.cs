@@ -5,17 +5,8 @@ using Xunit;
 
 namespace Game.Tests.Match;
 
-public sealed class BoardSetupTests : IDisposable
+public sealed class BoardSetupTests : GameTest
 {
-    private readonly RecordingLogSink _log = new();
-
-    public BoardSetupTests()
-    {
-        Log.AddSink(_log);
-        Engine.Random.InitState(3);
-    }
-
-    public void Dispose() => Log.RemoveSink(_log);
 
     /// <summary>A picture drawn as text like a board: '#' transparent, anything else opaque.</summary>
     private static LevelPicture Picture(params string[] rows)
@@ -163,10 +154,10 @@ public sealed class BoardSetupTests : IDisposable
         }
         Assert.Empty(positions);
         Assert.Equal(expected, taken.OrderBy(p => p.X).ThenBy(p => p.Z));
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, log.ErrorCount);
 
         Assert.False(StartPositions.TryTake(positions, "Opponent 5", out _));
-        var error = Assert.Single(_log.Entries);
+        var error = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains("Opponent 5", error.Message);
     }

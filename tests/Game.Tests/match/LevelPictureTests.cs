@@ -5,20 +5,15 @@ using Xunit;
 
 namespace Game.Tests.Match;
 
-public sealed class LevelPictureTests : IDisposable
+public sealed class LevelPictureTests : GameTest
 {
-    private readonly RecordingLogSink _log = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-levels-" + Guid.NewGuid().ToString("N"));
 
-    public LevelPictureTests()
-    {
-        Directory.CreateDirectory(_folder);
-        Log.AddSink(_log);
-    }
+    public LevelPictureTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Log.RemoveSink(_log);
+        base.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -49,7 +44,7 @@ public sealed class LevelPictureTests : IDisposable
         Assert.Equal(Color.blue, picture.GetPixel(0, 0));
         Assert.Equal(new[] { "..#", "..." }, Boards.Draw(BoardMap.FromPicture(picture)));
         Assert.True(picture.IsOpaque(1, 0));
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, log.ErrorCount);
     }
 
     public static TheoryData<string, string> Refusals() => new()
@@ -80,7 +75,7 @@ public sealed class LevelPictureTests : IDisposable
         };
 
         Assert.Null(LevelPicture.Load(path));
-        var error = Assert.Single(_log.Entries);
+        var error = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(path, error.Message);
         Assert.EndsWith(reason, error.Message.Split(" (")[0]);
@@ -90,7 +85,7 @@ public sealed class LevelPictureTests : IDisposable
     public void A_picture_of_exactly_the_largest_size_is_accepted()
     {
         Assert.NotNull(LevelPicture.Load(Write("big.png", PngFile.Encode(512, 3, (c, _) => (0, 0, 0, (byte)(c % 2 * 255))))));
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, log.ErrorCount);
     }
 
     [Fact]
@@ -114,6 +109,6 @@ public sealed class LevelPictureTests : IDisposable
             Assert.InRange(colours.Count, 2, 12);
         }
         Assert.True(withHoles >= 3, $"{withHoles} levels have holes");
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, log.ErrorCount);
     }
 }
