@@ -6,6 +6,6 @@ public static class DesktopParts
     /// <summary>A fresh list of the parts in use (the host sorts them by <see cref="IDesktopPart.Order"/>).</summary>
     public static List<IDesktopPart> CreateAll() => new()
     {
-        new TestScenePart(),
+        new Rendering.SceneRenderer(),
     };
 }

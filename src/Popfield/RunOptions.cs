@@ -21,6 +21,9 @@ internal sealed class RunOptions
 
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>The build-list scene to start in; null for the first.</summary>
+    public string? SceneName { get; set; }
+
     public bool Verbose { get; set; }
 
     public bool ShowHelp { get; set; }
