@@ -24,6 +24,11 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return ExitOk;
         }
+        if (options.SceneName is not null && StartIndex(options.SceneName) < 0)
+        {
+            Console.Error.WriteLine($"Popfield: unknown scene '{options.SceneName}' (scenes: {string.Join(", ", Scenes.BuildList.Select(static s => s.Name))})");
+            return ExitUsage;
+        }
 
         var sink = new AppLogSink(options.Verbose);
         Log.AddSink(sink);
@@ -82,10 +87,24 @@ public static class Program
         return ExitOk;
     }
 
-    /// <summary>The content's build list (or the UI test scene alone), then the start-up scene.</summary>
+    /// <summary>The content's build list (or the UI test scene alone), then the start-up scene (or the one named on the command line).</summary>
     private static void StartContent(RunOptions options)
     {
-        SceneManager.SetBuildList(options.UiTest ? new[] { UiTestScene.Definition } : Scenes.BuildList);
-        EngineRuntime.Current.LoadSceneNow(0);
+        if (options.UiTest)
+        {
+            SceneManager.SetBuildList(new[] { UiTestScene.Definition });
+            EngineRuntime.Current.LoadSceneNow(0);
+            return;
+        }
+        SceneManager.SetBuildList(Scenes.BuildList);
+        EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
+    }
+
+    private static int StartIndex(string sceneName)
+    {
+        var list = Scenes.BuildList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Name == sceneName) return i;
+        return -1;
     }
 }

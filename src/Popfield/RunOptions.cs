@@ -24,6 +24,9 @@ internal sealed class RunOptions
     /// <summary>Start the backend's UI test scene instead of the game's scenes.</summary>
     public bool UiTest { get; set; }
 
+    /// <summary>The build-list scene to start in; null for the first.</summary>
+    public string? SceneName { get; set; }
+
     public bool Verbose { get; set; }
 
     public bool ShowHelp { get; set; }

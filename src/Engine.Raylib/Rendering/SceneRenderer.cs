@@ -11,7 +11,7 @@ namespace Engine.Raylib.Rendering;
 /// The engine's space is left-handed with clockwise front faces; the projection keeps that picture, so
 /// on the GPU the front faces are the ones it calls back faces and culling is turned round.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
