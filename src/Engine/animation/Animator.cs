@@ -76,8 +76,10 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>The number of layers of the controller.</summary>
     public int layerCount => Bind() ? _layers.Length : 0;
 
+    /// <summary>The number of parameters of the controller.</summary>
     public int parameterCount => Bind() ? _bound!.parameters.Count : 0;
 
     /// <summary>The controller's parameters.</summary>
@@ -85,32 +87,46 @@ public sealed class Animator : Behaviour
 
     // ------------------------------------------------------------------ parameters
 
+    /// <summary>Sets a trigger; it stays set until a transition takes it or it is reset.</summary>
     public void SetTrigger(string name) => SetBoolLike(Find(name, AnimatorControllerParameterType.Trigger), true);
 
+    /// <summary>Sets a trigger by its hashed name.</summary>
     public void SetTrigger(int id) => SetBoolLike(Find(id, AnimatorControllerParameterType.Trigger), true);
 
+    /// <summary>Clears a trigger that no transition has taken yet.</summary>
     public void ResetTrigger(string name) => SetBoolLike(Find(name, AnimatorControllerParameterType.Trigger), false);
 
+    /// <summary>Clears a trigger by its hashed name.</summary>
     public void ResetTrigger(int id) => SetBoolLike(Find(id, AnimatorControllerParameterType.Trigger), false);
 
+    /// <summary>Sets a boolean parameter.</summary>
     public void SetBool(string name, bool value) => SetBoolLike(Find(name, AnimatorControllerParameterType.Bool), value);
 
+    /// <summary>Sets a boolean parameter by its hashed name.</summary>
     public void SetBool(int id, bool value) => SetBoolLike(Find(id, AnimatorControllerParameterType.Bool), value);
 
+    /// <summary>Reads a boolean parameter (false when unknown).</summary>
     public bool GetBool(string name) => GetBoolLike(Find(name, AnimatorControllerParameterType.Bool));
 
+    /// <summary>Reads a boolean parameter by its hashed name.</summary>
     public bool GetBool(int id) => GetBoolLike(Find(id, AnimatorControllerParameterType.Bool));
 
+    /// <summary>Sets an integer parameter.</summary>
     public void SetInteger(string name, int value) => SetInt(Find(name, AnimatorControllerParameterType.Int), value);
 
+    /// <summary>Sets an integer parameter by its hashed name.</summary>
     public void SetInteger(int id, int value) => SetInt(Find(id, AnimatorControllerParameterType.Int), value);
 
+    /// <summary>Reads an integer parameter (0 when unknown).</summary>
     public int GetInteger(string name) => GetInt(Find(name, AnimatorControllerParameterType.Int));
 
+    /// <summary>Reads an integer parameter by its hashed name.</summary>
     public int GetInteger(int id) => GetInt(Find(id, AnimatorControllerParameterType.Int));
 
+    /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value) => SetF(Find(name, AnimatorControllerParameterType.Float), value);
 
+    /// <summary>Sets a float parameter by its hashed name.</summary>
     public void SetFloat(int id, float value) => SetF(Find(id, AnimatorControllerParameterType.Float), value);
 
     /// <summary>Moves a float towards <paramref name="value"/>, covering about two thirds of the way per <paramref name="dampTime"/>.</summary>
@@ -122,8 +138,10 @@ public sealed class Animator : Behaviour
         _floats[i] += (value - _floats[i]) * k;
     }
 
+    /// <summary>Reads a float parameter (0 when unknown).</summary>
     public float GetFloat(string name) => GetF(Find(name, AnimatorControllerParameterType.Float));
 
+    /// <summary>Reads a float parameter by its hashed name.</summary>
     public float GetFloat(int id) => GetF(Find(id, AnimatorControllerParameterType.Float));
 
     private int Find(string name, AnimatorControllerParameterType type) => Find(StringToHash(name), type, name);
@@ -176,20 +194,25 @@ public sealed class Animator : Behaviour
     public bool IsInTransition(int layerIndex) =>
         Bind() && (uint)layerIndex < (uint)_layers.Length && _layers[layerIndex].fromState >= 0;
 
+    /// <summary>The name of a layer.</summary>
     public string GetLayerName(int layerIndex) => Bind() && (uint)layerIndex < (uint)_layers.Length ? _bound!.layers[layerIndex].name : string.Empty;
 
+    /// <summary>How strongly a layer's pose covers the layers before it.</summary>
     public float GetLayerWeight(int layerIndex) => Bind() && (uint)layerIndex < (uint)_layers.Length ? _layers[layerIndex].weight : 0f;
 
+    /// <summary>Sets how strongly a layer's pose covers the layers before it (0..1).</summary>
     public void SetLayerWeight(int layerIndex, float weight)
     {
         if (Bind() && (uint)layerIndex < (uint)_layers.Length) _layers[layerIndex].weight = Math.Clamp(weight, 0f, 1f);
     }
 
+    /// <summary>Whether a layer has a state with this hashed short or full name.</summary>
     public bool HasState(int layerIndex, int stateHash) => Bind() && (uint)layerIndex < (uint)_layers.Length && StateIndex(layerIndex, stateHash) >= 0;
 
     /// <summary>Leaves the current state of a layer (the first when <paramref name="layer"/> is -1) for the named one, at once.</summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f) => Play(StringToHash(stateName), layer, normalizedTime);
 
+    /// <summary>Leaves the current state of a layer for the state with this hashed name, at once.</summary>
     public void Play(int stateNameHash, int layer = -1, float normalizedTime = 0f)
     {
         if (!Bind()) return;

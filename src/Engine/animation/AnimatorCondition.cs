@@ -4,8 +4,11 @@ namespace Engine;
 [Serializable]
 public struct AnimatorCondition
 {
+    /// <summary>How the parameter is tested.</summary>
     public AnimatorConditionMode mode;
+    /// <summary>The parameter's name.</summary>
     public string parameter;
+    /// <summary>The value compared with.</summary>
     public float threshold;
 
     public AnimatorCondition(AnimatorConditionMode mode, float threshold, string parameter)

@@ -6,7 +6,9 @@ namespace Engine;
 /// </summary>
 public sealed class AnimatorController : DataAsset
 {
+    /// <summary>The parameters, in the order animators list them.</summary>
     public List<AnimatorControllerParameter> parameters = new();
+    /// <summary>The layers; the first one plays under the others.</summary>
     public List<AnimatorControllerLayer> layers = new();
 
     private readonly Dictionary<int, int> _parameterByHash = new();
@@ -25,6 +27,7 @@ public sealed class AnimatorController : DataAsset
         }
     }
 
+    /// <summary>Adds a parameter with a zero / false starting value.</summary>
     public AnimatorControllerParameter AddParameter(string parameterName, AnimatorControllerParameterType type)
     {
         var p = new AnimatorControllerParameter { name = parameterName, type = type };
@@ -33,6 +36,7 @@ public sealed class AnimatorController : DataAsset
         return p;
     }
 
+    /// <summary>Adds a layer.</summary>
     public AnimatorControllerLayer AddLayer(string layerName)
     {
         var l = new AnimatorControllerLayer { name = layerName };

@@ -4,7 +4,9 @@ namespace Engine;
 [Serializable]
 public sealed class AnimatorControllerLayer
 {
+    /// <summary>The layer's name; full state paths are "layer.state".</summary>
     public string name = "Base Layer";
+    /// <summary>The layer's states.</summary>
     public List<AnimatorState> states = new();
 
     /// <summary>Transitions tried before the current state's own, from whatever state plays.</summary>
@@ -35,6 +37,7 @@ public sealed class AnimatorControllerLayer
         return t;
     }
 
+    /// <summary>The state called <paramref name="stateName"/>, or null.</summary>
     public AnimatorState? FindState(string stateName)
     {
         for (int i = 0; i < states.Count; i++)

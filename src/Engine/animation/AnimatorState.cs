@@ -4,6 +4,7 @@ namespace Engine;
 [Serializable]
 public sealed class AnimatorState
 {
+    /// <summary>The state's name.</summary>
     public string name = string.Empty;
 
     /// <summary>An optional tag (<see cref="AnimatorStateInfo.IsTag"/>).</summary>
@@ -30,7 +31,9 @@ public sealed class AnimatorState
     /// <summary>The float parameter that blends towards <see cref="blendPose"/>, or empty.</summary>
     public string blendParameter = string.Empty;
 
+    /// <summary>The behaviours told when the state is entered, played and left.</summary>
     public List<StateMachineBehaviour> behaviours = new();
+    /// <summary>Ways out of the state, tried in order after the any-state ones.</summary>
     public List<AnimatorStateTransition> transitions = new();
 
     internal int speedParam = -1;

@@ -45,5 +45,6 @@ public readonly struct AnimatorStateInfo
         return h == shortNameHash || h == fullPathHash;
     }
 
+    /// <summary>Whether the state carries the tag <paramref name="tag"/>.</summary>
     public bool IsTag(string tag) => Animator.StringToHash(tag) == tagHash;
 }

@@ -11,6 +11,7 @@ public sealed class AnimatorStateTransition
     /// <summary>The state it leads to; null leads back to the layer's default state.</summary>
     public AnimatorState? destinationState;
 
+    /// <summary>Tests that must all hold.</summary>
     public List<AnimatorCondition> conditions = new();
 
     /// <summary>Wait for the state's normalised time to reach <see cref="exitTime"/>.</summary>
