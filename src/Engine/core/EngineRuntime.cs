@@ -273,18 +273,33 @@ public sealed class EngineRuntime
 
     private void Refresh(SceneObject so, bool parentActive)
     {
+        // The whole subtree's flags first, then the moments: a component that loads or is enabled here
+        // may look at its descendants (a unit collecting the abilities below it) and must see them as
+        // they now are, not as they were before this change.
+        RefreshActiveFlags(so, parentActive);
+        RefreshComponents(so);
+    }
+
+    private void RefreshActiveFlags(SceneObject so, bool parentActive)
+    {
         bool active = so.sceneRef is not null && parentActive && so.activeSelf && !so.dying && so.IsAlive();
         bool was = so.activeInHierarchyRaw;
         so.activeInHierarchyRaw = active;
         if (was && !active) StopRoutines(so);
+        var children = so.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            RefreshActiveFlags(children[i].sceneObject, active);
+    }
+
+    private void RefreshComponents(SceneObject so)
+    {
         if (!Suspended(so))
         {
             var comps = so.components;
             for (int i = 0; i < comps.Count; i++) UpdateComponent(comps[i]);
         }
         var children = so.transform.children;
-        for (int i = 0; i < children.Count; i++)
-            Refresh(children[i].sceneObject, so.activeInHierarchyRaw);
+        for (int i = 0; i < children.Count; i++) RefreshComponents(children[i].sceneObject);
     }
 
     private void StopRoutines(SceneObject so)

@@ -69,6 +69,11 @@ public static class TypeCatalog
                 hooks.Add(m);
             }
         }
-        return hooks.ToArray();
+        // Types come in the order the compiler met their files, which follows the file system's directory order
+        // and differs between machines; hooks run ordered by type and method name so start-up repeats everywhere.
+        return hooks
+            .OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
+            .ThenBy(m => m.Name, StringComparer.Ordinal)
+            .ToArray();
     }
 }

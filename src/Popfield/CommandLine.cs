@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text;
+
+namespace Popfield;
+
+/// <summary>The executable's options as a table, its parser and its usage text.</summary>
+internal static class CommandLine
+{
+    /// <summary>Every option, in the order the usage lists them. A new option is one more entry.</summary>
+    public static readonly IReadOnlyList<CommandLineOption> Options = new CommandLineOption[]
+    {
+        new("--headless", null, "run without a window (frame time 1/60 s unless --dt is given)",
+            static (o, _) => o.Headless = true),
+        new("--frames", "N", "stop after N frames",
+            static (o, v) => o.Frames = Integer(v, min: 1)),
+        new("--dt", "SECONDS", "fixed frame time in seconds (a window otherwise uses the real frame time)",
+            static (o, v) => o.DeltaTime = Seconds(v)),
+        new("--seed", "S", "seed of the game's random numbers (headless runs use 0 otherwise)",
+            static (o, v) => o.Seed = Integer(v, min: int.MinValue)),
+        new("--screenshot", "PATH", "window only: save the last frame as a PNG file before exiting",
+            static (o, v) => o.ScreenshotPath = v.Length > 0 ? v : throw new FormatException("a file path")),
+        new("--scene", "NAME", "start in the build-list scene of that name instead of the first",
+            static (o, v) => o.SceneName = v.Length > 0 ? v : throw new FormatException("a scene name")),
+        new("--verbose", null, "also print the engine's and Raylib's information lines",
+            static (o, _) => o.Verbose = true),
+        new("--help", null, "print this help and exit",
+            static (o, _) => o.ShowHelp = true),
+    };
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the offending argument.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out RunOptions options, out string error)
+    {
+        options = new RunOptions();
+        error = string.Empty;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+            if (name == "-h") name = "--help";
+
+            var option = Find(name);
+            if (option is null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+
+            string value = string.Empty;
+            if (option.TakesValue)
+            {
+                if (inlineValue is not null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else
+                {
+                    error = $"option '{option.Name}' needs a value {option.ValueName}";
+                    return false;
+                }
+            }
+            else if (inlineValue is not null)
+            {
+                error = $"option '{option.Name}' takes no value";
+                return false;
+            }
+
+            try
+            {
+                option.Apply(options, value);
+            }
+            catch (FormatException e)
+            {
+                error = $"bad value '{value}' for option '{option.Name}': expected {e.Message}";
+                return false;
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null && !options.ShowHelp)
+        {
+            error = "option '--screenshot' needs a window and cannot be combined with '--headless'";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The usage text: how to start the executable and every option of the table.</summary>
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Usage: Popfield [options]      (from the source tree: dotnet run --project src/Popfield -- [options])");
+        sb.AppendLine("Opens the game window (540x960, resizable) unless --headless is given.");
+        sb.AppendLine();
+        sb.AppendLine("Options:");
+        int width = 0;
+        foreach (var o in Options) width = Math.Max(width, Label(o).Length);
+        foreach (var o in Options) sb.Append("  ").Append(Label(o).PadRight(width + 2)).AppendLine(o.Help);
+        sb.AppendLine();
+        sb.AppendLine("Exit codes: 0 finished, 1 no window could be opened (try --headless), 2 bad command line.");
+        return sb.ToString();
+    }
+
+    private static string Label(CommandLineOption o) => o.TakesValue ? o.Name + " " + o.ValueName : o.Name;
+
+    private static CommandLineOption? Find(string name)
+    {
+        foreach (var o in Options)
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    private static int Integer(string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new FormatException(min == int.MinValue ? "a whole number" : $"a whole number of at least {min}");
+        return n;
+    }
+
+    private static float Seconds(string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0f || s > 1f)
+            throw new FormatException("a number of seconds above 0 and at most 1");
+        return s;
+    }
+}

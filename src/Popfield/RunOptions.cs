@@ -1,0 +1,30 @@
+namespace Popfield;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class RunOptions
+{
+    /// <summary>Frame time of headless runs unless --dt says otherwise.</summary>
+    public const float DefaultHeadlessDeltaTime = 1f / 60f;
+
+    /// <summary>Seed of headless runs unless --seed says otherwise, so they repeat.</summary>
+    public const int DefaultHeadlessSeed = 0;
+
+    public bool Headless { get; set; }
+
+    /// <summary>Frames to run; 0 runs until the window closes or the game quits.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Fixed frame time in seconds; null uses the real frame time in a window and 1/60 s headless.</summary>
+    public float? DeltaTime { get; set; }
+
+    public int? Seed { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The build-list scene to start in; null for the first.</summary>
+    public string? SceneName { get; set; }
+
+    public bool Verbose { get; set; }
+
+    public bool ShowHelp { get; set; }
+}

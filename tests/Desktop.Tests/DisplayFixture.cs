@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.IO;
+using System.Threading.Tasks;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// An X display for window tests, shared by every test of the "Display" collection: a private Xvfb on a free
+/// display number (1080x1920, so a portrait window fits), or, without Xvfb, the display the tests were started on.
+/// When neither can be had, <see cref="SkipIfUnavailable"/> skips with the reason.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    private const string ScreenSize = "1080x1920x24";
+
+    private readonly Process? _xvfb;
+
+    public DisplayFixture()
+    {
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            var existing = Environment.GetEnvironmentVariable("DISPLAY");
+            if (!string.IsNullOrEmpty(existing)) Display = existing;
+            else UnavailableReason = "Xvfb is not installed and no DISPLAY is set (install the xvfb package).";
+            return;
+        }
+        try
+        {
+            var start = new ProcessStartInfo(xvfb)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            // -displayfd: Xvfb picks a free display number itself and writes it to the given descriptor (its stdout).
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", ScreenSize, "-nolisten", "tcp", "-noreset" })
+                start.ArgumentList.Add(a);
+            _xvfb = Process.Start(start)!;
+            _xvfb.ErrorDataReceived += static (_, _) => { };
+            _xvfb.BeginErrorReadLine();
+            var line = _xvfb.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result) || !int.TryParse(line.Result.Trim(), out int number))
+            {
+                UnavailableReason = "Xvfb did not report a display number" + (_xvfb.HasExited ? $" (it exited with {_xvfb.ExitCode})." : ".");
+                Stop();
+                return;
+            }
+            Display = ":" + number;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or AggregateException)
+        {
+            UnavailableReason = "Xvfb could not be started: " + e.Message;
+            Stop();
+        }
+    }
+
+    /// <summary>The display name (":N"), or null when none could be had.</summary>
+    public string? Display { get; }
+
+    /// <summary>Why there is no display.</summary>
+    public string UnavailableReason { get; } = string.Empty;
+
+    /// <summary>
+    /// Skips the calling test with the reason when there is no display; fails it instead when POPFIELD_REQUIRE_DISPLAY
+    /// is 1, as CI sets it, so a machine that lost its Xvfb cannot pass by skipping.
+    /// </summary>
+    public void SkipIfUnavailable()
+    {
+        if (Display is not null) return;
+        if (Environment.GetEnvironmentVariable("POPFIELD_REQUIRE_DISPLAY") == "1")
+            Assert.Fail("A display is required (POPFIELD_REQUIRE_DISPLAY=1) but none could be had: " + UnavailableReason);
+        Skip.If(true, UnavailableReason);
+    }
+
+    /// <summary>Points a child's environment at this display (and away from any Wayland session).</summary>
+    public void UseIn(IDictionary<string, string?> environment)
+    {
+        environment["DISPLAY"] = Display;
+        environment.Remove("WAYLAND_DISPLAY");
+    }
+
+    /// <summary>Runs Popfield on this display to its end.</summary>
+    public AppRun RunApp(params string[] args) => PopfieldApp.Run(args, UseIn);
+
+    /// <summary>Starts Popfield on this display.</summary>
+    public RunningApp StartApp(params string[] args) => PopfieldApp.Start(args, UseIn);
+
+    /// <summary>Runs xdotool on this display and returns its output; fails the test when xdotool fails or is missing.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var tool = FindOnPath("xdotool") ?? throw new SkipException("xdotool is not installed (install the xdotool package).");
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        UseIn(start.Environment);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
+        return output.Result;
+    }
+
+    /// <summary>Waits until a window titled exactly <paramref name="title"/> is mapped and returns its id.</summary>
+    public string WaitForWindow(string title, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            try
+            {
+                var ids = Xdotool("search", "--onlyvisible", "--name", "^" + title + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                if (ids.Length > 0) return ids[0].Trim();
+            }
+            catch (InvalidOperationException)
+            {
+                // xdotool search exits 1 while nothing matches.
+            }
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"No window '{title}' appeared within {timeout.TotalSeconds} s.");
+            System.Threading.Thread.Sleep(100);
+        }
+    }
+
+    public void Dispose() => Stop();
+
+    private void Stop()
+    {
+        if (_xvfb is null) return;
+        try
+        {
+            if (!_xvfb.HasExited)
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.IO;
+using System.Reflection;
+
+namespace Desktop.Tests;
+
+/// <summary>The built Popfield executable, started as a child process the way a player starts it.</summary>
+public static class PopfieldApp
+{
+    /// <summary>How long one run may take before the test fails it.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>Path of Popfield.dll: the POPFIELD_DLL variable, or the build output next to this test project.</summary>
+    public static string DllPath
+    {
+        get
+        {
+            var overridden = Environment.GetEnvironmentVariable("POPFIELD_DLL");
+            if (!string.IsNullOrEmpty(overridden)) return overridden;
+            var built = typeof(PopfieldApp).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .First(static a => a.Key == "PopfieldDll").Value!;
+            if (!File.Exists(built))
+                throw new FileNotFoundException("Popfield is not built where the test project expects it (build the solution first).", built);
+            return built;
+        }
+    }
+
+    /// <summary>Runs Popfield to its end with <paramref name="args"/>; <paramref name="environment"/> edits its environment.</summary>
+    public static AppRun Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, TimeSpan? timeout = null)
+    {
+        using var app = Start(args, environment);
+        return app.WaitForExit(timeout ?? DefaultTimeout);
+    }
+
+    /// <summary>Starts Popfield and returns at once.</summary>
+    public static RunningApp Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    {
+        var start = new ProcessStartInfo(DotnetHost());
+        start.ArgumentList.Add(DllPath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.WorkingDirectory = Path.GetDirectoryName(DllPath)!;
+        environment?.Invoke(start.Environment);
+        return new RunningApp(start);
+    }
+
+    private static string DotnetHost()
+    {
+        // Set by the dotnet command for the processes it starts; the test host itself may run under another name.
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return string.IsNullOrEmpty(host) ? "dotnet" : host;
+    }
+}
