@@ -15,7 +15,9 @@ public sealed class QueryTests : PhysicsTest
         Ball("behind", new Vector3(-5f, 0f, 0f));
 
         Assert.True(Physics.Raycast(Vector3.Zero, Right, out var hit));
+        Assert.True(Physics.Raycast(new Ray(Vector3.Zero, Right * 3f), out var viaRay));
 
+        Assert.Equal(hit.distance, viaRay.distance);
         Assert.Same(near, hit.collider);
         Assert.Same(near.transform, hit.transform);
         Assert.Equal(4.5f, hit.distance, 4);
