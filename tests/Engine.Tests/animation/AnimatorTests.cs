@@ -291,6 +291,24 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal(0.5f, animator.GetCurrentAnimatorStateInfo(0).speed);
     }
 
+    [Fact]
+    public void A_copy_of_a_template_runs_the_template_controller_from_its_default_state()
+    {
+        var template = SceneObject.CreateTemplate("model");
+        var t = template.AddComponent<Animator>();
+        t.runtimeAnimatorController = Fighter(out _, out _);
+        t.keepAnimatorStateOnDisable = true;
+
+        var copy = EngineObject.Instantiate(t);
+        Frames(1, Dt);
+        copy.SetTrigger("Attack");
+        Frames(1, Dt);
+
+        Assert.Same(t.runtimeAnimatorController, copy.runtimeAnimatorController);
+        Assert.True(copy.keepAnimatorStateOnDisable);
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Attack"));
+    }
+
     private sealed class TriggerEveryFrame : Behaviour
     {
         protected internal override void OnFrame() => GetComponent<Animator>()!.SetTrigger("Attack");
