@@ -4,6 +4,14 @@ namespace Popfield.Bench;
 
 public static class Program
 {
-    /// <summary>Runs the suites named on the command line (BenchmarkDotNet's switcher: --filter, --list, --job).</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// Runs the suites named on the command line (BenchmarkDotNet's switcher: --filter, --list, --job);
+    /// --render-fps instead opens a window and measures drawing (see Rendering/RenderFps.cs).
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--render-fps") return Rendering.RenderFps.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,0 +1,423 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the engine's render list: every live mesh renderer with its materials and property blocks,
+/// the frame's queued instanced draws, for each enabled camera that draws into a render texture and
+/// then for <see cref="Camera.main"/> on screen. Renderers that share a sub-mesh and a material go into
+/// one instanced draw whatever their colours, so a board of thousands of cells costs a handful of calls.
+/// The engine's space is left-handed with clockwise front faces; the projection keeps that picture, so
+/// on the GPU the front faces are the ones it calls back faces and culling is turned round.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
+    private readonly List<InstanceBatch> _active = new();
+    private readonly List<InstanceBatch> _drawBatches = new();
+    private readonly List<(Renderer Owner, InstanceBatch Batch)> _soloBatches = new();
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<Camera> _targetCameras = new();
+    private readonly Vector4[] _planes = new Vector4[6];
+    private LitShader? _shader;
+    private int _pass;
+    private int _frames;
+
+    /// <summary>Draws first among the desktop parts: the 3D scene is the bottom layer.</summary>
+    public int Order => 0;
+
+    /// <summary>Counts from the last drawn frame.</summary>
+    public RenderStats stats { get; } = new();
+
+    /// <summary>Compiles the shader; needs the window's GL context.</summary>
+    public void Start() => _shader ??= new LitShader();
+
+    /// <summary>Draws every camera's view; called between BeginDrawing and EndDrawing.</summary>
+    public void Draw(int width, int height)
+    {
+        Start();
+        var list = EngineRuntime.Current.GetSystem<RenderList>();
+        stats.renderersDrawn = stats.batches = stats.drawCalls = stats.instances = stats.cameras = 0;
+
+        _targetCameras.Clear();
+        for (int i = 0; i < list.cameraCount; i++)
+        {
+            var c = list.GetCamera(i);
+            if (c.targetTexture is null) continue;
+            int at = _targetCameras.Count;
+            while (at > 0 && _targetCameras[at - 1].depth > c.depth) at--;
+            _targetCameras.Insert(at, c);
+        }
+        for (int i = 0; i < _targetCameras.Count; i++)
+        {
+            var c = _targetCameras[i];
+            var target = GpuTextures.Target(c.targetTexture!);
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            DrawCamera(list, c);
+            Raylib_cs.Raylib.EndTextureMode();
+        }
+
+        var main = Camera.main;
+        if (main is null || main.targetTexture is not null)
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 28, 255));
+        else
+            DrawCamera(list, main);
+
+        if (++_frames % 120 == 0) Sweep();
+    }
+
+    /// <summary>Frees the GPU copies of everything.</summary>
+    public void Stop() => Dispose();
+
+    public void Dispose()
+    {
+        foreach (var b in _batches.Values) b.Dispose();
+        _batches.Clear();
+        foreach (var b in _drawBatches) b.Dispose();
+        _drawBatches.Clear();
+        foreach (var (_, b) in _soloBatches) b.Dispose();
+        _soloBatches.Clear();
+        foreach (var m in _meshes)
+        {
+            m.Dispose();
+            m.mesh.backendData = null;
+        }
+        _meshes.Clear();
+        GpuTextures.ReleaseAll();
+        _shader?.Dispose();
+        _shader = null;
+    }
+
+    private void DrawCamera(RenderList list, Camera camera)
+    {
+        stats.cameras++;
+        if (camera.clearFlags == CameraClearFlags.SolidColor)
+            Raylib_cs.Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+        else if (camera.clearFlags == CameraClearFlags.Depth)
+            Rlgl.DrawRenderBatchActive();
+
+        var viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
+        ExtractPlanes(viewProjection);
+        _pass++;
+        _active.Clear();
+        Gather(list, camera.cullingMask.value);
+        GatherInstanced(list);
+        if (_active.Count == 0) return;
+
+        var light = list.mainLight;
+        var lightDir = light is not null ? light.transform.forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var lightColor = light is not null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.One * 0.8f;
+        var ambient = light is not null ? new Vector3(light.ambientColor.r, light.ambientColor.g, light.ambientColor.b) : new Vector3(0.4f);
+
+        // Whatever Raylib batched before (2D shapes) goes out first, so the depth and cull state below are ours alone.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        var shader = _shader!;
+        shader.Begin(viewProjection, lightDir, lightColor, ambient);
+        shader.SetOutlinePass(false);
+        uint white = Rlgl.GetTextureIdDefault();
+        Rlgl.ActiveTextureSlot(0);
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var b = _active[i];
+            b.Upload();
+            shader.SetBatch(b.lit, b.lightPosition, b.texture is not null);
+            // Blending reads back every covered pixel; opaque batches skip it (software GL feels that most).
+            if (b.minAlpha >= 1f && b.texture is null) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
+            Rlgl.EnableTexture(b.texture is null ? white : GpuTextures.Get(b.texture).Id);
+            stats.drawCalls += b.Draw(shader);
+            stats.batches++;
+            stats.instances += b.count;
+        }
+        // The outline: the back faces pushed out along the normals, drawn behind the body.
+        bool outlineStarted = false;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var b = _active[i];
+            if (!b.lit || b.maxOutline <= 0f) continue;
+            if (!outlineStarted)
+            {
+                Rlgl.SetCullFace(CullBack);
+                shader.SetOutlinePass(true);
+                outlineStarted = true;
+            }
+            shader.SetBatch(b.lit, b.lightPosition, false);
+            stats.drawCalls += b.Draw(shader);
+        }
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableTexture();
+        shader.End();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void Gather(RenderList list, int cullingMask)
+    {
+        var renderers = list.rawRenderers;
+        for (int i = 0; i < list.rendererCount; i++)
+        {
+            if (renderers[i] is not MeshRenderer r) continue;
+            var so = r.sceneObject;
+            if ((cullingMask & (1 << so.layer)) == 0) continue;
+            var mesh = r.mesh;
+            if (mesh is null || mesh.vertexCount == 0) continue;
+            var cache = r.backendData as RendererCache;
+            if (cache is null)
+            {
+                cache = new RendererCache { transform = r.transform };
+                r.backendData = cache;
+            }
+            var gpu = GpuOf(mesh);
+            bool meshChanged = !ReferenceEquals(cache.mesh, gpu) || cache.meshVersion != gpu.version;
+            var t = cache.transform!;
+            if (meshChanged || cache.transformVersion != t.version)
+            {
+                cache.transformVersion = t.version;
+                Place(cache, t.localToWorldMatrix, gpu);
+            }
+            if (!Visible(cache.centre, cache.radius)) continue;
+
+            int slots = Math.Min(gpu.subMeshCount, r.materialCount);
+            if (meshChanged || cache.rendererVersion != r.version || cache.slots.Length != slots)
+            {
+                cache.mesh = gpu;
+                cache.meshVersion = gpu.version;
+                cache.rendererVersion = r.version;
+                if (cache.slots.Length != slots) cache.slots = new RendererCache.Slot[slots];
+                for (int s = 0; s < slots; s++) cache.slots[s].material = null;
+            }
+            bool drawn = false;
+            for (int s = 0; s < slots; s++)
+            {
+                ref var slot = ref cache.slots[s];
+                var m = r.RawMaterial(s);
+                if (m is null || !m.IsAlive()) continue;
+                if (!ReferenceEquals(slot.material, m) || slot.materialVersion != m.version) Resolve(ref slot, r, s, m, gpu);
+                var b = slot.batch!;
+                if (b.pass != _pass)
+                {
+                    b.Begin(_pass);
+                    _active.Add(b);
+                }
+                b.Add(cache.row0, cache.row1, cache.row2, slot.color, slot.outlineColor, slot.outlineWidth);
+                drawn = true;
+            }
+            if (drawn) stats.renderersDrawn++;
+        }
+    }
+
+    private void GatherInstanced(RenderList list)
+    {
+        int n = list.instancedDrawCount;
+        for (int i = 0; i < n; i++)
+        {
+            var d = list.GetInstancedDraw(i);
+            if (!d.mesh.IsAlive() || !d.material.IsAlive()) continue;
+            var gpu = GpuOf(d.mesh);
+            if (d.subMeshIndex >= gpu.subMeshCount) continue;
+            if (_drawBatches.Count == i) _drawBatches.Add(new InstanceBatch(gpu, d.subMeshIndex, d.material));
+            var b = _drawBatches[i];
+            b.mesh = gpu;
+            b.subMesh = d.subMeshIndex;
+            b.material = d.material;
+            var block = d.properties.properties;
+            b.SetUniforms(d.material, block, null);
+            var color = Resolve(block, null, d.material, Shader.ColorId);
+            var outline = Resolve(block, null, d.material, Shader.OutlineColorId);
+            float width = Resolve(block, null, d.material, Shader.OutlineWidthId).X;
+            b.Begin(_pass);
+            for (int k = 0; k < d.count; k++)
+            {
+                var m = d.GetMatrix(k);
+                b.Add(new Vector4(m.M11, m.M21, m.M31, m.M41), new Vector4(m.M12, m.M22, m.M32, m.M42), new Vector4(m.M13, m.M23, m.M33, m.M43), color, outline, width);
+            }
+            _active.Add(b);
+        }
+    }
+
+    private void Resolve(ref RendererCache.Slot slot, MeshRenderer r, int s, Material m, GpuMesh gpu)
+    {
+        slot.material = m;
+        slot.materialVersion = m.version;
+        var own = r.RawSlotBlock(s);
+        var whole = r.RawWholeBlock;
+        slot.color = Resolve(own, whole, m, Shader.ColorId);
+        slot.outlineColor = Resolve(own, whole, m, Shader.OutlineColorId);
+        slot.outlineWidth = Resolve(own, whole, m, Shader.OutlineWidthId).X;
+        // A block that sets a value shared by a whole batch (texture, light position) gets a batch of its own.
+        bool solo = HasBatchWide(own) || HasBatchWide(whole);
+        if (solo)
+        {
+            if (!slot.solo || slot.batch is null)
+            {
+                slot.batch = new InstanceBatch(gpu, s, m);
+                slot.solo = true;
+                _soloBatches.Add((r, slot.batch));
+            }
+            slot.batch.mesh = gpu;
+            slot.batch.subMesh = s;
+            slot.batch.material = m;
+            slot.batch.SetUniforms(m, own, whole);
+            return;
+        }
+        if (slot.solo && slot.batch is not null) DropSolo(slot.batch);
+        slot.solo = false;
+        var key = new BatchKey(gpu, s, m);
+        if (!_batches.TryGetValue(key, out var b))
+        {
+            b = new InstanceBatch(gpu, s, m);
+            _batches.Add(key, b);
+        }
+        b.SetUniforms(m, null, null);
+        slot.batch = b;
+    }
+
+    private void DropSolo(InstanceBatch batch)
+    {
+        for (int i = 0; i < _soloBatches.Count; i++)
+        {
+            if (!ReferenceEquals(_soloBatches[i].Batch, batch)) continue;
+            _soloBatches.RemoveAt(i);
+            break;
+        }
+        batch.Dispose();
+    }
+
+    private static bool HasBatchWide(PropertySet? block)
+    {
+        if (block is null) return false;
+        for (int i = 0; i < block.Count; i++)
+        {
+            int id = block.IdAt(i);
+            if (id != Shader.ColorId && id != Shader.OutlineColorId && id != Shader.OutlineWidthId) return true;
+        }
+        return false;
+    }
+
+    private static Vector4 Resolve(PropertySet? own, PropertySet? whole, Material m, int id)
+    {
+        if (own is not null && own.TryGetVector(id, out var v)) return v;
+        if (whole is not null && whole.TryGetVector(id, out v)) return v;
+        return m.GetVector(id);
+    }
+
+    private static void Place(RendererCache c, in Matrix4x4 m, GpuMesh gpu)
+    {
+        c.row0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        c.row1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        c.row2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        c.centre = Vector3.Transform(gpu.sphereCentre, m);
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        c.radius = gpu.sphereRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    private GpuMesh GpuOf(Mesh mesh)
+    {
+        if (mesh.backendData is GpuMesh g)
+        {
+            g.Refresh();
+            return g;
+        }
+        g = new GpuMesh(mesh);
+        mesh.backendData = g;
+        _meshes.Add(g);
+        return g;
+    }
+
+    // Planes of the view volume from the row-vector view-projection: clip = (v, 1) * M.
+    private void ExtractPlanes(in Matrix4x4 m)
+    {
+        var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = Normalize(c3 + c0);
+        _planes[1] = Normalize(c3 - c0);
+        _planes[2] = Normalize(c3 + c1);
+        _planes[3] = Normalize(c3 - c1);
+        _planes[4] = Normalize(c3 + c2);
+        _planes[5] = Normalize(c3 - c2);
+    }
+
+    private static Vector4 Normalize(Vector4 p)
+    {
+        float len = new Vector3(p.X, p.Y, p.Z).Length();
+        return len > 0f ? p / len : p;
+    }
+
+    private bool Visible(Vector3 c, float radius)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    // Drops GPU copies of meshes and batches whose mesh or material is gone.
+    private void Sweep()
+    {
+        List<BatchKey>? dead = null;
+        foreach (var (key, b) in _batches)
+        {
+            if (key.mesh.mesh.IsAlive() && key.material.IsAlive()) continue;
+            (dead ??= new List<BatchKey>()).Add(key);
+            b.Dispose();
+        }
+        if (dead is not null) foreach (var k in dead) _batches.Remove(k);
+        for (int i = _soloBatches.Count - 1; i >= 0; i--)
+        {
+            if (_soloBatches[i].Owner.IsAlive()) continue;
+            _soloBatches[i].Batch.Dispose();
+            _soloBatches.RemoveAt(i);
+        }
+        for (int i = _meshes.Count - 1; i >= 0; i--)
+        {
+            var g = _meshes[i];
+            if (g.mesh.IsAlive()) continue;
+            g.Dispose();
+            g.mesh.backendData = null;
+            _meshes.RemoveAt(i);
+        }
+        GpuTextures.Sweep();
+    }
+
+    private static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
+        (byte)MathF.Round(Math.Clamp(c.r, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.g, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.a, 0f, 1f) * 255f));
+
+    private readonly struct BatchKey : IEquatable<BatchKey>
+    {
+        public readonly GpuMesh mesh;
+        public readonly int subMesh;
+        public readonly Material material;
+
+        public BatchKey(GpuMesh mesh, int subMesh, Material material)
+        {
+            this.mesh = mesh;
+            this.subMesh = subMesh;
+            this.material = material;
+        }
+
+        public bool Equals(BatchKey o) => ReferenceEquals(mesh, o.mesh) && subMesh == o.subMesh && ReferenceEquals(material, o.material);
+
+        public override bool Equals(object? obj) => obj is BatchKey k && Equals(k);
+
+        public override int GetHashCode() => HashCode.Combine(
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh), subMesh,
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material));
+    }
+}

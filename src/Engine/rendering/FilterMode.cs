@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>How a texture's texels are filtered.</summary>
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

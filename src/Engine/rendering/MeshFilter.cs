@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same scene object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    [Serialized] private Mesh? _sharedMesh;
+
+    /// <summary>The mesh, shared with every other filter that holds it.</summary>
+    public Mesh? sharedMesh
+    {
+        get => _sharedMesh;
+        set => _sharedMesh = value;
+    }
+
+    /// <summary>The same as <see cref="sharedMesh"/>: meshes are not copied per filter here, so edits show on every filter holding it.</summary>
+    public Mesh? mesh
+    {
+        get => _sharedMesh;
+        set => _sharedMesh = value;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Base of components that put geometry on screen: the shared materials (one per sub-mesh), optional
+/// property blocks per material slot or for the whole renderer, and shadow flags. Live renderers are
+/// listed in the <see cref="RenderList"/> so a backend walks only those.
+/// </summary>
+public abstract class Renderer : Component, ICopyFromTemplate
+{
+    [Serialized] private Material?[] _sharedMaterials = Array.Empty<Material?>();
+    [Serialized] private ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
+    [Serialized] private bool _receiveShadows = true;
+
+    // Runtime state, copied from a template by CopyFrom.
+    [NonSerialized] private PropertySet?[] _slotBlocks = Array.Empty<PropertySet?>();
+    [NonSerialized] private PropertySet? _wholeBlock;
+    [NonSerialized] private bool _ownsMaterials;
+    [NonSerialized] private int _version;
+
+    internal int listIndex = -1;
+
+    /// <summary>The backend's per-renderer cache; the engine never reads it.</summary>
+    internal object? backendData;
+
+    /// <summary>Switched on: drawn while its scene object is active.</summary>
+    public bool enabled
+    {
+        get => SelfEnabled;
+        set => SelfEnabled = value;
+    }
+
+    /// <summary>Grows whenever materials or property blocks change.</summary>
+    public int version => _version;
+
+    /// <summary>Whether this renderer casts shadows.</summary>
+    public ShadowCastingMode shadowCastingMode
+    {
+        get => _shadowCastingMode;
+        set => _shadowCastingMode = value;
+    }
+
+    /// <summary>Whether shadows fall on this renderer.</summary>
+    public bool receiveShadows
+    {
+        get => _receiveShadows;
+        set => _receiveShadows = value;
+    }
+
+    /// <summary>The first shared material.</summary>
+    public Material? sharedMaterial
+    {
+        get => _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
+        set
+        {
+            if (_sharedMaterials.Length == 0) _sharedMaterials = new Material?[1];
+            _sharedMaterials[0] = value;
+            _ownsMaterials = false;
+            _version++;
+        }
+    }
+
+    /// <summary>The shared materials, one per sub-mesh (a copy of the list; set a new array to change it).</summary>
+    public Material?[] sharedMaterials
+    {
+        get => (Material?[])_sharedMaterials.Clone();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _sharedMaterials = (Material?[])value.Clone();
+            _ownsMaterials = false;
+            if (_slotBlocks.Length > _sharedMaterials.Length) Array.Resize(ref _slotBlocks, _sharedMaterials.Length);
+            _version++;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own copy of its first material: the first read replaces every shared material
+    /// with a private copy, so changes to it touch no other renderer.
+    /// </summary>
+    public Material? material
+    {
+        get
+        {
+            MakeMaterialsOwn();
+            return sharedMaterial;
+        }
+        set => sharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copies of its materials (see <see cref="material"/>).</summary>
+    public Material?[] materials
+    {
+        get
+        {
+            MakeMaterialsOwn();
+            return sharedMaterials;
+        }
+        set => sharedMaterials = value;
+    }
+
+    /// <summary>Number of material slots.</summary>
+    public int materialCount => _sharedMaterials.Length;
+
+    /// <summary>The box around the drawn geometry in world space.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>True when a block was set for the whole renderer.</summary>
+    public bool HasPropertyBlock() => _wholeBlock is { Count: > 0 };
+
+    /// <summary>Fills <paramref name="block"/> with the values set for the whole renderer (empty when none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        if (_wholeBlock is null) block.properties.Clear();
+        else block.properties.CopyFrom(_wholeBlock);
+    }
+
+    /// <summary>Fills <paramref name="block"/> with the values set for material slot <paramref name="materialIndex"/> (empty when none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block, int materialIndex)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        CheckSlot(materialIndex);
+        var own = materialIndex < _slotBlocks.Length ? _slotBlocks[materialIndex] : null;
+        if (own is null) block.properties.Clear();
+        else block.properties.CopyFrom(own);
+    }
+
+    /// <summary>Sets the values for the whole renderer (a copy of the block; null clears them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block is null || block.isEmpty) _wholeBlock = null;
+        else (_wholeBlock ??= new PropertySet()).CopyFrom(block.properties);
+        _version++;
+    }
+
+    /// <summary>Sets the values for one material slot (a copy of the block; null clears them). Other slots keep theirs.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block, int materialIndex)
+    {
+        CheckSlot(materialIndex);
+        if (block is null || block.isEmpty)
+        {
+            if (materialIndex < _slotBlocks.Length) _slotBlocks[materialIndex] = null;
+        }
+        else
+        {
+            if (materialIndex >= _slotBlocks.Length) Array.Resize(ref _slotBlocks, Math.Max(_sharedMaterials.Length, materialIndex + 1));
+            (_slotBlocks[materialIndex] ??= new PropertySet()).CopyFrom(block.properties);
+        }
+        _version++;
+    }
+
+    // The backend reads materials and blocks in place.
+    internal Material? RawMaterial(int slot) => slot < _sharedMaterials.Length ? _sharedMaterials[slot] : null;
+
+    internal PropertySet? RawSlotBlock(int slot) => slot < _slotBlocks.Length ? _slotBlocks[slot] : null;
+
+    internal PropertySet? RawWholeBlock => _wholeBlock;
+
+    /// <summary>
+    /// The value a slot shows for a vector-like property: the slot's block over the whole renderer's
+    /// block over the material (and its shader's default).
+    /// </summary>
+    internal Vector4 ResolveVector(int slot, int id, Vector4 fallback)
+    {
+        var own = RawSlotBlock(slot);
+        if (own is not null && own.TryGetVector(id, out var v)) return v;
+        if (_wholeBlock is not null && _wholeBlock.TryGetVector(id, out v)) return v;
+        var m = RawMaterial(slot);
+        if (m is null) return fallback;
+        if (m.properties.TryGetVector(id, out v)) return v;
+        return m.shader.defaults.TryGetVector(id, out v) ? v : fallback;
+    }
+
+    protected internal override void OnEnabled() => EngineRuntime.Current.GetSystem<RenderList>().AddRenderer(this);
+
+    protected internal override void OnDisabled() => EngineRuntime.Current.GetSystem<RenderList>().RemoveRenderer(this);
+
+    /// <summary>Copies the template's property blocks; a template's own material copies stay shared with it, as content set them.</summary>
+    public virtual void CopyFrom(Component source, ReferenceMap map)
+    {
+        var src = (Renderer)source;
+        _slotBlocks = new PropertySet?[src._slotBlocks.Length];
+        for (int i = 0; i < _slotBlocks.Length; i++)
+        {
+            if (src._slotBlocks[i] is not { } b) continue;
+            _slotBlocks[i] = new PropertySet();
+            _slotBlocks[i]!.CopyFrom(b);
+        }
+        if (src._wholeBlock is not null)
+        {
+            _wholeBlock = new PropertySet();
+            _wholeBlock.CopyFrom(src._wholeBlock);
+        }
+        _version++;
+    }
+
+    private void MakeMaterialsOwn()
+    {
+        if (_ownsMaterials) return;
+        for (int i = 0; i < _sharedMaterials.Length; i++)
+        {
+            var m = _sharedMaterials[i];
+            if (m is not null) _sharedMaterials[i] = new Material(m) { name = m.name + " (Instance)" };
+        }
+        _ownsMaterials = true;
+        _version++;
+    }
+
+    private void CheckSlot(int materialIndex)
+    {
+        if ((uint)materialIndex >= (uint)Math.Max(1, _sharedMaterials.Length))
+            throw new ArgumentOutOfRangeException(nameof(materialIndex), $"The renderer has {_sharedMaterials.Length} materials.");
+    }
+}

@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>Whether a renderer casts shadows.</summary>
+public enum ShadowCastingMode
+{
+    Off,
+    On,
+    TwoSided,
+    ShadowsOnly,
+}

@@ -1,0 +1,31 @@
+using Engine;
+
+namespace Halcyra.LifetimeManagement;
+
+/// <summary>
+/// Base of data assets that take part in the registry. An asset joins only when its owner calls
+/// <see cref="OnLifetimeEnable"/>; it leaves when it is unloaded. Unlike a component, it sends each notice
+/// before it changes its flag.
+/// </summary>
+public abstract class LifetimeDataAsset : DataAsset, ILifetime
+{
+    /// <inheritdoc/>
+    public bool IsLifetimeInitialized { get; private set; }
+
+    /// <summary>Sends the initialisation notice unless the asset is initialised already.</summary>
+    public void OnLifetimeEnable()
+    {
+        if (IsLifetimeInitialized) return;
+        Lifetime.OnInitialized(this);
+        IsLifetimeInitialized = true;
+    }
+
+    protected sealed override void OnEnabled() => IsLifetimeInitialized = false;
+
+    protected sealed override void OnDisabled()
+    {
+        if (!IsLifetimeInitialized) return;
+        Lifetime.OnDisposed(this);
+        IsLifetimeInitialized = false;
+    }
+}

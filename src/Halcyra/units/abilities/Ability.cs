@@ -1,0 +1,319 @@
+using Engine;
+using Halcyra.LifetimeManagement;
+using Halcyra.TimeManagement;
+
+namespace Halcyra.UnitFramework;
+
+/// <summary>
+/// Base of every ability: a component in a unit's hierarchy, bound to and driven by its unit, active while it is
+/// initialised and no deactivator holds it back.
+/// </summary>
+public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifetime, IEngineComponent where U : class, IUnit<U>
+{
+    private U? unit;
+    private readonly List<IAbilityOption> innerOptions = new();
+    private readonly List<IAbilityOption> options = new();
+    [Serialized] private List<EngineObject> deactivators = new();
+    private bool canUpdateState;
+    private List<IAbility<U>>? innerAbilities;
+
+    /// <summary>Construct has run.</summary>
+    public bool IsConstructed { get; private set; }
+
+    /// <summary>True between the initialisation and the disposal notices.</summary>
+    public bool IsLifetimeInitialized { get; private set; }
+
+    /// <summary>Raised after the ability became active.</summary>
+    public event Callback<IAbilityBase>? Activated;
+
+    /// <summary>Raised after the ability became inactive; disposal does not raise it.</summary>
+    public event Callback<IAbilityBase>? Deactivated;
+
+    /// <summary>Initialised and held back by no deactivator.</summary>
+    public bool IsActive { get; private set; }
+
+    /// <summary>The priority option currently switched on, or null.</summary>
+    public IAbilityOption? ActiveOption { get; private set; }
+
+    /// <summary>The owning unit.</summary>
+    public virtual U? Unit => unit;
+
+    /// <summary>Number of objects holding the ability back.</summary>
+    public int DeactivatorsCount => deactivators.Count;
+
+    // ---------------------------------------------------------------- lifetime, driven by the unit
+
+    /// <summary>Binds the ability to <paramref name="unit"/>, collects its inner abilities and options, and constructs it once.</summary>
+    public void AbilityConstruct(U unit)
+    {
+        BindUnit(unit);
+
+        var inner = innerAbilities ??= new List<IAbility<U>>();
+        inner.Clear();
+        var own = sceneObject;
+        own.GetComponentsInChildren(inner, includeInactive: false);
+        for (int i = inner.Count - 1; i >= 0; i--)
+            if (inner[i] is Component c && c.sceneObject == own) inner.RemoveAt(i);
+
+        innerOptions.Clear();
+        options.Clear();
+        var found = new List<IAbilityOption>();
+        own.GetComponentsInChildren(found, includeInactive: false);
+        for (int i = 0; i < found.Count; i++)
+            (found[i].UsePrioriry ? innerOptions : options).Add(found[i]);
+
+        if (IsConstructed) return;
+        Construct();
+        IsConstructed = true;
+    }
+
+    /// <summary>Initialises the ability, sends its initialisation notice and computes its first activation state.</summary>
+    public void AbilityInitialize(U unit)
+    {
+        if (IsLifetimeInitialized) return;
+        if (unit is null || !ReferenceEquals(unit, this.unit))
+        {
+            Misuse.Report(this);
+            return;
+        }
+        Initialize();
+        IsLifetimeInitialized = true;
+        // Unlike lifetime components, the notice follows the ability's own Initialize and precedes its first
+        // activation: listeners that care about activation subscribe here and look at IsActive at once.
+        Lifetime.OnInitialized(this);
+        canUpdateState = true;
+        // A switched-off component counts like a switched-off object: the enabled moment lifts the hold later.
+        if (isActiveAndEnabled) UpdateState();
+        else OnDisabled();
+    }
+
+    /// <summary>Disposes the ability: deactivates it without the Deactivated event, clears its deactivators and sends the disposal notice.</summary>
+    public void AbilityDispose(U unit)
+    {
+        if (!IsLifetimeInitialized) return;
+        if (unit is null || !ReferenceEquals(unit, this.unit))
+        {
+            Misuse.Report(this);
+            return;
+        }
+        if (IsActive)
+        {
+            // Perceivers learn of the end through the disposal notice, not through Deactivated.
+            IsActive = false;
+            OnDeactivated();
+        }
+        deactivators.Clear();
+        IsLifetimeInitialized = false;
+        // Unlike lifetime components, the disposal notice comes before the ability's own Dispose.
+        Lifetime.OnDisposed(this);
+        Dispose();
+        if (IsActive)
+        {
+            IsActive = false;
+            Deactivated?.Invoke(this);
+        }
+        canUpdateState = false;
+        IsLifetimeInitialized = false;
+    }
+
+    /// <summary>Forgets the unit without any notice; the unit uses it for abilities it added at run time.</summary>
+    internal void ClearUnit()
+    {
+        unit = null;
+        IsLifetimeInitialized = false;
+    }
+
+    private void BindUnit(U newUnit)
+    {
+        if (unit is null)
+        {
+            unit = newUnit;
+            return;
+        }
+        // Binding the same unit again (a unit re-adding its own ability) is no misuse.
+        if (ReferenceEquals(unit, newUnit)) return;
+        if (IsLifetimeInitialized) Misuse.Report(this);
+    }
+
+    /// <summary>Runs once, when the unit first constructs the ability.</summary>
+    protected virtual void Construct()
+    {
+    }
+
+    /// <summary>Runs before the initialisation notice, each time the unit initialises the ability.</summary>
+    protected virtual void Initialize()
+    {
+    }
+
+    /// <summary>Runs after the disposal notice, each time the ability is disposed.</summary>
+    protected virtual void Dispose()
+    {
+    }
+
+    /// <summary>Runs once, when the ability's component is destroyed.</summary>
+    protected virtual void Destroy()
+    {
+    }
+
+    // ---------------------------------------------------------------- activation
+
+    /// <summary>Holds the ability back until the same object (by instance id) is removed.</summary>
+    public void AddDeactivator(EngineObject deactivator)
+    {
+        if (deactivators.AddUniqueByID(deactivator) && IsLifetimeInitialized && IsConstructed) UpdateState();
+    }
+
+    /// <summary>Releases the hold of <paramref name="deactivator"/>; an object not held changes nothing.</summary>
+    public void RemoveDeactivator(EngineObject deactivator)
+    {
+        if (deactivators.RemoveByIDSwapBack(deactivator) && IsLifetimeInitialized && IsConstructed) UpdateState();
+    }
+
+    /// <summary>Appends every current deactivator to <paramref name="deactivatorsList"/>.</summary>
+    public void GetDeactivators(List<EngineObject> deactivatorsList) => deactivatorsList.AddRange(deactivators);
+
+    /// <summary>Recomputes the activation state from the deactivator set and passes it on to the inner abilities.</summary>
+    protected void UpdateState()
+    {
+        if (!canUpdateState) return;
+        var inner = innerAbilities;
+        if (inner is null)
+        {
+            Log.Error("Ability is not initialized completely", this);
+            return;
+        }
+        bool was = IsActive;
+        IsActive = deactivators.Count == 0;
+        // Listeners of inner abilities may change this ability's deactivators; each nested recomputation reads
+        // the current set, so IsActive is read afresh rather than kept in a local.
+        var own = transform;
+        for (int i = 0; i < inner.Count; i++)
+        {
+            if (IsActive) inner[i].RemoveDeactivator(own);
+            else inner[i].AddDeactivator(own);
+        }
+        if (IsActive == was) return;
+        if (IsActive)
+        {
+            OnActivated();
+            Activated?.Invoke(this);
+        }
+        else
+        {
+            OnDeactivated();
+            Deactivated?.Invoke(this);
+        }
+    }
+
+    /// <summary>Called when the ability becomes active; the base switches the plain options on.</summary>
+    protected virtual void OnActivated()
+    {
+        for (int i = 0; i < options.Count; i++)
+            if (!options[i].UsePrioriry) options[i].OnActivate();
+    }
+
+    /// <summary>Called when the ability becomes inactive or is disposed while active; the base switches the plain options off.</summary>
+    protected virtual void OnDeactivated()
+    {
+        for (int i = 0; i < options.Count; i++)
+            if (!options[i].UsePrioriry) options[i].OnDeactivate();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (IsLifetimeInitialized) RemoveDeactivator(sceneObject);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (IsLifetimeInitialized) AddDeactivator(sceneObject);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (IsLifetimeInitialized)
+        {
+            IsLifetimeInitialized = false;
+            Lifetime.OnDisposed(this);
+            Dispose();
+        }
+        Destroy();
+        Lifetime.OnDestroyed(this);
+    }
+
+    // ---------------------------------------------------------------- look-ups
+
+    /// <summary>The unit's ability of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetAbility<T>() where T : class => unit?.GetAbility<T>();
+
+    /// <summary>The first plain option that is a <typeparamref name="T"/>, or null.</summary>
+    public T? GetOption<T>() where T : class
+    {
+        for (int i = 0; i < options.Count; i++)
+            if (options[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first priority option that is a <typeparamref name="T"/>, or null.</summary>
+    public T? GetInnerOption<T>() where T : class
+    {
+        for (int i = 0; i < innerOptions.Count; i++)
+            if (innerOptions[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>A new list of the plain options that are <typeparamref name="T"/>.</summary>
+    public List<T> GetOptions<T>() where T : class
+    {
+        var result = new List<T>();
+        for (int i = 0; i < options.Count; i++)
+            if (options[i] is T t) result.Add(t);
+        return result;
+    }
+
+    // ---------------------------------------------------------------- priority options
+
+    /// <summary>Switches on the first priority option of type <typeparamref name="O"/> unless the current one holds a higher priority.</summary>
+    public void EnableOption<O>(int priority) where O : class
+    {
+        var current = ActiveOption;
+        if (current is not null)
+        {
+            if (priority < current.EnablerPriority) return;
+            if (current.GetType() == typeof(O)) return;
+            current.EnablerPriority = 0;
+            current.OnDeactivate();
+        }
+        O? next = null;
+        for (int i = 0; i < innerOptions.Count && next is null; i++) next = innerOptions[i] as O;
+        // With no priority option of type O the previous one is already off and nothing valid can replace it:
+        // the ability is left with no option on, so ActiveOption never names a switched-off option.
+        if (next is null)
+        {
+            ActiveOption = null;
+            return;
+        }
+        var option = (IAbilityOption)next;
+        ActiveOption = option;
+        option.OnActivate();
+        option.EnablerPriority = priority;
+    }
+
+    /// <summary>Switches the current priority option off if <paramref name="priority"/> is at least the one it was switched on with.</summary>
+    public void DisableOptions(int priority)
+    {
+        var current = ActiveOption;
+        if (current is null || priority < current.EnablerPriority) return;
+        current.EnablerPriority = 0;
+        current.OnDeactivate();
+        ActiveOption = null;
+    }
+
+    /// <summary>Drops the current option's priority to 0 without switching it off, so any later request replaces it.</summary>
+    public void DisablePrioritOption()
+    {
+        // With no option on there is no priority to drop: nothing happens.
+        var current = ActiveOption;
+        if (current is not null) current.EnablerPriority = 0;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Halcyra.UnitFramework;
+
+/// <summary>Marks every unit, whatever its concrete type.</summary>
+public interface IUnitBase
+{
+}

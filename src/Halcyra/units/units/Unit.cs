@@ -1,0 +1,331 @@
+using System.Diagnostics.CodeAnalysis;
+using Engine;
+using Halcyra.LifetimeManagement;
+using Halcyra.TimeManagement;
+
+namespace Halcyra.UnitFramework;
+
+/// <summary>
+/// Base of every game object seen as a bag of abilities. Finds its abilities below its scene object, drives their
+/// lifetime from its own, and answers typed look-ups through a type-keyed cache.
+/// </summary>
+public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpdatable, IEngineComponent where U : Unit<U>
+{
+    private readonly List<IAbility<U>> abilities = new();
+    private readonly List<IAbility<U>> initializeAbilitiesList = new();
+    private readonly List<Component> addedPoolAbilities = new();
+    private readonly List<Component> addedNewObjectAbilities = new();
+    private readonly Dictionary<Type, IAbility<U>> abilitiesDictionary = new();
+    private readonly List<Type> nullAbilitiesList = new();
+    private readonly Dictionary<Type, AbilityAddedListeners> abilityAddedListeners = new();
+    private bool isConstructed;
+    private bool isInitialized;
+
+    /// <summary>Raised after an ability was added or registered at run time, whatever its type.</summary>
+    public event Callback<IAbility<U>>? AbilityAdded;
+
+    private U Self => (U)this;
+
+    // ---------------------------------------------------------------- lifetime
+
+    protected override void Construct()
+    {
+        if (isConstructed)
+        {
+            Misuse.Report(this);
+            return;
+        }
+        base.Construct();
+        // Set before the abilities construct, so that one adding another from its Construct is caught up at once.
+        isConstructed = true;
+        if (abilities.Count > 0) Log.Info("Wtf", this);
+
+        var own = sceneObject;
+        own.GetComponentsInChildren(abilities, includeInactive: false);
+        var markers = new List<RegisterAbility>();
+        own.GetComponentsInChildren(markers, includeInactive: true);
+        for (int i = 0; i < markers.Count; i++)
+        {
+            // An ability found by both searches is listed twice, as the marker asks for it explicitly.
+            var marked = markers[i].GetComponent<IAbility<U>>();
+            if (marked is not null) abilities.Add(marked);
+        }
+        for (int i = 0; i < abilities.Count; i++) NoteType(abilities[i].GetType(), abilities[i]);
+
+        var self = Self;
+        for (int i = 0; i < abilities.Count; i++) abilities[i].AbilityConstruct(self);
+    }
+
+    protected override void Initialize()
+    {
+        if (isInitialized)
+        {
+            Misuse.Report(this);
+            return;
+        }
+        base.Initialize();
+        isInitialized = true;
+        // The unit's own notice follows this method, so every ability's notice precedes the unit's.
+        var self = Self;
+        for (int i = 0; i < abilities.Count; i++) abilities[i].AbilityInitialize(self);
+    }
+
+    protected override void Dispose()
+    {
+        if (!isInitialized)
+        {
+            Misuse.Report(this);
+            return;
+        }
+        base.Dispose();
+        isInitialized = false;
+        var self = Self;
+        for (int i = 0; i < abilities.Count; i++) abilities[i].AbilityDispose(self);
+
+        // Copies of template abilities lose their component; their scene object stays below the unit.
+        for (int i = 0; i < addedPoolAbilities.Count; i++)
+        {
+            var component = addedPoolAbilities[i];
+            var ability = (IAbility<U>)component;
+            (ability as Ability<U>)?.ClearUnit();
+            abilities.RemoveAndSwapBack(ability);
+            ForgetCached(ability);
+            EngineObject.Destroy(component);
+        }
+        addedPoolAbilities.Clear();
+
+        for (int i = 0; i < addedNewObjectAbilities.Count; i++)
+        {
+            var component = addedNewObjectAbilities[i];
+            var ability = (IAbility<U>)component;
+            // One destroyed by someone else is forgotten too, so the next pick does not initialise a dead ability.
+            abilities.RemoveAndSwapBack(ability);
+            ForgetCached(ability);
+            if (component.IsAlive()) EngineObject.Destroy(component.sceneObject);
+        }
+        addedNewObjectAbilities.Clear();
+    }
+
+    /// <summary>Initialises the abilities queued for a deferred initialisation, then leaves the late updates.</summary>
+    public void OnLateUpdate()
+    {
+        var self = Self;
+        for (int i = 0; i < initializeAbilitiesList.Count; i++) initializeAbilitiesList[i].AbilityInitialize(self);
+        initializeAbilitiesList.Clear();
+        this.DisableLateUpdates();
+    }
+
+    // ---------------------------------------------------------------- look-ups
+
+    /// <summary>The first ability that is a <typeparamref name="T"/>; after the first scan one map access, misses remembered until an addition.</summary>
+    public T? GetAbility<T>() where T : class
+    {
+        var type = typeof(T);
+        if (abilitiesDictionary.TryGetValue(type, out var cached)) return (T)cached;
+        if (!nullAbilitiesList.Contains(type))
+        {
+            for (int i = 0; i < abilities.Count; i++)
+            {
+                var ability = abilities[i];
+                if (ability is T found)
+                {
+                    abilitiesDictionary[type] = ability;
+                    return found;
+                }
+            }
+            nullAbilitiesList.Add(type);
+        }
+        return null;
+    }
+
+    /// <summary>The same look-up as <see cref="GetAbility{T}"/>, with a success flag.</summary>
+    public bool TryGetAbility<T>([NotNullWhen(true)] out T? ability) where T : class
+    {
+        ability = GetAbility<T>();
+        return ability is not null;
+    }
+
+    /// <summary>A new list of every ability that is a <typeparamref name="T"/>, in the unit's order (not cached).</summary>
+    public List<T> GetAbilities<T>() where T : class
+    {
+        var result = new List<T>();
+        for (int i = 0; i < abilities.Count; i++)
+            if (abilities[i] is T t) result.Add(t);
+        return result;
+    }
+
+    // ---------------------------------------------------------------- adding and removing at run time
+
+    /// <summary>Adds a <typeparamref name="T"/> on a new child scene object, caught up with the unit's state; destroyed with it at disposal.</summary>
+    public T AddAbility<T>() where T : Component, IAbility<U>, new()
+    {
+        if (abilitiesDictionary.TryGetValue(typeof(T), out var cached)) return (T)cached;
+        var holder = new SceneObject(typeof(T).Name);
+        holder.transform.SetParent(transform, false);
+        var ability = holder.AddComponent<T>();
+        abilities.Add(ability);
+        if (isConstructed)
+        {
+            NoteType(typeof(T), ability);
+            ability.AbilityConstruct(Self);
+        }
+        if (isInitialized) ability.AbilityInitialize(Self);
+        addedNewObjectAbilities.Add(ability);
+        InvokeAbilityAdded(ability);
+        return ability;
+    }
+
+    /// <summary>Adds a copy of a scene-object template carrying a <typeparamref name="T"/> on its root; constructed and initialised at once, kept at disposal. Throws when the template carries none.</summary>
+    public T AddAbility<T>(SceneObject abilityTemplate) where T : class, IAbility<U>
+    {
+        if (abilitiesDictionary.TryGetValue(typeof(T), out var cached)) return (T)cached;
+        var copy = EngineObject.Instantiate(abilityTemplate, transform);
+        var ability = copy.GetComponent<T>();
+        if (ability is null)
+        {
+            EngineObject.Destroy(copy);
+            throw new ArgumentException($"Template {abilityTemplate.name} carries no {typeof(T).Name}.", nameof(abilityTemplate));
+        }
+        NoteType(typeof(T), ability);
+        var self = Self;
+        ability.AbilityConstruct(self);
+        ability.AbilityInitialize(self);
+        abilities.Add(ability);
+        InvokeAbilityAdded(ability);
+        return ability;
+    }
+
+    /// <summary>Adds a copy of a template ability unless one of its exact type is cached; its component is destroyed at disposal.</summary>
+    public T AddAbility<T>(T abilityTemplate) where T : Component, IAbility<U>
+    {
+        if (abilitiesDictionary.TryGetValue(abilityTemplate.GetType(), out var cached)) return (T)cached;
+        return AddExistedAbility(abilityTemplate);
+    }
+
+    /// <summary>Adds a copy of a template ability without looking in the cache first.</summary>
+    public T AddExistedAbility<T>(T abilityTemplate) where T : Component, IAbility<U>
+    {
+        var own = transform;
+        var ability = EngineObject.Instantiate(abilityTemplate, own.position, own.rotation, own);
+        NoteType(abilityTemplate.GetType(), ability);
+        abilities.Add(ability);
+        if (isConstructed) ability.AbilityConstruct(Self);
+        if (isInitialized) ability.AbilityInitialize(Self);
+        addedPoolAbilities.Add(ability);
+        InvokeAbilityAdded(ability);
+        return ability;
+    }
+
+    /// <summary>Adopts an existing ability component, caught up with the unit's state; it is never destroyed by the unit.</summary>
+    public void RegisterAbility<T>(T ability) where T : class, IAbility<U>
+    {
+        if (abilities.Contains(ability)) return;
+        abilities.Add(ability);
+        if (isConstructed)
+        {
+            NoteType(typeof(T), ability);
+            ability.AbilityConstruct(Self);
+        }
+        if (isInitialized) ability.AbilityInitialize(Self);
+        InvokeAbilityAdded(ability);
+    }
+
+    /// <summary>Disposes and forgets an ability; one added at run time is also destroyed. Does nothing when its exact type is not cached.</summary>
+    public void RemoveAbility<T>(T ability) where T : class, IAbility<U>
+    {
+        var type = ability.GetType();
+        if (!abilitiesDictionary.ContainsKey(type)) return;
+        if (ability.IsLifetimeInitialized) ability.AbilityDispose(Self);
+        ForgetCached(ability);
+        abilities.RemoveAndSwapBack(ability);
+        // Another ability of the same exact type may remain; then the type is no miss and the next look-up finds it.
+        if (!nullAbilitiesList.Contains(type) && !HasAbilityOfExactType(type)) nullAbilitiesList.Add(type);
+
+        if (ability is not Component component) return;
+        if (addedPoolAbilities.RemoveAndSwapBack(component))
+        {
+            (ability as Ability<U>)?.ClearUnit();
+            EngineObject.Destroy(component.sceneObject);
+        }
+        else if (addedNewObjectAbilities.RemoveAndSwapBack(component))
+        {
+            EngineObject.Destroy(component.sceneObject);
+        }
+    }
+
+    // ---------------------------------------------------------------- addition listeners
+
+    /// <summary>Calls <paramref name="callback"/> for every later addition of an ability of exactly type <typeparamref name="A"/> (newest listener first).</summary>
+    public void AddAbilityAddedListener<A>(Callback<U, A> callback, bool invokeImmediateIfAbilityExists) where A : class
+    {
+        if (invokeImmediateIfAbilityExists)
+        {
+            var existing = GetAbilities<A>();
+            var self = Self;
+            for (int i = 0; i < existing.Count; i++) callback(self, existing[i]);
+        }
+        if (!abilityAddedListeners.TryGetValue(typeof(A), out var entry))
+        {
+            entry = new AbilityAddedListeners<A>();
+            abilityAddedListeners[typeof(A)] = entry;
+        }
+        var typed = (AbilityAddedListeners<A>)entry;
+        typed.callback = (Callback<U, A>?)Delegate.Combine(callback, typed.callback);
+    }
+
+    /// <summary>Removes the most recent occurrence of <paramref name="callback"/> for type <typeparamref name="A"/>.</summary>
+    public void RemoveAbilityAddedListener<A>(Callback<U, A> callback) where A : class
+    {
+        if (abilityAddedListeners.TryGetValue(typeof(A), out var entry))
+        {
+            var typed = (AbilityAddedListeners<A>)entry;
+            typed.callback = (Callback<U, A>?)Delegate.Remove(typed.callback, callback);
+        }
+    }
+
+    private void InvokeAbilityAdded(IAbility<U> ability)
+    {
+        // Listeners are keyed by exact type: one registered for a base type or interface is not called.
+        if (abilityAddedListeners.TryGetValue(ability.GetType(), out var entry)) entry.Invoke(Self, ability);
+        AbilityAdded?.Invoke(ability);
+    }
+
+    // ---------------------------------------------------------------- cache
+
+    private void NoteType(Type type, IAbility<U> ability)
+    {
+        abilitiesDictionary.TryAdd(type, ability);
+        // A remembered miss ends when any ability of that type arrives, also one that only implements or
+        // derives from it: otherwise GetAbility<IMover>() would keep missing after a mover was added.
+        for (int i = nullAbilitiesList.Count - 1; i >= 0; i--)
+            if (nullAbilitiesList[i].IsInstanceOfType(ability)) nullAbilitiesList.RemoveAt(i);
+    }
+
+    private void ForgetCached(IAbility<U> ability)
+    {
+        abilitiesDictionary.Remove(ability.GetType());
+        // Entries under interfaces or base types that point at the departing ability go too, so a look-up never
+        // answers with an ability that is no longer the unit's; the next look-up scans again.
+        foreach (var pair in abilitiesDictionary)
+            if (ReferenceEquals(pair.Value, ability)) abilitiesDictionary.Remove(pair.Key);
+    }
+
+    private bool HasAbilityOfExactType(Type type)
+    {
+        for (int i = 0; i < abilities.Count; i++)
+            if (abilities[i].GetType() == type) return true;
+        return false;
+    }
+
+    private abstract class AbilityAddedListeners
+    {
+        public abstract void Invoke(U unit, IAbility<U> ability);
+    }
+
+    private sealed class AbilityAddedListeners<A> : AbilityAddedListeners where A : class
+    {
+        public Callback<U, A>? callback;
+
+        public override void Invoke(U unit, IAbility<U> ability) => callback?.Invoke(unit, (A)ability);
+    }
+}

@@ -1,0 +1,8 @@
+using Halcyra.LifetimeManagement;
+
+namespace Halcyra.Tests.LifetimeManagement;
+
+public sealed class TrackedAsset : LifetimeDataAsset
+{
+    public override string ToString() => name;
+}
