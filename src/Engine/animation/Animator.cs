@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>
@@ -27,10 +25,7 @@ public sealed class Animator : Behaviour
     private int[] _ints = Array.Empty<int>();
     private bool[] _bools = Array.Empty<bool>();
     private LayerRun[] _layers = Array.Empty<LayerRun>();
-    private readonly Transform?[] _bones = new Transform?[AnimatorBones.Count];
-    private readonly Quaternion[] _restRotation = new Quaternion[AnimatorBones.Count];
-    private readonly Vector3[] _restPosition = new Vector3[AnimatorBones.Count];
-    private bool _bonesFound;
+    private readonly PoseRig _rig = new();
     private HashSet<int>? _warned;
 
     private sealed class LayerRun
@@ -242,7 +237,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Looks for the bones again and takes their current poses as rest.</summary>
-    public void Rebind() => _bonesFound = false;
+    public void Rebind() => _rig.Forget();
 
     /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds now.</summary>
     public void Update(float deltaTime) => Evaluate(deltaTime);
@@ -475,7 +470,6 @@ public sealed class Animator : Behaviour
 
     private void ApplyPose()
     {
-        if (!_bonesFound) FindBones();
         Span<BoneOffset> result = stackalloc BoneOffset[AnimatorBones.Count];
         Span<BoneOffset> layerPose = stackalloc BoneOffset[AnimatorBones.Count];
         Span<BoneOffset> scratch = stackalloc BoneOffset[AnimatorBones.Count];
@@ -500,13 +494,7 @@ public sealed class Animator : Behaviour
             for (int i = 0; i < result.Length; i++) result[i] = BoneOffset.Lerp(result[i], layerPose[i], weight);
             any = true;
         }
-        if (!any) return;
-        for (int i = 0; i < _bones.Length; i++)
-        {
-            var bone = _bones[i];
-            if (bone is null || !bone.IsAlive()) continue;
-            bone.SetLocalPositionAndRotation(_restPosition[i] + result[i].position, _restRotation[i] * result[i].rotation);
-        }
+        if (any) _rig.Apply(transform, result);
     }
 
     private void StatePose(AnimatorState st, float normalized, Span<BoneOffset> into, Span<BoneOffset> scratch)
@@ -517,34 +505,6 @@ public sealed class Animator : Behaviour
         if (k <= 0f) return;
         ProceduralPoses.Sample(st.blendPose, normalized, st.loop, scratch);
         for (int i = 0; i < into.Length; i++) into[i] = BoneOffset.Lerp(into[i], scratch[i], k);
-    }
-
-    private void FindBones()
-    {
-        _bonesFound = true;
-        for (int i = 0; i < _bones.Length; i++)
-        {
-            var bone = FindDescendant(transform, AnimatorBones.Names[i]);
-            _bones[i] = bone;
-            if (bone is null) continue;
-            _restPosition[i] = bone.localPosition;
-            _restRotation[i] = bone.localRotation;
-        }
-    }
-
-    private static Transform? FindDescendant(Transform t, string name)
-    {
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var c = t.GetChild(i);
-            if (c.sceneObject.name == name) return c;
-        }
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var found = FindDescendant(t.GetChild(i), name);
-            if (found is not null) return found;
-        }
-        return null;
     }
 
     // ------------------------------------------------------------------ moments

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine;
+
+namespace Content;
+
+/// <summary>
+/// A scene for checking the UI drawing and pointer input in a real window (<c>--scene UiTest</c>): known rectangles (a red image, a half-filled green bar,
+/// a blue image at half alpha through a canvas group, a sprite and a raw image of a 2 x 2 picture, a white label) on an unscaled canvas, and a full-screen pad
+/// whose pointer events are printed to standard output as "ui-test EVENT X Y" (pixels, origin bottom-left).
+/// </summary>
+public static class UiTestScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "UiTest";
+
+    /// <summary>Fills a fresh scene.</summary>
+    public static void Build(Scene scene)
+    {
+        var canvas = new SceneObject("UiTest canvas").AddComponent<Canvas>();
+
+        var pad = Box(canvas, "pad", 0, 0, 4096, 4096, new Color(0f, 0f, 0f, 0f));
+        pad.sceneObject.AddComponent<PointerPrinter>();
+
+        Box(canvas, "red", 40, 700, 200, 100, Color.red).raycastTarget = false;
+
+        var bar = Box(canvas, "green bar", 300, 700, 200, 100, Color.green);
+        bar.raycastTarget = false;
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        bar.fillAmount = 0.5f;
+
+        var faded = new SceneObject("faded").AddComponent<RectTransform>();
+        faded.transform.SetParent(canvas.transform, false);
+        faded.anchorMin = Vector2.Zero;
+        faded.anchorMax = Vector2.One;
+        faded.sizeDelta = Vector2.Zero;
+        faded.anchoredPosition = Vector2.Zero;
+        var group = faded.sceneObject.AddComponent<CanvasGroup>();
+        group.alpha = 0.5f;
+        group.blocksRaycasts = false;
+        Box(faded, "blue", 40, 400, 200, 80, Color.blue);
+
+        // A 2 x 2 picture, one colour a quarter, drawn 100 px square: its bottom row is yellow and cyan.
+        var picture = new Texture2D(2, 2) { filterMode = FilterMode.Point };
+        picture.SetPixel(0, 0, Color.yellow);
+        picture.SetPixel(1, 0, Color.cyan);
+        picture.SetPixel(0, 1, Color.magenta);
+        picture.SetPixel(1, 1, Color.white);
+        picture.Apply();
+        var sprite = Box(canvas, "sprite", 300, 380, 100, 100, Color.white);
+        sprite.sprite = Sprite.Create(picture);
+        sprite.raycastTarget = false;
+
+        // The same picture as a raw image showing only its right half: cyan below white.
+        var raw = new SceneObject("raw").AddComponent<RectTransform>();
+        raw.transform.SetParent(canvas.transform, false);
+        Place(raw, 420, 380, 100, 100);
+        var rawImage = raw.sceneObject.AddComponent<RawImage>();
+        rawImage.texture = picture;
+        rawImage.uvRect = new Rect(0.5f, 0f, 0.5f, 1f);
+        rawImage.raycastTarget = false;
+
+        var label = new SceneObject("label").AddComponent<RectTransform>();
+        label.transform.SetParent(canvas.transform, false);
+        Place(label, 40, 520, 460, 80);
+        var text = label.sceneObject.AddComponent<Text>();
+        text.text = "UI TEST";
+        text.fontSize = 48;
+        text.color = Color.white;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+    }
+
+    private static Image Box(Component parent, string name, float x, float y, float w, float h, Color color)
+    {
+        var rt = parent.sceneObject.CreateChild(name).AddComponent<RectTransform>();
+        Place(rt, x, y, w, h);
+        var image = rt.sceneObject.AddComponent<Image>();
+        image.color = color;
+        return image;
+    }
+
+    // Bottom-left corner and size in canvas units, the canvas at scale 1: screen pixels.
+    private static void Place(RectTransform rt, float x, float y, float w, float h)
+    {
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.Zero;
+        rt.pivot = Vector2.Zero;
+        rt.sizeDelta = new Vector2(w, h);
+        rt.anchoredPosition = new Vector2(x, y);
+    }
+
+    /// <summary>Prints the pointer events it receives, and "ui-test ready" on its first frame.</summary>
+    private sealed class PointerPrinter : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        protected override void OnFirstFrame() => Console.Out.WriteLine("ui-test ready");
+
+        public void OnPointerDown(PointerEventData eventData) => Print("down", eventData);
+
+        public void OnPointerUp(PointerEventData eventData) => Print("up", eventData);
+
+        public void OnBeginDrag(PointerEventData eventData) => Print("begin-drag", eventData);
+
+        public void OnDrag(PointerEventData eventData) => Print("drag", eventData);
+
+        public void OnEndDrag(PointerEventData eventData) => Print("end-drag", eventData);
+
+        private static void Print(string what, PointerEventData e) =>
+            Console.Out.WriteLine($"ui-test {what} {MathF.Round(e.position.X):0} {MathF.Round(e.position.Y):0} pointer {e.pointerId}");
+    }
+}
