@@ -129,6 +129,9 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
             var b = _active[i];
             b.Upload();
             shader.SetBatch(b.lit, b.lightPosition, b.texture is not null);
+            // Blending reads back every covered pixel; opaque batches skip it (software GL feels that most).
+            if (b.minAlpha >= 1f && b.texture is null) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
             Rlgl.EnableTexture(b.texture is null ? white : GpuTextures.Get(b.texture).Id);
             stats.drawCalls += b.Draw(shader);
             stats.batches++;
@@ -149,6 +152,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
             shader.SetBatch(b.lit, b.lightPosition, false);
             stats.drawCalls += b.Draw(shader);
         }
+        Rlgl.EnableColorBlend();
         Rlgl.DisableTexture();
         shader.End();
         Rlgl.SetCullFace(CullBack);
