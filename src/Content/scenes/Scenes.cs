@@ -11,12 +11,4 @@ public static class Scenes
         new SceneDefinition(TestScene.Name, TestScene.Build),
         new SceneDefinition(PlayerControlScene.Name, PlayerControlScene.Build),
     };
-
-    /// <summary>The build index of the scene named <paramref name="name"/>, or -1.</summary>
-    public static int IndexOf(string name)
-    {
-        for (int i = 0; i < BuildList.Count; i++)
-            if (BuildList[i].Name == name) return i;
-        return -1;
-    }
 }

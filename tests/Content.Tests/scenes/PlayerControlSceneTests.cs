@@ -26,7 +26,7 @@ public sealed class PlayerControlSceneTests : IDisposable
         Log.AddSink(_log);
         Screen.SetSize(540, 960);
         SceneManager.SetBuildList(Scenes.BuildList);
-        EngineRuntime.Current.LoadSceneNow(Scenes.IndexOf(PlayerControlScene.Name));
+        EngineRuntime.Current.LoadSceneNow(Scenes.BuildList.ToList().FindIndex(s => s.Name == PlayerControlScene.Name));
         Input.source = _script;
         Frames(2);
         Arrow.printChanges = false;
