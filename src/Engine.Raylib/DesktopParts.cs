@@ -6,7 +6,7 @@ public static class DesktopParts
     /// <summary>A fresh list of the parts in use (the host sorts them by <see cref="IDesktopPart.Order"/>).</summary>
     public static List<IDesktopPart> CreateAll() => new()
     {
-        new TestScenePart(),
+        new Rendering.SceneRenderer(),
         new RaylibInputPart(), new RaylibUiPart(), new RaylibAudioPart(),
     };
 }

@@ -24,6 +24,11 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return ExitOk;
         }
+        if (options.SceneName is not null && StartIndex(options.SceneName) < 0)
+        {
+            Console.Error.WriteLine($"Popfield: unknown scene '{options.SceneName}' (scenes: {string.Join(", ", Scenes.BuildList.Select(static s => s.Name))})");
+            return ExitUsage;
+        }
 
         var sink = new AppLogSink(options.Verbose);
         Log.AddSink(sink);
@@ -43,7 +48,7 @@ public static class Program
 
     private static int RunHeadless(RunOptions options, StopSignal stop, int seed)
     {
-        StartContent(options);
+        StartContent(options.SceneName);
         // Printed once the stop signal is in place, so whoever waits for it can stop the run cleanly from then on.
         if (options.Frames == 0) Console.Out.WriteLine("Popfield headless: running until the game quits (Ctrl+C stops)");
         var stats = HeadlessRunner.Run(options, stop);
@@ -69,7 +74,7 @@ public static class Program
             Console.Error.WriteLine("Run it with --headless to play without a window, or start it where a display is available.");
             return ExitFailure;
         }
-        StartContent(options);
+        StartContent(options.SceneName);
         host.Run();
         var stats = host.Stats;
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -82,10 +87,18 @@ public static class Program
         return ExitOk;
     }
 
-    /// <summary>The content's build list (or the UI test scene alone), then the start-up scene.</summary>
-    private static void StartContent(RunOptions options)
+    /// <summary>The content's build list, then the start-up scene (or the one named on the command line).</summary>
+    private static void StartContent(string? sceneName)
     {
-        SceneManager.SetBuildList(options.UiTest ? new[] { UiTestScene.Definition } : Scenes.BuildList);
-        EngineRuntime.Current.LoadSceneNow(0);
+        SceneManager.SetBuildList(Scenes.BuildList);
+        EngineRuntime.Current.LoadSceneNow(sceneName is null ? 0 : StartIndex(sceneName));
+    }
+
+    private static int StartIndex(string sceneName)
+    {
+        var list = Scenes.BuildList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Name == sceneName) return i;
+        return -1;
     }
 }

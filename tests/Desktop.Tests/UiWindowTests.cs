@@ -28,7 +28,7 @@ public sealed class UiWindowTests : IDisposable
         _display.SkipIfUnavailable();
         var path = Path.Combine(_folder, "ui.png");
 
-        var run = _display.RunApp("--ui-test", "--frames", "10", "--screenshot", path);
+        var run = _display.RunApp("--scene", "UiTest", "--frames", "10", "--screenshot", path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var p = Picture.Load(path);
@@ -60,7 +60,7 @@ public sealed class UiWindowTests : IDisposable
     public void A_mouse_drag_in_the_window_reaches_the_drag_handler_under_it()
     {
         _display.SkipIfUnavailable();
-        using var app = _display.StartApp("--ui-test");
+        using var app = _display.StartApp("--scene", "UiTest");
         var window = _display.WaitForWindow("Popfield", WindowWait);
         Assert.True(app.WaitForOutput("ui-test ready", WindowWait), app.StdOut);
 

@@ -6,9 +6,10 @@ namespace Popfield.Bench.Rendering;
 /// <summary>A square board of pop-it-like cells, each a rounded base and a soft dome with colours of its own.</summary>
 internal static class PopitBoard
 {
-    public static Mesh BaseMesh() => PrimitiveMesh.RoundedSquare(0.92f, 0.25f, 0.2f, 2);
+    // Detail for cells a few pixels across: 24 triangles for the base, 24 (and 8 slivers at the top) for the dome.
+    public static Mesh BaseMesh() => PrimitiveMesh.RoundedSquare(0.92f, 0.25f, 0.2f, 1);
 
-    public static Mesh DomeMesh() => PrimitiveMesh.Dome(0.3f, 0.16f, 12, 3);
+    public static Mesh DomeMesh() => PrimitiveMesh.Dome(0.3f, 0.16f, 8, 2);
 
     public static Engine.Color CellColor(int x, int y, int side) =>
         new(0.25f + 0.7f * x / side, 0.3f + 0.6f * y / side, 0.9f - 0.6f * ((x + y) % 7) / 7f, 1f);

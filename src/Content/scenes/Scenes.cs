@@ -9,6 +9,8 @@ public static class Scenes
     public static IReadOnlyList<SceneDefinition> BuildList { get; } = new[]
     {
         new SceneDefinition(TestScene.Name, TestScene.Build),
+        new SceneDefinition(RenderGridScene.Name, RenderGridScene.Build),
+        new SceneDefinition(UiTestScene.Name, UiTestScene.Build),
         new SceneDefinition(PlayerControlScene.Name, PlayerControlScene.Build),
     };
 }

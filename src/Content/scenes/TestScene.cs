@@ -4,15 +4,15 @@ using Engine;
 namespace Content;
 
 /// <summary>
-/// The start-up scene until the game's scenes exist: a ground plate and three primitives on a slowly turning
-/// table, under a root tagged "TestScene" whose name is the line of text shown with it.
+/// The start-up scene until the game's scenes exist: a ground plate and three lit primitives on a slowly
+/// turning table under a root tagged "TestScene", a sun and the main camera.
 /// </summary>
 public static class TestScene
 {
     /// <summary>The scene's name in the build list.</summary>
     public const string Name = "TestScene";
 
-    /// <summary>The tag of the scene's root object (the desktop backend's test drawing looks for it).</summary>
+    /// <summary>The tag of the scene's root object.</summary>
     public const string RootTag = "TestScene";
 
     /// <summary>Fills a fresh scene.</summary>
@@ -20,20 +20,39 @@ public static class TestScene
     {
         var root = new SceneObject("Popfield test scene") { tag = RootTag };
 
-        var ground = root.CreateChild("Ground");
+        var ground = Shape(root, "Ground", PrimitiveMesh.Plane(1f, 1f, 1), new Color(0.59f, 0.67f, 0.55f));
         ground.transform.localScale = new Vector3(6f, 1f, 6f);
 
         var table = root.CreateChild("Turntable");
         table.AddComponent<TestSceneMarker>();
 
-        Place(table, "Cube", new Vector3(-1.4f, 0.5f, 0f), Vector3.One, MathX.Euler(0f, 20f, 0f));
-        Place(table, "Sphere", new Vector3(0f, 0.6f, 0.8f), new Vector3(1.2f, 1.2f, 1.2f), Quaternion.Identity);
-        Place(table, "Cylinder", new Vector3(1.4f, 0.75f, 0f), new Vector3(0.8f, 1.5f, 0.8f), Quaternion.Identity);
+        Place(Shape(table, "Cube", PrimitiveMesh.Cube(), new Color(0.92f, 0.55f, 0.24f)), new Vector3(-1.4f, 0.5f, 0f), Vector3.One, MathX.Euler(0f, 20f, 0f));
+        Place(Shape(table, "Sphere", PrimitiveMesh.Sphere(0.5f, 24, 16), new Color(0.31f, 0.55f, 0.9f)), new Vector3(0f, 0.6f, 0.8f), new Vector3(1.2f, 1.2f, 1.2f), Quaternion.Identity);
+        Place(Shape(table, "Cylinder", PrimitiveMesh.Cylinder(0.5f, 1f, 24), new Color(0.86f, 0.35f, 0.59f)), new Vector3(1.4f, 0.75f, 0f), new Vector3(0.8f, 1.5f, 0.8f), Quaternion.Identity);
+
+        var sun = new SceneObject("Sun");
+        sun.transform.rotation = MathX.LookRotation(new Vector3(-0.4f, -1f, 0.5f));
+        sun.AddComponent<Light>();
+
+        var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        var c = camera.AddComponent<Camera>();
+        c.fieldOfView = 50f;
+        c.backgroundColor = new Color(0.16f, 0.18f, 0.22f);
+        camera.transform.position = new Vector3(0f, 4.2f, -8.5f);
+        camera.transform.LookAt(new Vector3(0f, 0.4f, 0f));
     }
 
-    private static void Place(SceneObject parent, string name, Vector3 position, Vector3 scale, Quaternion rotation)
+    private static SceneObject Shape(SceneObject parent, string name, Mesh mesh, Color color)
     {
-        var t = parent.CreateChild(name).transform;
+        var so = parent.CreateChild(name);
+        so.AddComponent<MeshFilter>().sharedMesh = mesh;
+        so.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Lit) { name = name, color = color };
+        return so;
+    }
+
+    private static void Place(SceneObject so, Vector3 position, Vector3 scale, Quaternion rotation)
+    {
+        var t = so.transform;
         t.localPosition = position;
         t.localRotation = rotation;
         t.localScale = scale;

@@ -40,6 +40,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     public float maxOutline;
 
+    /// <summary>The smallest colour alpha among this pass's instances: at 1 the batch is drawn without blending.</summary>
+    public float minAlpha;
+
     /// <summary>Takes the batch-wide values from a material and, for a renderer drawn alone, its block.</summary>
     public void SetUniforms(Material m, PropertySet? slotBlock, PropertySet? wholeBlock)
     {
@@ -61,6 +64,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         pass = passNumber;
         count = 0;
         maxOutline = 0f;
+        minAlpha = 1f;
     }
 
     public void Add(in Vector4 row0, in Vector4 row1, in Vector4 row2, in Vector4 color, in Vector4 outlineColor, float outlineWidth)
@@ -79,6 +83,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         d[23] = 0f;
         count++;
         if (outlineWidth > maxOutline) maxOutline = outlineWidth;
+        if (color.W < minAlpha) minAlpha = color.W;
     }
 
     /// <summary>Puts this pass's instances into the data texture (whole rows of it).</summary>

@@ -11,7 +11,7 @@ namespace Engine.Raylib.Rendering;
 /// The engine's space is left-handed with clockwise front faces; the projection keeps that picture, so
 /// on the GPU the front faces are the ones it calls back faces and culling is turned round.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -129,6 +129,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = _active[i];
             b.Upload();
             shader.SetBatch(b.lit, b.lightPosition, b.texture is not null);
+            // Blending reads back every covered pixel; opaque batches skip it (software GL feels that most).
+            if (b.minAlpha >= 1f && b.texture is null) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
             Rlgl.EnableTexture(b.texture is null ? white : GpuTextures.Get(b.texture).Id);
             stats.drawCalls += b.Draw(shader);
             stats.batches++;
@@ -149,6 +152,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             shader.SetBatch(b.lit, b.lightPosition, false);
             stats.drawCalls += b.Draw(shader);
         }
+        Rlgl.EnableColorBlend();
         Rlgl.DisableTexture();
         shader.End();
         Rlgl.SetCullFace(CullBack);

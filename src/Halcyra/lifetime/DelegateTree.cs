@@ -102,7 +102,7 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
     /// <inheritdoc/>
     public override void InvokeDestroyed(ILifetime lifetime)
     {
-        if (lifetime.IsLifetimeInitialized) throw new InvalidOperationException();
+        if (lifetime.IsLifetimeInitialized) throw new InvalidOperationException(string.Empty);
         if (observers.Remove(lifetime)) Helper.RemoveSwapBack(observedInstances, lifetime);
         initializedInstancesDelegate.Remove(lifetime);
         disposedInstancesDelegate.Remove(lifetime);

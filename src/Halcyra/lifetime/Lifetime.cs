@@ -231,7 +231,7 @@ public sealed class Lifetime : Behaviour
         for (int i = 0; i < types.Count; i++)
         {
             if (delegateTrees.TryGetValue(types[i], out var node)) Helper.AddUnique(nodes, node);
-            else Log.Error(new InvalidOperationException(), this);
+            else Log.Error(new InvalidOperationException(string.Empty), this);
         }
     }
 

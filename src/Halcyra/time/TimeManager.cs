@@ -11,7 +11,9 @@ public sealed class TimeManager : Behaviour
     /// <summary>The longest step the manual physics stepping takes in one frame.</summary>
     public const float MaxPhysicsStep = 1f / 15f;
 
-    // The engine's "advance the simulation once" call; it leaves physics-step moments alone, unlike a full fixed step.
+    // The engine's call that advances the physics simulation once by a given step, leaving physics-step
+    // moments alone (a full fixed step would run them too). The engine does not offer it yet; until it does,
+    // manual stepping only sets the fixed step length.
     private static readonly Action<float>? EngineSimulation = null;
 
     private static TimeManager? _instance;

@@ -66,6 +66,22 @@ public sealed class CanvasTests : UiTest
     }
 
     [Fact]
+    public void A_root_canvas_under_a_moved_and_scaled_object_still_covers_the_screen()
+    {
+        var holder = new SceneObject("holder");
+        holder.transform.position = new Vector3(10f, -20f, 5f);
+        holder.transform.localScale = new Vector3(2f, 2f, 2f);
+        var canvas = holder.CreateChild("canvas").AddComponent<Canvas>();
+        UISystem.Get().UpdateLayout();
+        var corners = new Vector3[4];
+        canvas.rectTransform.GetWorldCorners(corners);
+        Assert.Equal(0f, corners[0].X, 3);
+        Assert.Equal(0f, corners[0].Y, 3);
+        Assert.Equal(540f, corners[2].X, 3);
+        Assert.Equal(960f, corners[2].Y, 3);
+    }
+
+    [Fact]
     public void Canvas_groups_multiply_alpha_down_the_hierarchy_unless_one_ignores_its_parents()
     {
         var canvas = MakeCanvas();

@@ -27,7 +27,9 @@ public sealed class LifetimePoolTests : HalcyraTest
         EngineObject.FindObjectsByType<Tracked>(includeInactive: true)
             .Where(t => t.name == "spark" && t.IsLifetimeInitialized == initialized).ToList();
 
-    private static int Copies => EngineObject.FindObjectsByType<Tracked>(includeInactive: true).Count(t => t.name == "spark");
+    private static int Copies => CopiesOf("spark");
+
+    private static int CopiesOf(string name) => EngineObject.FindObjectsByType<Tracked>(includeInactive: true).Count(t => t.name == name);
 
     private int Count(string step) => Tracked.Journal.Count(e => e == step);
 
@@ -49,6 +51,20 @@ public sealed class LifetimePoolTests : HalcyraTest
             sizes.Add(Copies);
         }
         Assert.Equal(new[] { 5, 6, 7, 8, 8, 8 }, sizes);
+    }
+
+    [Fact]
+    public void The_frame_top_up_makes_one_copy_over_all_pools_filling_them_in_registration_order()
+    {
+        var other = SceneObject.CreateTemplate("other");
+        other.AddComponent<Tracked>();
+        LifetimePool.AddPool(template, 1);
+        LifetimePool.AddPool(other, 1);
+
+        Frames(4);
+        Assert.Equal((6, 2), (Copies, CopiesOf("other")));
+        Frames(1);
+        Assert.Equal((6, 3), (Copies, CopiesOf("other")));
     }
 
     [Fact]

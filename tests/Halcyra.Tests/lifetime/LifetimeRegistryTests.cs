@@ -368,7 +368,8 @@ public sealed class LifetimeRegistryTests : HalcyraTest
         });
         Runtime.LoadSceneNow(0);
         Assert.Same(first, Lifetime.Instance);
-        Assert.DoesNotContain(log.Entries, e => e.Message.EndsWith(" initialized", StringComparison.Ordinal));
+        // Only a registry made on demand announces itself; the start-up hooks' own lines do not count.
+        Assert.DoesNotContain(log.Entries, e => e.Message is "Registry initialized" or "Lifetime initialized");
 
         Runtime.LoadSceneNow(1);
         Frames(1);

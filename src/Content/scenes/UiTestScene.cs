@@ -1,9 +1,10 @@
 using System.Numerics;
+using Engine;
 
-namespace Engine.Raylib;
+namespace Content;
 
 /// <summary>
-/// A scene for checking the UI backend in a real window: known rectangles (a red image, a half-filled green bar,
+/// A scene for checking the UI drawing and pointer input in a real window (<c>--scene UiTest</c>): known rectangles (a red image, a half-filled green bar,
 /// a blue image at half alpha through a canvas group, a white label) on an unscaled canvas, and a full-screen pad
 /// whose pointer events are printed to standard output as "ui-test EVENT X Y" (pixels, origin bottom-left).
 /// </summary>
@@ -11,9 +12,6 @@ public static class UiTestScene
 {
     /// <summary>The scene's name.</summary>
     public const string Name = "UiTest";
-
-    /// <summary>The scene as a build-list entry.</summary>
-    public static SceneDefinition Definition { get; } = new(Name, Build);
 
     /// <summary>Fills a fresh scene.</summary>
     public static void Build(Scene scene)
@@ -75,7 +73,7 @@ public static class UiTestScene
     /// <summary>Prints the pointer events it receives, and "ui-test ready" on its first frame.</summary>
     private sealed class PointerPrinter : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
-        protected internal override void OnFirstFrame() => Console.Out.WriteLine("ui-test ready");
+        protected override void OnFirstFrame() => Console.Out.WriteLine("ui-test ready");
 
         public void OnPointerDown(PointerEventData eventData) => Print("down", eventData);
 
