@@ -7,8 +7,9 @@ namespace Content;
 /// <summary>
 /// Shows what a character's input ability hears: an arrow on the character that points along the last move
 /// direction (hidden while it is zero) and a short flash of the arrow's colour on every use. With
-/// <see cref="printChanges"/> set it also writes "player-control move X Z" when the direction changes by a
-/// tenth or more, and "player-control use" on every use, for whoever watches the run.
+/// <see cref="printChanges"/> set it also writes "player-control ready" on its first frame, "player-control move
+/// X Z" when the direction changes by a tenth or more, and "player-control use" on every use, for whoever
+/// watches the run.
 /// </summary>
 public sealed class MoveArrow : Behaviour
 {
@@ -47,6 +48,11 @@ public sealed class MoveArrow : Behaviour
         if (input is null) return;
         input.OnMoveDirection -= OnMove;
         input.OnUsed -= OnUse;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (printChanges) Console.Out.WriteLine("player-control ready");
     }
 
     protected override void OnFrame()

@@ -25,7 +25,7 @@ public static class PlayerControlScene
     public static readonly Color KnobColor = new(1f, 0.45f, 0.1f, 1f);
 
     /// <summary>Where the top-down camera sits relative to the character: behind and to the left, above.</summary>
-    public static readonly Vector3 CameraOffset = new(-7f, 12f, -7f);
+    public static readonly Vector3 CameraOffset = new(-9f, 16f, -9f);
 
     /// <summary>Fills a fresh scene.</summary>
     public static void Build(Scene scene)
