@@ -49,6 +49,16 @@ public sealed class UiWindowTests : IDisposable
         Assert.InRange(blue.B, 255 / 2 + background.B / 2 - 3, 255 / 2 + background.B / 2 + 3);
         Assert.InRange(blue.R, background.R / 2 - 3, background.R / 2 + 3);
 
+        // The sprite shows its picture upright: bottom row yellow, cyan; top row magenta, white.
+        Assert.Equal((255, 235, 4), Rgb(p, 325, Height - 405));
+        Assert.Equal((0, 255, 255), Rgb(p, 375, Height - 405));
+        Assert.Equal((255, 0, 255), Rgb(p, 325, Height - 455));
+        Assert.Equal((255, 255, 255), Rgb(p, 375, Height - 455));
+        // The raw image shows the right half only, stretched over its square.
+        Assert.Equal((0, 255, 255), Rgb(p, 430, Height - 390));
+        Assert.Equal((0, 255, 255), Rgb(p, 510, Height - 390));
+        Assert.Equal((255, 255, 255), Rgb(p, 430, Height - 470));
+
         // The label's bright letters lie inside its rectangle (x 40..500, y 520..600), centred, and nowhere else.
         int inside = CountBright(p, 40, Height - 600, 460, 80);
         Assert.True(inside > 300, $"only {inside} bright pixels in the label's rectangle");

@@ -144,4 +144,28 @@ public sealed class CanvasTests : UiTest
         var r = image.GetShownLocalRect();
         Assert.Equal((x, y, w, h), (r.x, r.y, r.width, r.height));
     }
+
+    [Fact]
+    public void A_sprite_kept_in_proportion_is_centred_in_its_rectangle_and_a_fill_cuts_the_sprite_alike()
+    {
+        var canvas = MakeCanvas();
+        var image = MakeRect(canvas, "icon", Vector2.Zero, new Vector2(200f, 100f)).sceneObject.AddComponent<Image>();
+        var texture = new Texture2D(40, 40);
+        image.sprite = Sprite.Create(texture, new Rect(0f, 0f, 20f, 40f), new Vector2(0.5f, 0.5f));
+        image.preserveAspect = true;
+        var r = image.GetShownLocalRect();
+        Assert.Equal((-25f, -50f, 50f, 100f), (r.x, r.y, r.width, r.height));
+
+        image.type = Image.Type.Filled;
+        image.fillMethod = Image.FillMethod.Horizontal;
+        image.fillOrigin = 1;
+        image.fillAmount = 0.25f;
+        r = image.GetShownLocalRect();
+        var f = image.GetShownSpriteFraction();
+        Assert.Equal((12.5f, 12.5f), (r.x, r.width));
+        Assert.Equal((0.75f, 0f, 0.25f, 1f), (f.x, f.y, f.width, f.height));
+
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(20f, 40f), image.rectTransform.sizeDelta);
+    }
 }
