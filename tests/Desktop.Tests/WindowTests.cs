@@ -1,4 +1,5 @@
 using System.IO;
+using Content;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -28,7 +29,7 @@ public sealed class WindowTests : IDisposable
         _display.SkipIfUnavailable();
         var path = Path.Combine(_folder, "frames-30.png");
 
-        var run = _display.RunApp("--frames", "30", "--screenshot", path);
+        var run = _display.RunApp("--scene", TestScene.Name, "--frames", "30", "--screenshot", path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("frames 30,", run.StdOut);
@@ -64,7 +65,7 @@ public sealed class WindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
         var path = Path.Combine(_folder, "overlay.png");
-        using var app = _display.StartApp("--screenshot", path);
+        using var app = _display.StartApp("--scene", TestScene.Name, "--screenshot", path);
         var window = _display.WaitForWindow("Popfield", WindowWait);
 
         // Without a window manager nothing gives the window focus; the key goes to the focused window.

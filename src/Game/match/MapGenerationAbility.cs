@@ -86,6 +86,7 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
         startPositions.AddRange(StartPositions.FromPicture(map));
         GetComponent<NavMeshSurface>()?.BuildNavMesh();
         GenerateWall();
+        Log.Info($"Board built from {map.Name}: {width}x{height} cells, {popits.Count} pop-its", this);
     }
 
     protected override void OnActivated()
