@@ -13,6 +13,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private const int FloatsPerRow = LitShader.DataTextureWidth * 4;
 
     private float[] _data = new float[FloatsPerRow];
+    private float[] _uploaded = Array.Empty<float>();
+    private int _uploadedFloats = -1;
     private uint _texture;
     private int _textureRows;
 
@@ -86,11 +88,20 @@ internal sealed unsafe class InstanceBatch : IDisposable
         if (color.W < minAlpha) minAlpha = color.W;
     }
 
-    /// <summary>Puts this pass's instances into the data texture (whole rows of it).</summary>
+    /// <summary>
+    /// Puts this pass's instances into the data texture (whole rows of it), unless the texture already
+    /// holds exactly them: a still board uploads nothing, and software GL allocates and copies for every
+    /// upload into a texture the last frame still reads.
+    /// </summary>
     public void Upload()
     {
-        int rows = Math.Max(1, (count * LitShader.InstanceFloats + FloatsPerRow - 1) / FloatsPerRow);
+        int used = count * LitShader.InstanceFloats;
+        int rows = Math.Max(1, (used + FloatsPerRow - 1) / FloatsPerRow);
+        if (_texture != 0 && rows <= _textureRows && used == _uploadedFloats
+            && _data.AsSpan(0, used).SequenceEqual(_uploaded.AsSpan(0, used)))
+            return;
         if (_data.Length < rows * FloatsPerRow) Array.Resize(ref _data, rows * FloatsPerRow);
+        // The tail of the last row is left as it was: no copy reads past this pass's count.
         fixed (float* p = _data)
         {
             if (rows > _textureRows)
@@ -109,6 +120,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
                 Rlgl.UpdateTexture(_texture, 0, 0, LitShader.DataTextureWidth, rows, PixelFormat.UncompressedR32G32B32A32, p);
             }
         }
+        if (_uploaded.Length < used) _uploaded = new float[_data.Length];
+        _data.AsSpan(0, used).CopyTo(_uploaded);
+        _uploadedFloats = used;
     }
 
     /// <summary>Draws every instance, as many per call as the mesh part holds copies; returns the number of draw calls.</summary>
@@ -140,6 +154,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         if (_texture != 0) Rlgl.UnloadTexture(_texture);
         _texture = 0;
         _textureRows = 0;
+        _uploadedFloats = -1;
     }
 
     private static void Put(Span<float> d, int at, in Vector4 v)
