@@ -34,7 +34,12 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     public RenderStats stats { get; } = new();
 
     /// <summary>Compiles the shader; needs the window's GL context.</summary>
-    public void Start() => _shader ??= new LitShader();
+    public void Start()
+    {
+        if (_shader is not null) return;
+        NativeHeap.KeepFreedMemory();
+        _shader = new LitShader();
+    }
 
     /// <summary>Draws every camera's view; called between BeginDrawing and EndDrawing.</summary>
     public void Draw(int width, int height)
