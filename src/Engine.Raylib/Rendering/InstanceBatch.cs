@@ -13,6 +13,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private const int FloatsPerRow = LitShader.DataTextureWidth * 4;
 
     private float[] _data = new float[FloatsPerRow];
+    private InstanceBatch?[] _lods = Array.Empty<InstanceBatch?>();
     private float[] _uploaded = Array.Empty<float>();
     private int _uploadedFloats = -1;
     private uint _texture;
@@ -59,6 +60,26 @@ internal sealed unsafe class InstanceBatch : IDisposable
     {
         if (block.TryGetVector(Shader.LightPositionId, out var lp)) lightPosition = lp;
         if (block.TryGetTexture(Shader.MainTexId, out var t)) texture = t;
+    }
+
+    /// <summary>
+    /// The batch of the same sub-mesh and material drawn with a stand-in of this batch's mesh (level 1 is
+    /// the first stand-in); this batch itself when the stand-in is gone, empty or lacks the sub-mesh.
+    /// </summary>
+    public InstanceBatch Lod(int level, Mesh standIn, Func<Mesh, GpuMesh> gpuOf)
+    {
+        if (!standIn.IsAlive() || standIn.vertexCount == 0) return this;
+        var gpu = gpuOf(standIn);
+        if (subMesh >= gpu.subMeshCount) return this;
+        if (_lods.Length < level) Array.Resize(ref _lods, level);
+        var b = _lods[level - 1] ??= new InstanceBatch(gpu, subMesh, material);
+        b.mesh = gpu;
+        b.subMesh = subMesh;
+        b.material = material;
+        b.lit = lit;
+        b.lightPosition = lightPosition;
+        b.texture = texture;
+        return b;
     }
 
     public void Begin(int passNumber)
@@ -151,6 +172,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     public void Dispose()
     {
+        foreach (var b in _lods) b?.Dispose();
+        _lods = Array.Empty<InstanceBatch?>();
         if (_texture != 0) Rlgl.UnloadTexture(_texture);
         _texture = 0;
         _textureRows = 0;

@@ -23,9 +23,13 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<Camera> _targetCameras = new();
     private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Func<Mesh, GpuMesh> _gpuOf;
+    private ScreenSizeMeasure _measure;
     private LitShader? _shader;
     private int _pass;
     private int _frames;
+
+    public SceneRenderer() => _gpuOf = GpuOf;
 
     /// <summary>Draws first among the desktop parts: the 3D scene is the bottom layer.</summary>
     public int Order => 0;
@@ -107,6 +111,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
 
         var viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
         ExtractPlanes(viewProjection);
+        _measure = camera.screenSizeMeasure;
         _pass++;
         _active.Clear();
         Gather(list, camera.cullingMask.value);
@@ -189,6 +194,8 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
                 Place(cache, t.localToWorldMatrix, gpu);
             }
             if (!Visible(cache.centre, cache.radius)) continue;
+            // A mesh with simpler stand-ins is drawn as the one that fits its size on screen.
+            int level = mesh.lodCount == 0 ? 0 : mesh.LodLevel(_measure.Height(cache.centre, cache.radius));
 
             int slots = Math.Min(gpu.subMeshCount, r.materialCount);
             if (meshChanged || cache.rendererVersion != r.version || cache.slots.Length != slots)
@@ -207,6 +214,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
                 if (m is null || !m.IsAlive()) continue;
                 if (!ReferenceEquals(slot.material, m) || slot.materialVersion != m.version) Resolve(ref slot, r, s, m, gpu);
                 var b = slot.batch!;
+                if (level > 0) b = b.Lod(level, mesh.LodMesh(level), _gpuOf);
                 if (b.pass != _pass)
                 {
                     b.Begin(_pass);
