@@ -12,7 +12,10 @@ internal static class PopitBoard
     public const float MiddleDetailBelow = 0.06f;
     public const float LowDetailBelow = 0.025f;
 
-    /// <summary>Rounded base: 48 triangles up close, 24 in its one stand-in.</summary>
+    /// <summary>
+    /// Rounded base: 48 triangles up close, 24 (one segment a corner) when small. A square slab of 12
+    /// would draw faster still but makes a board of small cells read as tiles, so the corners stay cut.
+    /// </summary>
     public static Mesh BaseMesh(bool standIns = false)
     {
         var mesh = PrimitiveMesh.RoundedSquare(0.92f, 0.25f, 0.2f, 3);
