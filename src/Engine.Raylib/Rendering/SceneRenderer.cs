@@ -8,6 +8,8 @@ namespace Engine.Raylib.Rendering;
 /// the frame's queued instanced draws, for each enabled camera that draws into a render texture and
 /// then for <see cref="Camera.main"/> on screen. Renderers that share a sub-mesh and a material go into
 /// one instanced draw whatever their colours, so a board of thousands of cells costs a handful of calls.
+/// A renderer whose mesh carries stand-ins (<see cref="Mesh.SetLods"/>) is drawn, per camera, with the one
+/// its bounding sphere's size on screen calls for; instanced draws use the mesh they were handed.
 /// The engine's space is left-handed with clockwise front faces; the projection keeps that picture, so
 /// on the GPU the front faces are the ones it calls back faces and culling is turned round.
 /// </summary>
