@@ -70,9 +70,12 @@ public sealed class WindowTests : IDisposable
 
         // Without a window manager nothing gives the window focus; the key goes to the focused window.
         _display.Xdotool("windowfocus", "--sync", window);
+        // The window maps before its first frames are drawn (shaders compile in software on a loaded machine);
+        // a key sent before the loop polls is lost.
+        System.Threading.Thread.Sleep(1000);
         // Held across a few frames: a press and release inside one event poll is no press to the game.
         _display.Xdotool("keydown", "F3");
-        System.Threading.Thread.Sleep(200);
+        System.Threading.Thread.Sleep(400);
         _display.Xdotool("keyup", "F3");
         // Let the window run a good number of frames with the key seen before asking it to stop.
         System.Threading.Thread.Sleep(1500);
