@@ -105,6 +105,11 @@ public static class MatchScene
             else AddOpponentBrain(character);
         }
 
+        var sounds = GameSounds.Create();
+        var effects = match.AddComponent<MatchSounds>();
+        effects.pop = sounds.pop;
+        effects.death = sounds.death;
+
         // The templates live as long as the scene: a replay makes new ones.
         var keeper = match.AddComponent<TemplateKeeper>();
         keeper.templates.Add(popitTemplate.sceneObject);
