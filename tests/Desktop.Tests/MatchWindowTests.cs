@@ -152,4 +152,57 @@ public sealed class MatchWindowTests : IDisposable
         int trail = Count(moved, 230, 540, 80, 300)[Hue.Coral];
         Assert.True(trail > 4000, $"only {trail} trail pixels below the character");
     }
+
+    [SkippableFact]
+    public void Clicking_replay_after_a_defeat_starts_a_fresh_match()
+    {
+        _display.SkipIfUnavailable();
+        var path = Path.Combine(_folder, "replayed.png");
+        using var app = _display.StartApp("--seed", "7", "--autopilot", "--dt", FrameTime, "--screenshot", path, "--verbose");
+        var window = _display.WaitForWindow("Popfield", WindowWait);
+
+        // On this seed the player's character is killed within seconds; the window then offers the replay.
+        Assert.True(app.WaitForOutput("Match result: Defeat", LongRun), app.StdOut);
+        Thread.Sleep(500);
+        _display.Xdotool("mousemove", "--window", window, "270", "845");
+        Thread.Sleep(200);
+        // Held over a few frames: a press and release inside one event poll is no click to the game.
+        _display.Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        _display.Xdotool("mouseup", "1");
+
+        bool rebuilt = WaitForCount(app, "Board built from heart.png", 2, WindowWait);
+        Thread.Sleep(500);
+        app.Signal(15);
+        var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
+
+        Assert.True(rebuilt, app.StdOut);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        // The new match shows the board with no result window over it.
+        var p = Picture.Load(path);
+        int white = 0;
+        for (int y = 700; y < 800; y++)
+            for (int x = 150; x < 390; x++)
+                if (p[x, y] is { R: > 235, G: > 235, B: > 235 }) white++;
+        Assert.True(white < 200, $"{white} white pixels where the result word stood");
+    }
+
+    private static bool WaitForCount(RunningApp app, string line, int count, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            int seen = 0;
+            int at = 0;
+            var text = app.StdOut;
+            while ((at = text.IndexOf(line, at, StringComparison.Ordinal)) >= 0)
+            {
+                seen++;
+                at += line.Length;
+            }
+            if (seen >= count) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
 }
