@@ -6,6 +6,9 @@ using RColor = Raylib_cs.Color;
 
 namespace Engine.Raylib;
 
+// The engine has a UI Image of its own; here Image is Raylib's picture in memory.
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// The desktop window around the engine: opens it, runs the frame loop, keeps <see cref="Screen"/> at the window's
 /// render size, honours <see cref="Application.targetFrameRate"/> and <see cref="Application.Quit"/>, and saves screenshots.

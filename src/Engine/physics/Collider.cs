@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>Base of every collider; the shapes derive from it.</summary>
@@ -6,10 +8,104 @@ public abstract class Collider : Component
     /// <summary>A trigger reports overlaps instead of blocking.</summary>
     public bool isTrigger;
 
+    // Bookkeeping of the physics world; none of it is copied with a template.
+    internal PhysicsWorld? world;
+    internal bool isMover;
+    internal int moverSlot = -1;
+    internal Rigidbody? body;
+    internal bool dirty;
+    internal int indexedVersion;
+    internal int queryStamp;
+    internal int pairCount;
+    internal GridRange gridRange;
+    internal int largeSlot = -1;
+    private WorldShape _shape;
+    private int _shapeVersion;
+    private bool _shapeChanged = true;
+
     /// <summary>Switched on: the collider takes part in physics and queries.</summary>
     public bool enabled
     {
         get => SelfEnabled;
         set => SelfEnabled = value;
+    }
+
+    /// <summary>The layer of the collider's scene object.</summary>
+    public int layer => sceneObject.layer;
+
+    /// <summary>The world-space box around the collider.</summary>
+    public Bounds bounds => Shape.bounds;
+
+    /// <summary>The rigid body the collider moves with: on its own scene object or the nearest ancestor; null for a static collider.</summary>
+    public Rigidbody? attachedRigidbody => world is not null ? body : PhysicsWorld.FindBody(this);
+
+    /// <summary>The point of the collider nearest to <paramref name="position"/> (the position itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position) => ShapeTests.ClosestPoint(Shape, position);
+
+    /// <summary>Casts a ray against this collider only, whatever its layer or trigger flag.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity)
+    {
+        hitInfo = default;
+        float len = direction.Length();
+        if (len < 1e-12f) return false;
+        var dir = direction / len;
+        if (!ShapeTests.Raycast(Shape, origin, dir, maxDistance, out float t, out var n)) return false;
+        hitInfo = new RaycastHit(this, origin + dir * t, n, t);
+        return true;
+    }
+
+    /// <summary>The world shape, recomputed when the transform moved or a shape setting changed.</summary>
+    internal ref readonly WorldShape Shape
+    {
+        get
+        {
+            int v = transform.version;
+            if (_shapeChanged || v != _shapeVersion)
+            {
+                _shape = ComputeShape();
+                _shapeVersion = v;
+                _shapeChanged = false;
+            }
+            return ref _shape;
+        }
+    }
+
+    internal abstract WorldShape ComputeShape();
+
+    /// <summary>Shapes call this when a size setting changes, so a static collider is indexed again.</summary>
+    private protected void ShapeChanged()
+    {
+        _shapeChanged = true;
+        if (world is not null && !isMover) world.MarkDirty(this);
+    }
+
+    protected internal override void OnEnabled() => EngineRuntime.Current.GetSystem<PhysicsWorld>().Register(this);
+
+    protected internal override void OnDisabled() => world?.Unregister(this);
+
+    // Scale helpers shared by the shapes.
+    private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    private protected static float Comp(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
+
+    private protected static Vector3 Unit(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+
+    /// <summary>A capsule along local axis <paramref name="direction"/> (0 x, 1 y, 2 z) placed by this collider's transform.</summary>
+    private protected WorldShape CapsuleShape(Vector3 localCenter, float radius, float height, int direction)
+    {
+        var t = transform;
+        var scale = t.lossyScale;
+        float along = MathF.Abs(Comp(scale, direction));
+        float across = direction switch
+        {
+            0 => MaxAbs(scale.Y, scale.Z),
+            1 => MaxAbs(scale.X, scale.Z),
+            _ => MaxAbs(scale.X, scale.Y),
+        };
+        float r = MathF.Abs(radius) * across;
+        float halfSegment = MathF.Max(0f, MathF.Abs(height) * along * 0.5f - r);
+        var c = t.TransformPoint(localCenter);
+        var axis = Vector3.Transform(Unit(direction), t.rotation);
+        return WorldShape.Capsule(c - axis * halfSegment, c + axis * halfSegment, r);
     }
 }

@@ -14,6 +14,8 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
     private int _version;
+    // Physics indexes static colliders once and hears here when one of them moves, instead of polling them all.
+    internal IMoveWatcher? moveWatcher;
 
     internal Transform()
     {
@@ -354,6 +356,7 @@ public sealed class Transform : Component
         _version++;
         hasChanged = true;
         _dirty = true;
+        moveWatcher?.TransformMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 

@@ -1,0 +1,124 @@
+using Engine;
+
+namespace Content;
+
+/// <summary>
+/// The game's sounds, synthesised at start-up: a UI click, the pop of a pop-it, a hit, a death and a music loop,
+/// and the mixer they play through (groups "Music" and "SFX" under the master, with their volumes exposed as
+/// "MusicVolume" and "SFXVolume", linear gains where 1 is full level).
+/// </summary>
+public sealed class GameSounds
+{
+    private const float Bpm = 112f;
+
+    private GameSounds()
+    {
+        click = MakeClick();
+        pop = MakePop();
+        hit = MakeHit();
+        death = MakeDeath();
+        music = MakeMusic();
+    }
+
+    public AudioClip click { get; }
+
+    public AudioClip pop { get; }
+
+    public AudioClip hit { get; }
+
+    public AudioClip death { get; }
+
+    /// <summary>Four bars that loop without a seam.</summary>
+    public AudioClip music { get; }
+
+    /// <summary>Makes every clip; a few milliseconds of work.</summary>
+    public static GameSounds Create() => new();
+
+    /// <summary>The game's mixer with its music and effects groups.</summary>
+    public static AudioMixer CreateMixer()
+    {
+        var mixer = AudioMixer.Create("MainMixer");
+        var music = mixer.AddGroup("Music");
+        var sfx = mixer.AddGroup("SFX");
+        mixer.ExposeVolume("MusicVolume", music);
+        mixer.ExposeVolume("SFXVolume", sfx);
+        return mixer;
+    }
+
+    private static AudioClip MakeClick()
+    {
+        var b = Synth.Silence(0.05f);
+        Synth.AddTone(b, 0f, 0.05f, 1800f, 1200f, Waveform.Square, 0.5f, new Envelope(0.001f, 0.03f, 0f, 0.01f));
+        Synth.AddTone(b, 0f, 0.02f, 6000f, 6000f, Waveform.Noise, 0.3f, Envelope.Pluck(0.02f), seed: 7);
+        Synth.LowPass(b, 6000f);
+        Synth.Normalize(b, 0.7f);
+        return Synth.ToClip("Click", b);
+    }
+
+    private static AudioClip MakePop()
+    {
+        // A rubber dome snapping: a quick downward sine chirp over a short burst of bright noise.
+        var b = Synth.Silence(0.14f);
+        Synth.AddTone(b, 0f, 0.14f, 820f, 180f, Waveform.Sine, 0.9f, new Envelope(0.002f, 0.12f, 0f, 0.02f));
+        Synth.AddTone(b, 0f, 0.015f, 9000f, 9000f, Waveform.Noise, 0.35f, Envelope.Pluck(0.015f), seed: 11);
+        Synth.Normalize(b, 0.8f);
+        return Synth.ToClip("Pop", b);
+    }
+
+    private static AudioClip MakeHit()
+    {
+        var b = Synth.Silence(0.22f);
+        Synth.AddTone(b, 0f, 0.22f, 160f, 55f, Waveform.Sine, 1f, new Envelope(0.002f, 0.2f, 0f, 0.02f));
+        Synth.AddTone(b, 0f, 0.09f, 4000f, 4000f, Waveform.Noise, 0.6f, Envelope.Pluck(0.09f), seed: 23);
+        Synth.LowPass(b, 3000f);
+        Synth.Normalize(b, 0.85f);
+        return Synth.ToClip("Hit", b);
+    }
+
+    private static AudioClip MakeDeath()
+    {
+        var b = Synth.Silence(0.9f);
+        Synth.AddTone(b, 0f, 0.9f, 520f, 70f, Waveform.Square, 0.45f, new Envelope(0.005f, 0.1f, 0.7f, 0.35f));
+        Synth.AddTone(b, 0f, 0.9f, 523f, 71f, Waveform.Saw, 0.25f, new Envelope(0.005f, 0.1f, 0.6f, 0.35f));
+        Synth.AddTone(b, 0f, 0.25f, 2500f, 2500f, Waveform.Noise, 0.4f, Envelope.Pluck(0.25f), seed: 31);
+        Synth.LowPass(b, 2200f);
+        Synth.Normalize(b, 0.8f);
+        return Synth.ToClip("Death", b);
+    }
+
+    private static AudioClip MakeMusic()
+    {
+        float beat = 60f / Bpm;
+        const int Bars = 4;
+        float length = Bars * 4 * beat;
+        var b = Synth.Silence(length);
+        // C, A minor, F, G: a root on every beat, an arpeggio on the eighths, a kick on 1 and 3, a hat on the off-beats.
+        float[][] chords =
+        {
+            new[] { 130.81f, 164.81f, 196.00f, 261.63f },
+            new[] { 110.00f, 130.81f, 164.81f, 220.00f },
+            new[] { 87.31f, 110.00f, 130.81f, 174.61f },
+            new[] { 98.00f, 123.47f, 146.83f, 196.00f },
+        };
+        int arp = 0;
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            var chord = chords[bar];
+            for (int q = 0; q < 4; q++)
+            {
+                float t = (bar * 4 + q) * beat;
+                Synth.AddTone(b, t, beat * 0.9f, chord[0] / 2f, chord[0] / 2f, Waveform.Triangle, 0.5f, new Envelope(0.01f, 0.2f, 0.6f, 0.08f));
+                if (q % 2 == 0) Synth.AddTone(b, t, 0.18f, 150f, 45f, Waveform.Sine, 0.8f, Envelope.Pluck(0.18f));
+                Synth.AddTone(b, t + beat * 0.5f, 0.05f, 8000f, 8000f, Waveform.Noise, 0.12f, Envelope.Pluck(0.05f), seed: (uint)(bar * 4 + q + 1));
+                for (int e = 0; e < 2; e++)
+                {
+                    float note = chord[(arp++ % 3) + 1] * 2f;
+                    Synth.AddTone(b, t + e * beat * 0.5f, beat * 0.45f, note, note, Waveform.Square, 0.12f, new Envelope(0.005f, 0.12f, 0.3f, 0.05f));
+                }
+            }
+        }
+        Synth.LowPass(b, 5000f);
+        Synth.Normalize(b, 0.6f);
+        return Synth.ToClip("Music", b);
+    }
+}

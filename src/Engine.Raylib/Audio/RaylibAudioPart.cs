@@ -1,0 +1,91 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Plays the engine's mix on the audio device: opens the device, starts one stereo float stream whose callback
+/// pulls from a ring the engine's audio system writes into each frame. Without a device nothing is opened and
+/// the engine keeps playing silently.
+/// </summary>
+public sealed class RaylibAudioPart : IDesktopPart, IAudioOutput
+{
+    private const int Rate = 44100;
+    private const int Channels = 2;
+
+    // The device thread reads the ring through a static callback; one audio part runs at a time.
+    private static AudioRing? s_ring;
+
+    private AudioStream _stream;
+    private bool _openedDevice;
+    private bool _playing;
+
+    public int Order => 0;
+
+    /// <summary>Whether a device was found and the stream plays.</summary>
+    public bool isPlaying => _playing;
+
+    public int sampleRate => Rate;
+
+    public int channels => Channels;
+
+    public unsafe void Start()
+    {
+        if (!RL.IsAudioDeviceReady())
+        {
+            RL.InitAudioDevice();
+            _openedDevice = RL.IsAudioDeviceReady();
+        }
+        if (!RL.IsAudioDeviceReady())
+        {
+            Log.Info("No audio device: the game runs silently.");
+            return;
+        }
+        // A small device block keeps the delay short; the ring holds up to 0.15 s so uneven frames do not gap.
+        RL.SetAudioStreamBufferSizeDefault(1024);
+        _stream = RL.LoadAudioStream(Rate, 32, Channels);
+        if (!RL.IsAudioStreamValid(_stream))
+        {
+            Log.Warning("The audio stream could not be made: the game runs silently.");
+            return;
+        }
+        s_ring = new AudioRing(Rate, Channels, Rate * 15 / 100);
+        RL.SetAudioStreamCallback(_stream, &Fill);
+        RL.PlayAudioStream(_stream);
+        _playing = true;
+    }
+
+    public void BeforeFrame()
+    {
+        // The audio system belongs to the runtime, which tests and scene tools may replace.
+        if (_playing) AudioSystem.Get().output = this;
+    }
+
+    public void Write(ReadOnlySpan<float> interleaved) => s_ring?.Write(interleaved);
+
+    public void Stop()
+    {
+        var audio = EngineRuntime.Current.FindSystem<AudioSystem>();
+        if (audio is not null && ReferenceEquals(audio.output, this)) audio.output = null;
+        if (_playing)
+        {
+            RL.StopAudioStream(_stream);
+            RL.UnloadAudioStream(_stream);
+            _playing = false;
+        }
+        s_ring = null;
+        if (_openedDevice) RL.CloseAudioDevice();
+        _openedDevice = false;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void Fill(void* buffer, uint frames)
+    {
+        var target = new Span<float>(buffer, (int)frames * Channels);
+        var ring = s_ring;
+        if (ring is null) target.Clear();
+        else ring.Read(target);
+    }
+}

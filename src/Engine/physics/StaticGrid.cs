@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A sparse uniform grid of static colliders. Each collider is filed once under the cells its bounds cover
+/// and stays there until it moves; colliders that would cover too many cells (floors, long walls) are kept
+/// in a short list that every query visits instead.
+/// </summary>
+internal sealed class StaticGrid
+{
+    private const int MaxCellsPerCollider = 64;
+    private const int CoordinateLimit = (1 << 20) - 1;
+
+    private readonly Dictionary<long, List<Collider>> _cells = new();
+    internal readonly List<Collider> large = new();
+    private float _cellSize;
+    private float _inv;
+    private Vector3 _extentMin;
+    private Vector3 _extentMax;
+    private int _count;
+
+    public StaticGrid(float cellSize) => SetCellSize(cellSize);
+
+    public int Count => _count;
+
+    public float CellSize => _cellSize;
+
+    /// <summary>Changes the cell size; only valid while empty.</summary>
+    public void SetCellSize(float size)
+    {
+        _cellSize = MathF.Max(0.01f, size);
+        _inv = 1f / _cellSize;
+    }
+
+    public void Insert(Collider c)
+    {
+        var b = c.Shape.bounds;
+        var r = RangeOf(b.min, b.max);
+        c.gridRange = r;
+        if (r.CellCount > MaxCellsPerCollider)
+        {
+            c.largeSlot = large.Count;
+            large.Add(c);
+        }
+        else
+        {
+            for (int x = r.x0; x <= r.x1; x++)
+                for (int y = r.y0; y <= r.y1; y++)
+                    for (int z = r.z0; z <= r.z1; z++)
+                    {
+                        long key = Key(x, y, z);
+                        if (!_cells.TryGetValue(key, out var list))
+                        {
+                            list = new List<Collider>(4);
+                            _cells.Add(key, list);
+                        }
+                        list.Add(c);
+                    }
+        }
+        if (_count == 0)
+        {
+            _extentMin = b.min;
+            _extentMax = b.max;
+        }
+        else
+        {
+            // The extent only grows; it merely bounds ray traversal, so a stale margin costs little.
+            _extentMin = Vector3.Min(_extentMin, b.min);
+            _extentMax = Vector3.Max(_extentMax, b.max);
+        }
+        _count++;
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.largeSlot >= 0)
+        {
+            int last = large.Count - 1;
+            var moved = large[last];
+            large[c.largeSlot] = moved;
+            moved.largeSlot = c.largeSlot;
+            large.RemoveAt(last);
+            c.largeSlot = -1;
+        }
+        else
+        {
+            var r = c.gridRange;
+            for (int x = r.x0; x <= r.x1; x++)
+                for (int y = r.y0; y <= r.y1; y++)
+                    for (int z = r.z0; z <= r.z1; z++)
+                    {
+                        if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
+                        int i = list.IndexOf(c);
+                        if (i < 0) continue;
+                        list[i] = list[^1];
+                        list.RemoveAt(list.Count - 1);
+                    }
+        }
+        _count--;
+    }
+
+    /// <summary>Appends the gridded colliders whose cells meet <paramref name="b"/>, each once (by stamp); the large list is not included.</summary>
+    public void Query(in Bounds b, int stamp, List<Collider> results)
+    {
+        if (_cells.Count == 0) return;
+        var r = RangeOf(b.min, b.max);
+        if (r.CellCount > 4096)
+        {
+            // A huge query box: walking the cells would cost more than walking the colliders.
+            foreach (var list in _cells.Values) Collect(list, stamp, results);
+            return;
+        }
+        for (int x = r.x0; x <= r.x1; x++)
+            for (int y = r.y0; y <= r.y1; y++)
+                for (int z = r.z0; z <= r.z1; z++)
+                    if (_cells.TryGetValue(Key(x, y, z), out var list)) Collect(list, stamp, results);
+    }
+
+    private static void Collect(List<Collider> list, int stamp, List<Collider> results)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.queryStamp == stamp) continue;
+            c.queryStamp = stamp;
+            results.Add(c);
+        }
+    }
+
+    /// <summary>Walks the cells a ray crosses, nearest first, until the visitor's distance is reached.</summary>
+    public void TraverseRay<T>(Vector3 origin, Vector3 dir, float maxDistance, int stamp, ref T visitor) where T : struct, IColliderVisitor
+    {
+        if (_cells.Count == 0) return;
+        var pad = new Vector3(1e-3f);
+        if (!ShapeTests.RayAabb(_extentMin - pad, _extentMax + pad, origin, dir, out float tEnter, out float tExit)) return;
+        float t = MathF.Max(0f, tEnter);
+        float tEnd = MathF.Min(tExit, maxDistance);
+        if (t > tEnd) return;
+
+        var p = origin + dir * t;
+        int ix = Cell(p.X), iy = Cell(p.Y), iz = Cell(p.Z);
+        int sx = Math.Sign(dir.X), sy = Math.Sign(dir.Y), sz = Math.Sign(dir.Z);
+        float tMaxX = NextBoundary(origin.X, dir.X, ix, sx), tMaxY = NextBoundary(origin.Y, dir.Y, iy, sy), tMaxZ = NextBoundary(origin.Z, dir.Z, iz, sz);
+        float dX = sx != 0 ? _cellSize / MathF.Abs(dir.X) : float.PositiveInfinity;
+        float dY = sy != 0 ? _cellSize / MathF.Abs(dir.Y) : float.PositiveInfinity;
+        float dZ = sz != 0 ? _cellSize / MathF.Abs(dir.Z) : float.PositiveInfinity;
+        float limit = maxDistance;
+
+        for (int guard = 0; guard < 1 << 22; guard++)
+        {
+            if (_cells.TryGetValue(Key(ix, iy, iz), out var list))
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.queryStamp == stamp) continue;
+                    c.queryStamp = stamp;
+                    limit = MathF.Min(limit, visitor.Visit(c));
+                }
+            }
+            float next = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
+            if (limit <= next || next > tEnd) return;
+            if (tMaxX <= tMaxY && tMaxX <= tMaxZ)
+            {
+                ix += sx;
+                tMaxX += dX;
+            }
+            else if (tMaxY <= tMaxZ)
+            {
+                iy += sy;
+                tMaxY += dY;
+            }
+            else
+            {
+                iz += sz;
+                tMaxZ += dZ;
+            }
+        }
+    }
+
+    private float NextBoundary(float o, float d, int cell, int step)
+    {
+        if (step == 0) return float.PositiveInfinity;
+        float boundary = (cell + (step > 0 ? 1 : 0)) * _cellSize;
+        return (boundary - o) / d;
+    }
+
+    public void Clear()
+    {
+        _cells.Clear();
+        large.Clear();
+        _count = 0;
+    }
+
+    private int Cell(float v) => Math.Clamp((int)MathF.Floor(v * _inv), -CoordinateLimit, CoordinateLimit);
+
+    private GridRange RangeOf(Vector3 min, Vector3 max) => new()
+    {
+        x0 = Cell(min.X), y0 = Cell(min.Y), z0 = Cell(min.Z),
+        x1 = Cell(max.X), y1 = Cell(max.Y), z1 = Cell(max.Z),
+    };
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+}

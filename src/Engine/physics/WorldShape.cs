@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Engine;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    // A sphere is a capsule whose segment has equal ends.
+    Capsule,
+}
+
+/// <summary>A collider's shape in world space: an oriented box, or a capsule (segment plus radius).</summary>
+internal struct WorldShape
+{
+    public ShapeKind kind;
+    public Vector3 center;
+    // Box: its three unit axes and half sizes along them.
+    public Vector3 axisX, axisY, axisZ;
+    public Vector3 half;
+    // Capsule: the segment and the radius around it.
+    public Vector3 p0, p1;
+    public float radius;
+    public Bounds bounds;
+
+    public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half)
+    {
+        var s = new WorldShape
+        {
+            kind = ShapeKind.Box,
+            center = center,
+            axisX = Vector3.Transform(Vector3.UnitX, rotation),
+            axisY = Vector3.Transform(Vector3.UnitY, rotation),
+            axisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+            half = Vector3.Abs(half),
+        };
+        var e = Vector3.Abs(s.axisX) * s.half.X + Vector3.Abs(s.axisY) * s.half.Y + Vector3.Abs(s.axisZ) * s.half.Z;
+        s.bounds = new Bounds { center = center, extents = e };
+        return s;
+    }
+
+    public static WorldShape Capsule(Vector3 p0, Vector3 p1, float radius)
+    {
+        radius = MathF.Abs(radius);
+        var s = new WorldShape
+        {
+            kind = ShapeKind.Capsule,
+            center = (p0 + p1) * 0.5f,
+            p0 = p0,
+            p1 = p1,
+            radius = radius,
+        };
+        var lo = Vector3.Min(p0, p1) - new Vector3(radius);
+        var hi = Vector3.Max(p0, p1) + new Vector3(radius);
+        s.bounds = new Bounds { center = (lo + hi) * 0.5f, extents = (hi - lo) * 0.5f };
+        return s;
+    }
+
+    public void Translate(Vector3 d)
+    {
+        center += d;
+        p0 += d;
+        p1 += d;
+        bounds.center += d;
+    }
+
+    /// <summary>A point from world space into the box's frame.</summary>
+    public readonly Vector3 ToLocal(Vector3 p)
+    {
+        var r = p - center;
+        return new Vector3(Vector3.Dot(r, axisX), Vector3.Dot(r, axisY), Vector3.Dot(r, axisZ));
+    }
+
+    public readonly Vector3 ToWorld(Vector3 local) => center + axisX * local.X + axisY * local.Y + axisZ * local.Z;
+
+    public readonly Vector3 Axis(int i) => i == 0 ? axisX : i == 1 ? axisY : axisZ;
+}

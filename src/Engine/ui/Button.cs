@@ -1,0 +1,15 @@
+namespace Engine;
+
+/// <summary>A selectable that raises <see cref="onClick"/> when clicked while interactable.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    /// <summary>Raised on every click; listeners bound to template objects are kept by copies.</summary>
+    public UIEvent onClick = new();
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button != PointerButton.Left) return;
+        if (!isActiveAndEnabled || !IsInteractable()) return;
+        onClick.Invoke();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Places the children left to right in sibling order.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    public override void ApplyLayout() => Arrange(horizontal: true);
+}

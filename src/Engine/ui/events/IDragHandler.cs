@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Told every time a dragging pointer moves.</summary>
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Told when a pointer is pressed on the object or a child without its own handler.</summary>
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

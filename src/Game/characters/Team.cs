@@ -1,0 +1,9 @@
+using Engine;
+
+namespace GameWorld.Characters;
+
+/// <summary>One side of the game. Sides are compared by identity of this asset.</summary>
+public sealed class Team : DataAsset
+{
+    public Color teamColor = Color.white;
+}

@@ -1,0 +1,60 @@
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Characters;
+
+/// <summary>
+/// The character's side: who it is hostile to, its number on the territory board, and its team colour,
+/// painted onto its colour modifiers whenever the ability activates.
+/// </summary>
+public class TeamAbility : Ability<Character>
+{
+    public Team? team;
+
+    /// <summary>After <see cref="teamId"/> stored a different team.</summary>
+    public event Action<TeamAbility>? TeamChanged;
+
+    public List<Team> agressive = new();
+
+    public int index;
+
+    public MaterialPropertyColorModifier[] materialProperty = Array.Empty<MaterialPropertyColorModifier>();
+
+    /// <summary>The team; writing a different asset stores it, then raises <see cref="TeamChanged"/>.</summary>
+    public Team? teamId
+    {
+        get => team;
+        set
+        {
+            if (ReferenceEquals(team, value)) return;
+            team = value;
+            TeamChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>True when <paramref name="owner"/>'s team is one this character is hostile to.</summary>
+    public bool IsAgressiveTo(Character owner)
+    {
+        var other = owner.GetAbility<TeamAbility>()!.team;
+        var list = agressive;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], other)) return true;
+        return false;
+    }
+
+    public bool CheckTeam(TeamAbility ownerTeam) => ReferenceEquals(ownerTeam.team, team);
+
+    public bool CheckTeam(Team? ownerTeam) => ReferenceEquals(ownerTeam, team);
+
+    public bool CheckTeam(Character owner) => ReferenceEquals(owner.GetAbility<TeamAbility>()!.team, team);
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        materialProperty = Unit!.GetComponentsInChildren<MaterialPropertyColorModifier>();
+        // A character without a team has no colour to show; its modifiers keep what they show.
+        if (team is null) return;
+        var color = team.teamColor;
+        var modifiers = materialProperty;
+        for (int i = 0; i < modifiers.Length; i++) modifiers[i].AddModifier(this, color, 1f);
+    }
+}

@@ -1,0 +1,6 @@
+namespace GameWorld.Characters;
+
+/// <summary>Marks the head attachment point of a character's model.</summary>
+public sealed class HatBone : Bone
+{
+}

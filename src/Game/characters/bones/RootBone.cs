@@ -1,0 +1,6 @@
+namespace GameWorld.Characters;
+
+/// <summary>Marks the root of a character's model.</summary>
+public sealed class RootBone : Bone
+{
+}

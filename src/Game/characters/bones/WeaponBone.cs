@@ -1,0 +1,7 @@
+namespace GameWorld.Characters;
+
+/// <summary>Where a weapon attaches; a weapon goes to the first weapon bone whose index matches its own.</summary>
+public sealed class WeaponBone : Bone
+{
+    public int weaponIndex;
+}

@@ -1,0 +1,25 @@
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Characters;
+
+/// <summary>Keeps the character's outgoing-damage modifiers and reports changes to them.</summary>
+public class DamageAbility : Ability<Character>
+{
+    public readonly List<IDamageModifier> DamageModifiers = new();
+
+    public event Action<DamageAbility, IDamageModifier>? DamageModifierAdded;
+
+    public event Action<DamageAbility, IDamageModifier>? DamageModifierRemoved;
+
+    public void AddDamageModifire(IDamageModifier modifier)
+    {
+        DamageModifiers.Add(modifier);
+        DamageModifierAdded?.Invoke(this, modifier);
+    }
+
+    public void RemoveDamageModifire(IDamageModifier modifier)
+    {
+        DamageModifiers.Remove(modifier);
+        DamageModifierRemoved?.Invoke(this, modifier);
+    }
+}

@@ -1,0 +1,7 @@
+namespace GameWorld.Characters;
+
+/// <summary>Changes a defence value. Kept on the health ability's list; nothing applies it yet.</summary>
+public interface IDefenseModifier
+{
+    float ModifyDefense(float defense);
+}

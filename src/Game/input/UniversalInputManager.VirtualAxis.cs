@@ -1,0 +1,37 @@
+namespace Packages.Tools.GameUI;
+
+public static partial class UniversalInputManager
+{
+    /// <summary>A named virtual axis: the value a touch control last wrote.</summary>
+    public sealed class VirtualAxis
+    {
+        private float m_Value;
+
+        public VirtualAxis(string name)
+            : this(name, true)
+        {
+        }
+
+        public VirtualAxis(string name, bool matchToInputSettings)
+        {
+            this.name = name;
+            matchWithInputManager = matchToInputSettings;
+        }
+
+        /// <summary>The name the axis is registered under.</summary>
+        public string name { get; set; }
+
+        /// <summary>True when the name is meant to match a hardware axis of the same name.</summary>
+        public bool matchWithInputManager { get; set; }
+
+        /// <summary>Stores the value as it is (no clamping).</summary>
+        public void Update(float value) => m_Value = value;
+
+        public float GetValue => m_Value;
+
+        public float GetValueRaw => m_Value;
+
+        /// <summary>Unregisters the axis by its name from the active input object.</summary>
+        public void Remove() => UnRegisterVirtualAxis(name);
+    }
+}

@@ -1,0 +1,68 @@
+using Engine;
+using Halcyra.LifetimeManagement;
+
+namespace GameWorld.Characters;
+
+/// <summary>
+/// Overrides one colour property of one material of the renderer beside it: the most recent
+/// <see cref="AddModifier"/> is shown, and a <see cref="RemoveModifier"/> restores the material's own colour.
+/// </summary>
+public class MaterialPropertyColorModifier : LifetimeBehaviour
+{
+    [Serializable]
+    public struct Modifier : IPropertyOverride<Color>
+    {
+        public EngineObject? modifier;
+        public Color color;
+        public float priority;
+
+        readonly EngineObject? IPropertyOverride<Color>.Owner => modifier;
+        readonly float IPropertyOverride<Color>.Priority => priority;
+        readonly Color IPropertyOverride<Color>.Value => color;
+
+        void IPropertyOverride<Color>.Set(EngineObject? owner, Color value, float newPriority)
+        {
+            modifier = owner;
+            color = value;
+            priority = newPriority;
+        }
+    }
+
+    public PropertyModifierType? type;
+    public int materialIndex;
+    public string outlineColorParameterName = "_OutlineColor";
+    public List<Modifier> modifiers = new();
+    public Renderer? outlineRenderer;
+    public int outlineColorParameterID;
+    public Color defaultColor;
+
+    private MaterialPropertyBlock? _block;
+
+    protected override void Construct()
+    {
+        base.Construct();
+        outlineRenderer = GetComponent<Renderer>();
+        outlineColorParameterID = Shader.PropertyToID(outlineColorParameterName);
+        var material = MaterialPropertyTarget.SharedMaterial(outlineRenderer, materialIndex);
+        if (material is not null) defaultColor = material.GetColor(outlineColorParameterID);
+    }
+
+    public void AddModifier(EngineObject? modifier, Color color, float priority)
+    {
+        var shown = PropertyOverrides.Add<Modifier, Color>(modifiers, modifier, color, priority);
+        Show(shown.color);
+    }
+
+    public void RemoveModifier(EngineObject? modifier)
+    {
+        if (!PropertyOverrides.Remove<Modifier, Color>(modifiers, modifier)) return;
+        Show(modifiers.Count > 0 ? modifiers[0].color : defaultColor);
+    }
+
+    private void Show(Color color)
+    {
+        if (!MaterialPropertyTarget.Read(outlineRenderer, materialIndex, ref _block, out var block)) return;
+        block.SetColor(outlineColorParameterID, color);
+        outlineRenderer!.SetPropertyBlock(block, materialIndex);
+    }
+}

@@ -1,0 +1,104 @@
+using System.IO;
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>The UI backend in the real window: what the UI test scene draws, and a mouse drag reaching its handler.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class UiWindowTests : IDisposable
+{
+    private const int Height = 960;
+    private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(30);
+
+    private readonly DisplayFixture _display;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-ui-tests-" + Guid.NewGuid().ToString("N"));
+
+    public UiWindowTests(DisplayFixture display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_folder);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [SkippableFact]
+    public void Images_filled_images_faded_images_and_text_are_drawn_where_their_rectangles_are()
+    {
+        _display.SkipIfUnavailable();
+        var path = Path.Combine(_folder, "ui.png");
+
+        var run = _display.RunApp("--ui-test", "--frames", "10", "--screenshot", path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var p = Picture.Load(path);
+        var background = p[520, 940];
+        // The scene places rectangles by their bottom-left corners in pixels; the picture counts rows from the top.
+        Assert.Equal((255, 0, 0), Rgb(p, 41, Height - 701));
+        Assert.Equal((255, 0, 0), Rgb(p, 238, Height - 798));
+        Assert.Equal(Rgb(background), Rgb(p, 38, Height - 750));
+        Assert.Equal(Rgb(background), Rgb(p, 242, Height - 750));
+
+        // The green bar is filled halfway from its left edge.
+        Assert.Equal((0, 255, 0), Rgb(p, 301, Height - 750));
+        Assert.Equal((0, 255, 0), Rgb(p, 398, Height - 750));
+        Assert.Equal(Rgb(background), Rgb(p, 402, Height - 750));
+
+        // Blue at half alpha through its canvas group, over the clear colour.
+        var blue = p[140, Height - 440];
+        Assert.InRange(blue.B, 255 / 2 + background.B / 2 - 3, 255 / 2 + background.B / 2 + 3);
+        Assert.InRange(blue.R, background.R / 2 - 3, background.R / 2 + 3);
+
+        // The label's bright letters lie inside its rectangle (x 40..500, y 520..600), centred, and nowhere else.
+        int inside = CountBright(p, 40, Height - 600, 460, 80);
+        Assert.True(inside > 300, $"only {inside} bright pixels in the label's rectangle");
+        Assert.True(CountBright(p, 40, Height - 600, 120, 80) == 0, "the centred label reaches the rectangle's left quarter");
+        Assert.Equal(inside, CountBright(p, 0, Height - 620, 540, 120));
+    }
+
+    [SkippableFact]
+    public void A_mouse_drag_in_the_window_reaches_the_drag_handler_under_it()
+    {
+        _display.SkipIfUnavailable();
+        using var app = _display.StartApp("--ui-test");
+        var window = _display.WaitForWindow("Popfield", WindowWait);
+        Assert.True(app.WaitForOutput("ui-test ready", WindowWait), app.StdOut);
+
+        _display.Xdotool("windowfocus", "--sync", window);
+        _display.Xdotool("mousemove", "--window", window, "100", "500");
+        // Each step is held for some frames: the game reads the mouse once a frame.
+        System.Threading.Thread.Sleep(200);
+        _display.Xdotool("mousedown", "1");
+        System.Threading.Thread.Sleep(200);
+        foreach (var x in new[] { 130, 170, 220, 300 })
+        {
+            _display.Xdotool("mousemove", "--window", window, x.ToString(), "500");
+            System.Threading.Thread.Sleep(100);
+        }
+        _display.Xdotool("mouseup", "1");
+        Assert.True(app.WaitForOutput("ui-test end-drag", WindowWait), app.StdOut);
+        app.Signal(15);
+        var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var events = run.StdOutLines.Where(static l => l.StartsWith("ui-test ", StringComparison.Ordinal)).ToArray();
+        // Window row 500 from the top is pixel row 460 from the bottom.
+        Assert.Equal("ui-test down 100 460 pointer -1", events[1]);
+        Assert.Matches(new Regex(@"^ui-test begin-drag 1[3-9]\d 460 pointer -1$"), events[2]);
+        Assert.Contains("ui-test drag 300 460 pointer -1", events);
+        Assert.Equal(new[] { "ui-test up 300 460 pointer -1", "ui-test end-drag 300 460 pointer -1" }, events[^2..]);
+    }
+
+    private static (int, int, int) Rgb(Picture p, int x, int y) => Rgb(p[x, y]);
+
+    private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) c) => (c.R, c.G, c.B);
+
+    private static int CountBright(Picture p, int x, int y, int w, int h)
+    {
+        int n = 0;
+        for (int row = y; row < y + h; row++)
+            for (int col = x; col < x + w; col++)
+                if (p.Brightness(col, row) > 600) n++;
+        return n;
+    }
+}
