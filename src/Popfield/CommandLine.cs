@@ -19,8 +19,6 @@ internal static class CommandLine
             static (o, v) => o.Seed = Integer(v, min: int.MinValue)),
         new("--screenshot", "PATH", "window only: save the last frame as a PNG file before exiting",
             static (o, v) => o.ScreenshotPath = v.Length > 0 ? v : throw new FormatException("a file path")),
-        new("--ui-test", null, "open the UI test scene instead of the game (for the desktop tests)",
-            static (o, _) => o.UiTest = true),
         new("--scene", "NAME", "start in the build-list scene of that name instead of the first",
             static (o, v) => o.SceneName = v.Length > 0 ? v : throw new FormatException("a scene name")),
         new("--verbose", null, "also print the engine's and Raylib's information lines",

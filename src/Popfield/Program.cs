@@ -48,7 +48,7 @@ public static class Program
 
     private static int RunHeadless(RunOptions options, StopSignal stop, int seed)
     {
-        StartContent(options);
+        StartContent(options.SceneName);
         // Printed once the stop signal is in place, so whoever waits for it can stop the run cleanly from then on.
         if (options.Frames == 0) Console.Out.WriteLine("Popfield headless: running until the game quits (Ctrl+C stops)");
         var stats = HeadlessRunner.Run(options, stop);
@@ -74,7 +74,7 @@ public static class Program
             Console.Error.WriteLine("Run it with --headless to play without a window, or start it where a display is available.");
             return ExitFailure;
         }
-        StartContent(options);
+        StartContent(options.SceneName);
         host.Run();
         var stats = host.Stats;
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -87,17 +87,11 @@ public static class Program
         return ExitOk;
     }
 
-    /// <summary>The content's build list (or the UI test scene alone), then the start-up scene (or the one named on the command line).</summary>
-    private static void StartContent(RunOptions options)
+    /// <summary>The content's build list, then the start-up scene (or the one named on the command line).</summary>
+    private static void StartContent(string? sceneName)
     {
-        if (options.UiTest)
-        {
-            SceneManager.SetBuildList(new[] { UiTestScene.Definition });
-            EngineRuntime.Current.LoadSceneNow(0);
-            return;
-        }
         SceneManager.SetBuildList(Scenes.BuildList);
-        EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
+        EngineRuntime.Current.LoadSceneNow(sceneName is null ? 0 : StartIndex(sceneName));
     }
 
     private static int StartIndex(string sceneName)

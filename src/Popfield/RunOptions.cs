@@ -21,9 +21,6 @@ internal sealed class RunOptions
 
     public string? ScreenshotPath { get; set; }
 
-    /// <summary>Start the backend's UI test scene instead of the game's scenes.</summary>
-    public bool UiTest { get; set; }
-
     /// <summary>The build-list scene to start in; null for the first.</summary>
     public string? SceneName { get; set; }
 

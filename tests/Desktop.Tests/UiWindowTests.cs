@@ -28,7 +28,7 @@ public sealed class UiWindowTests : IDisposable
         _display.SkipIfUnavailable();
         var path = Path.Combine(_folder, "ui.png");
 
-        var run = _display.RunApp("--ui-test", "--frames", "10", "--screenshot", path);
+        var run = _display.RunApp("--scene", "UiTest", "--frames", "10", "--screenshot", path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var p = Picture.Load(path);
@@ -49,6 +49,16 @@ public sealed class UiWindowTests : IDisposable
         Assert.InRange(blue.B, 255 / 2 + background.B / 2 - 3, 255 / 2 + background.B / 2 + 3);
         Assert.InRange(blue.R, background.R / 2 - 3, background.R / 2 + 3);
 
+        // The sprite shows its picture upright: bottom row yellow, cyan; top row magenta, white.
+        Assert.Equal((255, 235, 4), Rgb(p, 325, Height - 405));
+        Assert.Equal((0, 255, 255), Rgb(p, 375, Height - 405));
+        Assert.Equal((255, 0, 255), Rgb(p, 325, Height - 455));
+        Assert.Equal((255, 255, 255), Rgb(p, 375, Height - 455));
+        // The raw image shows the right half only, stretched over its square.
+        Assert.Equal((0, 255, 255), Rgb(p, 430, Height - 390));
+        Assert.Equal((0, 255, 255), Rgb(p, 510, Height - 390));
+        Assert.Equal((255, 255, 255), Rgb(p, 430, Height - 470));
+
         // The label's bright letters lie inside its rectangle (x 40..500, y 520..600), centred, and nowhere else.
         int inside = CountBright(p, 40, Height - 600, 460, 80);
         Assert.True(inside > 300, $"only {inside} bright pixels in the label's rectangle");
@@ -60,7 +70,7 @@ public sealed class UiWindowTests : IDisposable
     public void A_mouse_drag_in_the_window_reaches_the_drag_handler_under_it()
     {
         _display.SkipIfUnavailable();
-        using var app = _display.StartApp("--ui-test");
+        using var app = _display.StartApp("--scene", "UiTest");
         var window = _display.WaitForWindow("Popfield", WindowWait);
         Assert.True(app.WaitForOutput("ui-test ready", WindowWait), app.StdOut);
 

@@ -3,12 +3,13 @@ using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
+using Engine.Raylib.Rendering;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the UI over the 3D view: every graphic of the UI pass in order, images as coloured quads (filled ones
-/// cut to their fill), texts in the system's TrueType font, all with their canvas groups' alpha.
+/// Draws the UI over the 3D view: every graphic of the UI pass in order, images and raw images as tinted quads
+/// of their sprite or texture (filled ones cut to their fill), texts in the system's TrueType font, all with their canvas groups' alpha.
 /// </summary>
 public sealed class RaylibUiPart : IDesktopPart
 {
@@ -54,8 +55,11 @@ public sealed class RaylibUiPart : IDesktopPart
                 case Text text:
                     DrawText(text, ToRaylib(color), height);
                     break;
+                case RawImage raw:
+                    DrawRawImage(raw, ToRaylib(color), height);
+                    break;
                 default:
-                    DrawQuad(g.rectTransform, g.rectTransform.rect, ToRaylib(color), height);
+                    DrawQuad(g.rectTransform, g.rectTransform.rect, new Rect(0f, 0f, 1f, 1f), WhiteTexture, ToRaylib(color), height);
                     break;
             }
         }
@@ -72,15 +76,35 @@ public sealed class RaylibUiPart : IDesktopPart
     private void DrawImage(Image image, RColor color, int height)
     {
         var rt = image.rectTransform;
+        uint texture = WhiteTexture;
+        var uv = new Rect(0f, 0f, 1f, 1f);
+        if (image.sprite is { } sprite && sprite.IsAlive() && sprite.texture.IsAlive())
+        {
+            texture = GpuTextures.Get(sprite.texture).Id;
+            float w = sprite.texture.width;
+            float h = sprite.texture.height;
+            uv = new Rect(sprite.rect.x / w, sprite.rect.y / h, sprite.rect.width / w, sprite.rect.height / h);
+        }
         if (image.type == Image.Type.Filled && image.fillMethod is Image.FillMethod.Radial90 or Image.FillMethod.Radial180 or Image.FillMethod.Radial360)
         {
-            DrawRadial(image, rt, color, height);
+            DrawRadial(image, rt, image.GetShownLocalRect(), uv, texture, color, height);
             return;
         }
-        DrawQuad(rt, image.GetShownLocalRect(), color, height);
+        var f = image.GetShownSpriteFraction();
+        var shownUv = new Rect(uv.x + f.x * uv.width, uv.y + f.y * uv.height, f.width * uv.width, f.height * uv.height);
+        DrawQuad(rt, image.GetShownLocalRect(), shownUv, texture, color, height);
     }
 
-    private static void DrawQuad(RectTransform rt, Rect r, RColor color, int height)
+    private static void DrawRawImage(RawImage raw, RColor color, int height)
+    {
+        uint texture = raw.texture is { } t && t.IsAlive() ? GpuTextures.Get(t).Id : WhiteTexture;
+        DrawQuad(raw.rectTransform, raw.rectTransform.rect, raw.uvRect, texture, color, height);
+    }
+
+    private static uint WhiteTexture => Rlgl.GetTextureIdDefault();
+
+    /// <summary>A textured quad; texture rows count from the bottom like the engine's, so v follows the local y.</summary>
+    private static void DrawQuad(RectTransform rt, Rect r, Rect uv, uint texture, RColor color, int height)
     {
         if (r.width <= 0f || r.height <= 0f) return;
         var m = rt.transform.localToWorldMatrix;
@@ -88,21 +112,38 @@ public sealed class RaylibUiPart : IDesktopPart
         var tl = ToScreen(new Vector2(r.xMin, r.yMax), m, height);
         var tr = ToScreen(new Vector2(r.xMax, r.yMax), m, height);
         var br = ToScreen(new Vector2(r.xMax, r.yMin), m, height);
-        Triangle(tl, bl, br, color);
-        Triangle(tl, br, tr, color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (Clockwise(tl, bl, br))
+        {
+            // Mirrored: the same corners the other way round, so the quad is not culled.
+            Vertex(tl, uv.xMin, uv.yMax);
+            Vertex(tr, uv.xMax, uv.yMax);
+            Vertex(br, uv.xMax, uv.yMin);
+            Vertex(bl, uv.xMin, uv.yMin);
+        }
+        else
+        {
+            Vertex(tl, uv.xMin, uv.yMax);
+            Vertex(bl, uv.xMin, uv.yMin);
+            Vertex(br, uv.xMax, uv.yMin);
+            Vertex(tr, uv.xMax, uv.yMax);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>
-    /// A pie cut of the rectangle: from the fill origin (bottom, right, top, left), sweeping the fill amount of
+    /// A pie cut of the shown area: from the fill origin (bottom, right, top, left), sweeping the fill amount of
     /// a full turn. Quarter and half fills are drawn the same way as full-turn ones.
     /// </summary>
-    private void DrawRadial(Image image, RectTransform rt, RColor color, int height)
+    private static void DrawRadial(Image image, RectTransform rt, Rect r, Rect uv, uint texture, RColor color, int height)
     {
         float amount = image.fillAmount;
-        if (amount <= 0f) return;
-        var r = rt.rect;
+        if (amount <= 0f || r.width <= 0f || r.height <= 0f) return;
         var m = rt.transform.localToWorldMatrix;
-        var c = r.center;
         float start = (image.fillOrigin & 3) switch
         {
             0 => -MathF.PI / 2f,
@@ -112,15 +153,50 @@ public sealed class RaylibUiPart : IDesktopPart
         };
         float sweep = amount * MathF.Tau * (image.fillClockwise ? -1f : 1f);
         int steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
-        var centre = ToScreen(c, m, height);
-        var previous = ToScreen(OnEdge(r, start), m, height);
+        var c = r.center;
+        var previous = OnEdge(r, start);
+        Rlgl.SetTexture(texture);
         for (int i = 1; i <= steps; i++)
         {
-            var next = ToScreen(OnEdge(r, start + sweep * i / steps), m, height);
-            Triangle(centre, previous, next, color);
+            var next = OnEdge(r, start + sweep * i / steps);
+            TexturedTriangle(c, previous, next, r, uv, m, color, height);
             previous = next;
         }
+        Rlgl.SetTexture(0);
     }
+
+    private static void TexturedTriangle(Vector2 a, Vector2 b, Vector2 c, Rect r, Rect uv, Matrix4x4 m, RColor color, int height)
+    {
+        var sa = ToScreen(a, m, height);
+        var sb = ToScreen(b, m, height);
+        var sc = ToScreen(c, m, height);
+        if (Clockwise(sa, sb, sc))
+        {
+            (b, c) = (c, b);
+            (sb, sc) = (sc, sb);
+        }
+        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(sa, Uv(a, r, uv));
+        Vertex(sb, Uv(b, r, uv));
+        Vertex(sc, Uv(c, r, uv));
+        Rlgl.End();
+    }
+
+    private static Vector2 Uv(Vector2 local, Rect r, Rect uv) =>
+        new(uv.x + (local.X - r.x) / r.width * uv.width, uv.y + (local.Y - r.y) / r.height * uv.height);
+
+    private static void Vertex(Vector2 screen, Vector2 uv) => Vertex(screen, uv.X, uv.Y);
+
+    private static void Vertex(Vector2 screen, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(screen.X, screen.Y);
+    }
+
+    /// <summary>Raylib keeps triangles that run counter-clockwise on screen (y down); this is the other way.</summary>
+    private static bool Clockwise(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f;
 
     /// <summary>Where a ray from the centre at <paramref name="angle"/> leaves the rectangle, the rectangle treated as a stretched square.</summary>
     private static Vector2 OnEdge(Rect r, float angle)
@@ -205,15 +281,6 @@ public sealed class RaylibUiPart : IDesktopPart
     {
         var w = Vector3.Transform(new Vector3(local, 0f), m);
         return new Vector2(w.X, height - w.Y);
-    }
-
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
-    {
-        // Raylib culls triangles that are not counter-clockwise as seen on screen (y down, so a negative cross
-        // product here); a mirrored rectangle arrives the other way round.
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross < 0f) RL.DrawTriangle(a, b, c, color);
-        else RL.DrawTriangle(a, c, b, color);
     }
 
     private static RColor ToRaylib(Color c) => new(

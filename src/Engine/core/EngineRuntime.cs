@@ -19,7 +19,9 @@ public sealed class EngineRuntime
     private readonly MomentList _afterFrame = new(static c => ref c.slotAfterFrame);
     private readonly MomentList _physicsStep = new(static c => ref c.slotPhysicsStep);
 
-    private readonly List<EngineSystem> _systems = new();
+    // Replaced, never changed in place: a stage loop walks the array it started with, so a system made
+    // during a stage (the first canvas enabled from a pointer handler) cannot shift the others.
+    private EngineSystem[] _systems = Array.Empty<EngineSystem>();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Obj, double Time)> _delayedDestroy = new();
@@ -90,16 +92,13 @@ public sealed class EngineRuntime
     public void AddSystem(EngineSystem system)
     {
         _systemsByType[system.GetType()] = system;
-        _systems.Add(system);
         // Stable: systems of equal order keep the order they were added in.
-        var ordered = _systems.OrderBy(x => x.Order).ToList();
-        _systems.Clear();
-        _systems.AddRange(ordered);
+        _systems = _systems.Append(system).OrderBy(x => x.Order).ToArray();
     }
 
     public void RemoveSystem(EngineSystem system)
     {
-        _systems.Remove(system);
+        _systems = _systems.Where(x => x != system).ToArray();
         _systemsByType.Remove(system.GetType());
     }
 
@@ -128,16 +127,16 @@ public sealed class EngineRuntime
             }
             if (t.fixedAccumulator < 0) t.fixedAccumulator = 0;
 
-            for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.Input());
+            RunStage(static s => s.Input());
             RunPending();
             RunPass(_frame, MomentFlags.Frame);
             Routines.RunTimed();
-            for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.Animate());
+            RunStage(static s => s.Animate());
             RunPass(_afterFrame, MomentFlags.AfterFrame);
-            for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.Render());
+            RunStage(static s => s.Render());
             Routines.RunEndOfFrame();
             ProcessDestroyQueue();
-            for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.EndOfFrame());
+            RunStage(static s => s.EndOfFrame());
             if (Scenes.PendingLoad >= 0)
             {
                 int index = Scenes.PendingLoad;
@@ -169,9 +168,10 @@ public sealed class EngineRuntime
             RunPass(_physicsStep, MomentFlags.PhysicsStep);
             Routines.RunFixed();
             float step = t.fixedDeltaTime;
-            for (int i = 0; i < _systems.Count; i++)
+            var systems = _systems;
+            for (int i = 0; i < systems.Length; i++)
             {
-                try { _systems[i].FixedStep(step); }
+                try { systems[i].FixedStep(step); }
                 catch (Exception e) { Log.Exception(e); }
             }
         }
@@ -181,10 +181,14 @@ public sealed class EngineRuntime
         }
     }
 
-    private static void Guard(EngineSystem s, Action<EngineSystem> stage)
+    private void RunStage(Action<EngineSystem> stage)
     {
-        try { stage(s); }
-        catch (Exception e) { Log.Exception(e); }
+        var systems = _systems;
+        for (int i = 0; i < systems.Length; i++)
+        {
+            try { stage(systems[i]); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     private void RunPending()
@@ -497,7 +501,7 @@ public sealed class EngineRuntime
     {
         var list = Scenes.BuildList;
         if ((uint)index >= (uint)list.Count) throw new ArgumentOutOfRangeException(nameof(index), $"No scene with build index {index}.");
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.SceneUnloading());
+        RunStage(static s => s.SceneUnloading());
 
         for (int s = 0; s < Scenes.SceneCount - 1; s++)
         {

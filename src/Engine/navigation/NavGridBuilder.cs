@@ -19,6 +19,15 @@ internal static class NavGridBuilder
         for (int i = 1; i < sources.Count; i++) all.Encapsulate(sources[i].bounds);
         var min = all.min;
         var max = all.max;
+        const double MaxCells = 4_000_000;
+        double cells = Math.Ceiling((max.X - min.X) / cellSize) * Math.Ceiling((max.Z - min.Z) / cellSize);
+        if (cells > MaxCells)
+        {
+            // Colliders spread over a vast area would need more memory than any level deserves: coarsen.
+            float coarser = cellSize * (float)Math.Sqrt(cells / MaxCells) * 1.01f;
+            Log.Warning($"The navigation surface spans {max.X - min.X:0} × {max.Z - min.Z:0} units; its cells grow from {cellSize} to {coarser:0.###}.");
+            cellSize = coarser;
+        }
         int width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
         int depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / cellSize));
         var grid = new NavGrid(cellSize, min.X, min.Z, width, depth, climb);

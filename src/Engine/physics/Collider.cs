@@ -15,6 +15,8 @@ public abstract class Collider : Component
     internal Rigidbody? body;
     internal bool dirty;
     internal int indexedVersion;
+    // A size setting changed since the collider was last filed in the grid.
+    internal bool shapeEdited;
     internal int queryStamp;
     internal int pairCount;
     internal GridRange gridRange;
@@ -76,6 +78,7 @@ public abstract class Collider : Component
     private protected void ShapeChanged()
     {
         _shapeChanged = true;
+        shapeEdited = true;
         if (world is not null && !isMover) world.MarkDirty(this);
     }
 

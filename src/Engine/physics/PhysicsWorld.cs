@@ -217,6 +217,7 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
     {
         statics.Insert(c);
         c.indexedVersion = c.transform.version;
+        c.shapeEdited = false;
         c.transform.moveWatcher = this;
     }
 
@@ -256,9 +257,11 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
                 Reclassify(c);
                 continue;
             }
+            if (c.transform.version == c.indexedVersion && !c.shapeEdited) continue;
             statics.Remove(c);
             statics.Insert(c);
             c.indexedVersion = c.transform.version;
+            c.shapeEdited = false;
         }
         _dirty.Clear();
     }

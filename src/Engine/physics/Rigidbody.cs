@@ -122,6 +122,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Adds a force given by its parts.</summary>
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a force given in the body's local axes.</summary>

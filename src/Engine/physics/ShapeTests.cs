@@ -170,7 +170,8 @@ internal static class ShapeTests
     {
         var la = box.ToLocal(cap.p0);
         var lb = box.ToLocal(cap.p1);
-        float t = SegmentToBoxParameter(la, lb, box.half);
+        // A sphere's segment is one point: nothing to search.
+        float t = cap.p0 == cap.p1 ? 0f : SegmentToBoxParameter(la, lb, box.half);
         var onSeg = Vector3.Lerp(la, lb, t);
         var onBox = ClampToBox(onSeg, box.half);
         var d = onSeg - onBox;

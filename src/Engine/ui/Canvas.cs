@@ -71,7 +71,10 @@ public sealed class Canvas : Behaviour
         EngineRuntime.Current.FindSystem<UISystem>()?.Unregister(this);
     }
 
-    /// <summary>Makes a root canvas cover the screen at the current scale factor; nested canvases are left alone.</summary>
+    /// <summary>
+    /// Makes a root canvas cover the screen at the current scale factor, wherever its object sits in the
+    /// hierarchy (objects above a root canvas do not move or scale it); nested canvases are left alone.
+    /// </summary>
     internal void FitToScreen()
     {
         if (!isRootCanvas) return;
@@ -80,16 +83,24 @@ public sealed class Canvas : Behaviour
         float h = Screen.height;
         var rt = rectTransform;
         var t = transform;
-        var scale = new Vector3(s, s, s);
-        if (t.localScale != scale) t.localScale = scale;
-        if (t.localRotation != Quaternion.Identity) t.localRotation = Quaternion.Identity;
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.Zero;
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = new Vector2(w / s, h / s);
-        // With no layout above, the anchored position is the local position: the centre of the screen.
-        rt.anchoredPosition = new Vector2(w * 0.5f, h * 0.5f);
+        var parent = t.parent;
+        var scale = new Vector3(s, s, s);
+        if (parent is not null)
+        {
+            var ps = parent.lossyScale;
+            scale = new Vector3(Divide(s, ps.X), Divide(s, ps.Y), Divide(s, ps.Z));
+        }
+        if (t.localScale != scale) t.localScale = scale;
+        if (MathX.Angle(t.rotation, Quaternion.Identity) > 1e-3f) t.rotation = Quaternion.Identity;
+        var centre = new Vector3(w * 0.5f, h * 0.5f, 0f);
+        if (Vector3.DistanceSquared(t.position, centre) > 1e-8f) t.position = centre;
     }
+
+    private static float Divide(float a, float b) => b == 0f ? a : a / b;
 
     private Canvas? ParentCanvas()
     {

@@ -11,8 +11,10 @@ namespace Engine;
 /// (a knob set to a pointer position): the next read here notices that the local position is no longer the one
 /// it wrote and takes the anchored position back from it. A change of the parent's rectangle moves the children
 /// at once so that they keep their anchored positions; a change of parent is noticed on the next read and by
-/// the UI pass that runs every frame before pointer events and before drawing. Local z, rotation and scale are
-/// left to the transform.
+/// the UI pass that runs every frame before pointer events and before drawing. A new parent with the local
+/// position unchanged (re-parenting that keeps the local pose, a copy made under a parent) keeps the layout
+/// and places it in the new parent; one that changed the local position (the world pose kept) gives a new
+/// anchored position. Local z, rotation and scale are left to the transform.
 /// </remarks>
 public sealed class RectTransform : Component
 {

@@ -158,6 +158,8 @@ public sealed class NavigationTests : PhysicsTest
         agent.SetDestination(new Vector3(5f, 0f, 0f));
         Frames(300, Dt);
         Assert.Equal(3f, agent.transform.position.X, 1);
+        // It turned (at its angular speed) to face the way it walked.
+        Assert.True(Vector3.Dot(agent.transform.forward, Vector3.UnitX) > 0.99f, $"facing {agent.transform.forward}");
 
         agent.SetDestination(new Vector3(-5f, 0f, 0f));
         Frames(20, Dt);

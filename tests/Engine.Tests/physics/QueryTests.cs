@@ -15,7 +15,9 @@ public sealed class QueryTests : PhysicsTest
         Ball("behind", new Vector3(-5f, 0f, 0f));
 
         Assert.True(Physics.Raycast(Vector3.Zero, Right, out var hit));
+        Assert.True(Physics.Raycast(new Ray(Vector3.Zero, Right * 3f), out var viaRay));
 
+        Assert.Equal(hit.distance, viaRay.distance);
         Assert.Same(near, hit.collider);
         Assert.Same(near.transform, hit.transform);
         Assert.Equal(4.5f, hit.distance, 4);
@@ -91,8 +93,10 @@ public sealed class QueryTests : PhysicsTest
         Assert.False(Physics.Raycast(new Vector3(0f, 2f, 0f), -Vector3.UnitY, out _, 0.5f, Physics.AllLayers));
     }
 
-    [Fact]
-    public void Grid_ray_casts_agree_with_testing_every_collider()
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.7f)]
+    public void Grid_ray_casts_agree_with_testing_every_collider(float cellSize)
     {
         // A scatter of static shapes in the grid, cast from random places; the nearest hit must match brute force.
         var rnd = new System.Random(7);
@@ -106,6 +110,9 @@ public sealed class QueryTests : PhysicsTest
             if (i % 5 == 0) all[^1].transform.rotation = MathX.Euler(rnd.Next(360), rnd.Next(360), 0f);
         }
         all.Add(Box("floor", new Vector3(0f, -5f, 0f), new Vector3(200f, 1f, 200f)));
+        // Changing the cell size files every static collider again.
+        World.gridCellSize = cellSize;
+        Assert.Equal(all.Count, World.staticColliderCount);
 
         int hits = 0;
         for (int k = 0; k < 400; k++)

@@ -66,6 +66,22 @@ public sealed class CanvasTests : UiTest
     }
 
     [Fact]
+    public void A_root_canvas_under_a_moved_and_scaled_object_still_covers_the_screen()
+    {
+        var holder = new SceneObject("holder");
+        holder.transform.position = new Vector3(10f, -20f, 5f);
+        holder.transform.localScale = new Vector3(2f, 2f, 2f);
+        var canvas = holder.CreateChild("canvas").AddComponent<Canvas>();
+        UISystem.Get().UpdateLayout();
+        var corners = new Vector3[4];
+        canvas.rectTransform.GetWorldCorners(corners);
+        Assert.Equal(0f, corners[0].X, 3);
+        Assert.Equal(0f, corners[0].Y, 3);
+        Assert.Equal(540f, corners[2].X, 3);
+        Assert.Equal(960f, corners[2].Y, 3);
+    }
+
+    [Fact]
     public void Canvas_groups_multiply_alpha_down_the_hierarchy_unless_one_ignores_its_parents()
     {
         var canvas = MakeCanvas();
@@ -127,5 +143,29 @@ public sealed class CanvasTests : UiTest
         image.fillAmount = amount;
         var r = image.GetShownLocalRect();
         Assert.Equal((x, y, w, h), (r.x, r.y, r.width, r.height));
+    }
+
+    [Fact]
+    public void A_sprite_kept_in_proportion_is_centred_in_its_rectangle_and_a_fill_cuts_the_sprite_alike()
+    {
+        var canvas = MakeCanvas();
+        var image = MakeRect(canvas, "icon", Vector2.Zero, new Vector2(200f, 100f)).sceneObject.AddComponent<Image>();
+        var texture = new Texture2D(40, 40);
+        image.sprite = Sprite.Create(texture, new Rect(0f, 0f, 20f, 40f), new Vector2(0.5f, 0.5f));
+        image.preserveAspect = true;
+        var r = image.GetShownLocalRect();
+        Assert.Equal((-25f, -50f, 50f, 100f), (r.x, r.y, r.width, r.height));
+
+        image.type = Image.Type.Filled;
+        image.fillMethod = Image.FillMethod.Horizontal;
+        image.fillOrigin = 1;
+        image.fillAmount = 0.25f;
+        r = image.GetShownLocalRect();
+        var f = image.GetShownSpriteFraction();
+        Assert.Equal((12.5f, 12.5f), (r.x, r.width));
+        Assert.Equal((0.75f, 0f, 0.25f, 1f), (f.x, f.y, f.width, f.height));
+
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(20f, 40f), image.rectTransform.sizeDelta);
     }
 }

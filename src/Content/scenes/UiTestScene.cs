@@ -1,19 +1,17 @@
 using System.Numerics;
+using Engine;
 
-namespace Engine.Raylib;
+namespace Content;
 
 /// <summary>
-/// A scene for checking the UI backend in a real window: known rectangles (a red image, a half-filled green bar,
-/// a blue image at half alpha through a canvas group, a white label) on an unscaled canvas, and a full-screen pad
+/// A scene for checking the UI drawing and pointer input in a real window (<c>--scene UiTest</c>): known rectangles (a red image, a half-filled green bar,
+/// a blue image at half alpha through a canvas group, a sprite and a raw image of a 2 x 2 picture, a white label) on an unscaled canvas, and a full-screen pad
 /// whose pointer events are printed to standard output as "ui-test EVENT X Y" (pixels, origin bottom-left).
 /// </summary>
 public static class UiTestScene
 {
     /// <summary>The scene's name.</summary>
     public const string Name = "UiTest";
-
-    /// <summary>The scene as a build-list entry.</summary>
-    public static SceneDefinition Definition { get; } = new(Name, Build);
 
     /// <summary>Fills a fresh scene.</summary>
     public static void Build(Scene scene)
@@ -41,6 +39,26 @@ public static class UiTestScene
         group.alpha = 0.5f;
         group.blocksRaycasts = false;
         Box(faded, "blue", 40, 400, 200, 80, Color.blue);
+
+        // A 2 x 2 picture, one colour a quarter, drawn 100 px square: its bottom row is yellow and cyan.
+        var picture = new Texture2D(2, 2) { filterMode = FilterMode.Point };
+        picture.SetPixel(0, 0, Color.yellow);
+        picture.SetPixel(1, 0, Color.cyan);
+        picture.SetPixel(0, 1, Color.magenta);
+        picture.SetPixel(1, 1, Color.white);
+        picture.Apply();
+        var sprite = Box(canvas, "sprite", 300, 380, 100, 100, Color.white);
+        sprite.sprite = Sprite.Create(picture);
+        sprite.raycastTarget = false;
+
+        // The same picture as a raw image showing only its right half: cyan below white.
+        var raw = new SceneObject("raw").AddComponent<RectTransform>();
+        raw.transform.SetParent(canvas.transform, false);
+        Place(raw, 420, 380, 100, 100);
+        var rawImage = raw.sceneObject.AddComponent<RawImage>();
+        rawImage.texture = picture;
+        rawImage.uvRect = new Rect(0.5f, 0f, 0.5f, 1f);
+        rawImage.raycastTarget = false;
 
         var label = new SceneObject("label").AddComponent<RectTransform>();
         label.transform.SetParent(canvas.transform, false);
@@ -75,7 +93,7 @@ public static class UiTestScene
     /// <summary>Prints the pointer events it receives, and "ui-test ready" on its first frame.</summary>
     private sealed class PointerPrinter : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
-        protected internal override void OnFirstFrame() => Console.Out.WriteLine("ui-test ready");
+        protected override void OnFirstFrame() => Console.Out.WriteLine("ui-test ready");
 
         public void OnPointerDown(PointerEventData eventData) => Print("down", eventData);
 

@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>Runs every enabled animator once per frame at the animation stage.</summary>
+public sealed class AnimationSystem : EngineSystem
+{
+    internal readonly List<Animator> animators = new();
+
+    internal void Add(Animator a)
+    {
+        a.slot = animators.Count;
+        animators.Add(a);
+    }
+
+    internal void Remove(Animator a)
+    {
+        if (a.slot < 0) return;
+        int last = animators.Count - 1;
+        var moved = animators[last];
+        animators[a.slot] = moved;
+        moved.slot = a.slot;
+        animators.RemoveAt(last);
+        a.slot = -1;
+    }
+
+    protected internal override void Animate()
+    {
+        float dt = Time.deltaTime;
+        // Re-read the count: a state behaviour may switch animators on or off.
+        for (int i = 0; i < animators.Count; i++) animators[i].Evaluate(dt);
+    }
+
+    protected internal override void Shutdown() => animators.Clear();
+}
