@@ -11,5 +11,6 @@ public static class Scenes
         new SceneDefinition(TestScene.Name, TestScene.Build),
         new SceneDefinition(RenderGridScene.Name, RenderGridScene.Build),
         new SceneDefinition(UiTestScene.Name, UiTestScene.Build),
+        new SceneDefinition(PlayerControlScene.Name, PlayerControlScene.Build),
     };
 }

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine;
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Characters;
+
+/// <summary>Steers like a vehicle: turns in proportion to the sideways input, only while the grid mover has speed.</summary>
+public class RotateStraightAbility : Ability<Character>, ILiveAbility
+{
+    /// <summary>Degrees per second of physics time at full sideways input. Set on the template.</summary>
+    public float rotateSpeed;
+
+    private InputAbility? _input;
+    private InputAbility.InputDirection? _setRotation;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        _input = GetAbility<InputAbility>();
+        if (_input is null) return;
+        _setRotation ??= SetRotation;
+        _input.OnMoveDirection += _setRotation;
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        if (_input is not null) _input.OnMoveDirection -= _setRotation;
+    }
+
+    public void SetRotation(Vector3 direction)
+    {
+        if (!IsActive) return;
+        var v = direction.ClampMagnitude(1f);
+        // The turn axis is the up direction scaled by the grid mover's speed: no speed, no turn; a
+        // negative speed turns the other way; the size of the speed does not change the angle.
+        float speed = GetAbility<GridMoveAbility>()?.currentSpeed ?? 0f;
+        if (speed == 0f) return;
+        float degrees = v.X * rotateSpeed * Time.fixedDeltaTime * MathF.Sign(speed);
+        var body = Unit!.transform;
+        body.rotation = body.rotation * MathX.Euler(0f, degrees, 0f);
+    }
+}

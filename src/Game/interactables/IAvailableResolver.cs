@@ -1,0 +1,7 @@
+namespace GameWorld.Interactables;
+
+/// <summary>Says whether its interactable can be used at all.</summary>
+public interface IAvailableResolver : IResolver
+{
+    bool IsAvailable();
+}

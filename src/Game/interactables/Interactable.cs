@@ -1,0 +1,99 @@
+using GameWorld.Characters;
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Interactables;
+
+/// <summary>
+/// Something a character can use: a pop-it of the board, a pick-up, a chest, a mount. Availability
+/// resolvers say whether it can be used at all, interaction resolvers whether a given character may use
+/// it now; using it lets every interactable ability act in turn and then runs the two callback lists.
+/// </summary>
+public class Interactable : Unit<Interactable>, IEngineObject
+{
+    /// <summary>The unit's interactable abilities in the unit's order; taken once, at construction.</summary>
+    [NonSerialized] public List<InteractableAbility> interactables = new();
+
+    /// <summary>Runs after every use, with the user.</summary>
+    public Action<Character>? Interacted;
+
+    /// <summary>Runs after <see cref="Interacted"/>, with this interactable and the user.</summary>
+    public Action<Interactable, Character>? CharacterInteracted;
+
+    private readonly List<IAvailableResolver> _availableResolvers = new();
+    private readonly List<IInteractResolver> _interactResolvers = new();
+
+    /// <summary>The character using the interactable while a use is in progress; empty otherwise.</summary>
+    public Character? User { get; private set; }
+
+    protected override void Construct()
+    {
+        base.Construct();
+        interactables = GetAbilities<InteractableAbility>();
+        CollectResolvers();
+        // Resolvers added later still count; the interactable abilities stay as they were at construction.
+        AbilityAdded += _ => CollectResolvers();
+    }
+
+    /// <summary>True when every availability resolver agrees (true without any); stops at the first refusal.</summary>
+    public bool IsAvailable()
+    {
+        var resolvers = _availableResolvers;
+        for (int i = 0; i < resolvers.Count; i++)
+            if (!resolvers[i].IsAvailable()) return false;
+        return true;
+    }
+
+    /// <summary>Asks every availability resolver; <paramref name="blockers"/> receives the new list of those that refused.</summary>
+    public bool IsAvailable(out List<IAvailableResolver> blockers)
+    {
+        blockers = new List<IAvailableResolver>();
+        var resolvers = _availableResolvers;
+        for (int i = 0; i < resolvers.Count; i++)
+            if (!resolvers[i].IsAvailable()) blockers.Add(resolvers[i]);
+        return blockers.Count == 0;
+    }
+
+    /// <summary>True when every interaction resolver lets <paramref name="character"/> use the interactable; stops at the first refusal.</summary>
+    public bool TryIntreract(Character character, out InteractionResult? result)
+    {
+        result = null;
+        var resolvers = _interactResolvers;
+        for (int i = 0; i < resolvers.Count; i++)
+            if (!resolvers[i].CanInteract(character, null)) return false;
+        return true;
+    }
+
+    /// <summary>The same question with every resolver asked; <paramref name="blockers"/> receives the new list of those that refused.</summary>
+    public bool TryIntreract(out List<IInteractResolver> blockers, out InteractionResult? result, Character character)
+    {
+        result = null;
+        blockers = new List<IInteractResolver>();
+        var resolvers = _interactResolvers;
+        for (int i = 0; i < resolvers.Count; i++)
+            if (!resolvers[i].CanInteract(character, null)) blockers.Add(resolvers[i]);
+        return blockers.Count == 0;
+    }
+
+    /// <summary>Uses the interactable; the resolvers are not asked here, callers ask first.</summary>
+    public void Interact(Character user)
+    {
+        User = user;
+        // Every ability acts whatever the others answered; the count is read again in case one changes the list.
+        for (int i = 0; i < interactables.Count; i++) interactables[i].TryIntreract(user);
+        Interacted?.Invoke(user);
+        CharacterInteracted?.Invoke(this, user);
+        User = null;
+    }
+
+    private void CollectResolvers()
+    {
+        _availableResolvers.Clear();
+        _interactResolvers.Clear();
+        var all = GetAbilities<IResolver>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is IAvailableResolver available) _availableResolvers.Add(available);
+            if (all[i] is IInteractResolver interact) _interactResolvers.Add(interact);
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using GameWorld.Characters;
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Interactables;
+
+/// <summary>Base of the abilities that act when their interactable is used.</summary>
+public abstract class InteractableAbility : Ability<Interactable>
+{
+    /// <summary>Acts on a use by <paramref name="character"/>; the base does nothing. The answer is not used by the use itself.</summary>
+    public virtual bool TryIntreract(Character character) => true;
+}

@@ -1,0 +1,9 @@
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Interactables;
+
+/// <summary>One message of an interaction result.</summary>
+public class ResultTextAbility : Ability<InteractionResult>
+{
+    public string text = string.Empty;
+}

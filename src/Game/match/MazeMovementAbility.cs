@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine;
+using GameWorld.Characters;
+using GameWorld.Interactables;
+using Gameplay.Player;
+using Halcyra.UnitFramework;
+
+namespace Gameplay;
+
+/// <summary>
+/// A computer opponent of the territory match. Walks out to a random free cell near it, laying a trail,
+/// then back to a random cell of its own territory, which closes the loop; then out again. Plans each walk
+/// on the path map and steers through its body's input like the player's stick does. With no territory
+/// left to return to it gives up: it frees its board and dies.
+/// </summary>
+public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMazeGoalSource
+{
+    /// <summary>The board offsets of the four directions; not read by the walk.</summary>
+    public static readonly Dictionary<Direction, Vector2Int> directionMovementMap = new()
+    {
+        [Direction.Up] = new Vector2Int(0, 1),
+        [Direction.Left] = new Vector2Int(-1, 0),
+        [Direction.Down] = new Vector2Int(0, -1),
+        [Direction.Right] = new Vector2Int(1, 0),
+    };
+
+    [NonSerialized] public MapColorizeAbility? mapColorize;
+
+    [NonSerialized] public PathMapAbility? path;
+
+    [NonSerialized] public MapGenerationAbility? mapGeneration;
+
+    /// <summary>Not read by the walk.</summary>
+    public float cooldown;
+
+    /// <summary>Not read by the walk.</summary>
+    public float cooldownTimer;
+
+    private MazeRoute? _route;
+    private MazePopit[] _candidates = Array.Empty<MazePopit>();
+
+    /// <summary>The point being walked to; zero before the first goal.</summary>
+    public Vector3 direction => _route is { hasGoal: true } route ? route.direction : Vector3.Zero;
+
+    /// <summary>The phase: true going out, false going home.</summary>
+    public bool forward => _route?.forward ?? true;
+
+    /// <summary>The current path, start cell first; none when the last search found none.</summary>
+    public List<PathNode>? paths => _route?.paths;
+
+    /// <summary>The position of <see cref="direction"/> in <see cref="paths"/>.</summary>
+    public int index => _route?.index ?? 0;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        var match = GameCycle.Find();
+        mapColorize = match?.GetAbility<MapColorizeAbility>();
+        path = match?.GetAbility<PathMapAbility>();
+        mapGeneration = match?.GetAbility<MapGenerationAbility>();
+        if (_route is null && path?.pathfinding is not null) _route = new MazeRoute(path.pathfinding);
+    }
+
+    public void PassiveAct()
+    {
+        var body = Unit?.Body;
+        if (_route is null && path?.pathfinding is not null) _route = new MazeRoute(path.pathfinding);
+        if (_route is null || body is null) return;
+        // A body that died has nothing left to walk for; its board was freed when it died.
+        if (body.GetAbility<DeathAbility>() is { IsAlive: false }) return;
+        var brain = transform;
+        var move = _route.Walk(brain.position, brain.forward, body.transform.position, this);
+        body.GetAbility<InputAbility>()?.SetMovetDirection(move);
+    }
+
+    /// <summary>Chooses the next goal and the path to it; returns the point to walk to first.</summary>
+    public Vector3 FindPosibleDirections()
+    {
+        var body = Unit?.Body;
+        if (_route is null || body is null) return Vector3.Zero;
+        var brain = transform;
+        _route.FindPosibleDirections(brain.position, brain.forward, body.transform.position, this);
+        return direction;
+    }
+
+    /// <summary>
+    /// The goal of the phase: going out, an unreserved pop-it closer than 10; going home, an unreserved pop-it
+    /// of the body's own. With none to go home to, the opponent gives up here and now.
+    /// </summary>
+    MazeGoal IMazeGoalSource.PickGoal(bool forward)
+    {
+        var body = Unit!.Body!;
+        var popits = GameCycle.Find()?.GetAbility<MapGenerationAbility>()?.popits;
+        int count = popits?.Count ?? 0;
+        if (_candidates.Length < count) _candidates = new MazePopit[count];
+        for (int i = 0; i < count; i++)
+        {
+            var popit = popits![i];
+            var group = popit.GetAbility<GroupAbility>();
+            _candidates[i] = new MazePopit(popit.transform.position, group?.Reserved() ?? false, group?.OwnedBy(body) ?? false);
+        }
+
+        var goal = MazePlanner.PickGoal(forward, body.transform.position, _candidates.AsSpan(0, count));
+        if (goal.kind == MazeGoalKind.GiveUp)
+        {
+            mapColorize?.ClearReservedBy(body);
+            body.GetAbility<DeathAbility>()?.Kill();
+            AddDeactivator(body);
+        }
+        return goal;
+    }
+}

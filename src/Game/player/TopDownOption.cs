@@ -1,0 +1,15 @@
+namespace Gameplay.Player;
+
+/// <summary>The default view: a virtual camera that follows and looks at the body from above.</summary>
+public sealed class TopDownOption : VirtualCameraOption
+{
+    public override void OnActivate()
+    {
+        base.OnActivate();
+        var camera = VirtualCamera;
+        if (camera is null) return;
+        camera.SetObjectActive(true);
+        camera.Follow = BodyTransform;
+        camera.LookAt = BodyTransform;
+    }
+}
