@@ -21,6 +21,14 @@ internal static class CommandLine
             static (o, v) => o.ScreenshotPath = v.Length > 0 ? v : throw new FormatException("a file path")),
         new("--scene", "NAME", "start in the build-list scene of that name instead of the first",
             static (o, v) => o.SceneName = v.Length > 0 ? v : throw new FormatException("a scene name")),
+        new("--level", "NAME", "play the level picture of that name (levels/NAME.png); the default level otherwise",
+            static (o, v) => o.Level = v.Length > 0 ? v : throw new FormatException("a level name")),
+        new("--autopilot", null, "the player's character plays itself with the opponents' maze logic",
+            static (o, _) => o.Autopilot = true),
+        new("--until-end", null, "headless only: run until the match is decided and print its result",
+            static (o, _) => o.UntilEnd = true),
+        new("--max-seconds", "SECONDS", "with --until-end: give up after this much game time (default 900), printing undecided",
+            static (o, v) => o.MaxSeconds = GameSeconds(v)),
         new("--verbose", null, "also print the engine's and Raylib's information lines",
             static (o, _) => o.Verbose = true),
         new("--help", null, "print this help and exit",
@@ -85,6 +93,11 @@ internal static class CommandLine
             error = "option '--screenshot' needs a window and cannot be combined with '--headless'";
             return false;
         }
+        if (options.UntilEnd && !options.Headless && !options.ShowHelp)
+        {
+            error = "option '--until-end' needs '--headless'";
+            return false;
+        }
         return true;
     }
 
@@ -118,6 +131,13 @@ internal static class CommandLine
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
             throw new FormatException(min == int.MinValue ? "a whole number" : $"a whole number of at least {min}");
         return n;
+    }
+
+    private static float GameSeconds(string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0f)
+            throw new FormatException("a number of seconds above 0");
+        return s;
     }
 
     private static float Seconds(string value)

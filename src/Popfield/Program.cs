@@ -48,7 +48,7 @@ public static class Program
 
     private static int RunHeadless(RunOptions options, StopSignal stop, int seed)
     {
-        StartContent(options.SceneName);
+        StartContent(options);
         // Printed once the stop signal is in place, so whoever waits for it can stop the run cleanly from then on.
         if (options.Frames == 0) Console.Out.WriteLine("Popfield headless: running until the game quits (Ctrl+C stops)");
         var stats = HeadlessRunner.Run(options, stop);
@@ -74,7 +74,7 @@ public static class Program
             Console.Error.WriteLine("Run it with --headless to play without a window, or start it where a display is available.");
             return ExitFailure;
         }
-        StartContent(options.SceneName);
+        StartContent(options);
         host.Run();
         var stats = host.Stats;
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -87,11 +87,11 @@ public static class Program
         return ExitOk;
     }
 
-    /// <summary>The content's build list, then the start-up scene (or the one named on the command line).</summary>
-    private static void StartContent(string? sceneName)
+    /// <summary>The content's build list with the match as asked, then the start-up scene (or the one named on the command line).</summary>
+    private static void StartContent(RunOptions options)
     {
-        SceneManager.SetBuildList(Scenes.BuildList);
-        EngineRuntime.Current.LoadSceneNow(sceneName is null ? 0 : StartIndex(sceneName));
+        SceneManager.SetBuildList(Scenes.For(new MatchSetup { Level = options.Level, Autopilot = options.Autopilot }));
+        EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
     }
 
     private static int StartIndex(string sceneName)

@@ -24,6 +24,20 @@ internal sealed class RunOptions
     /// <summary>The build-list scene to start in; null for the first.</summary>
     public string? SceneName { get; set; }
 
+    /// <summary>The level picture to play; null for the default level.</summary>
+    public string? Level { get; set; }
+
+    /// <summary>The player's character is steered by the opponents' maze logic.</summary>
+    public bool Autopilot { get; set; }
+
+    /// <summary>Headless: stop when the match is decided (or after <see cref="MaxSeconds"/>) and print the result.</summary>
+    public bool UntilEnd { get; set; }
+
+    /// <summary>Game time after which an --until-end run gives up.</summary>
+    public float MaxSeconds { get; set; } = DefaultMaxSeconds;
+
+    public const float DefaultMaxSeconds = 900f;
+
     public bool Verbose { get; set; }
 
     public bool ShowHelp { get; set; }

@@ -5,9 +5,14 @@ namespace Content;
 /// <summary>The scene build list; index 0 is the start-up scene that a replay reloads.</summary>
 public static class Scenes
 {
-    /// <summary>Every scene of the game in build order.</summary>
-    public static IReadOnlyList<SceneDefinition> BuildList { get; } = new[]
+    /// <summary>Every scene of the game in build order, the match on the default level played by a person.</summary>
+    public static IReadOnlyList<SceneDefinition> BuildList { get; } = For(new MatchSetup());
+
+    /// <summary>The build list with the match set up as asked: start-up, match, then the check scenes, reachable by name.</summary>
+    public static IReadOnlyList<SceneDefinition> For(MatchSetup setup) => new[]
     {
+        new SceneDefinition(StartupScene.Name, scene => StartupScene.Build(scene, MatchScene.Name)),
+        new SceneDefinition(MatchScene.Name, scene => MatchScene.Build(scene, setup)),
         new SceneDefinition(TestScene.Name, TestScene.Build),
         new SceneDefinition(RenderGridScene.Name, RenderGridScene.Build),
         new SceneDefinition(UiTestScene.Name, UiTestScene.Build),

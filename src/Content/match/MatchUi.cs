@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine;
+using Gameplay;
+using Gameplay.Player;
+using Gameplay.UI;
+
+namespace Content;
+
+/// <summary>
+/// The match's UI unit: a joystick area over the whole screen with the stick it moves, the share bars in a
+/// column at the top, and the result window, hidden until the match is decided.
+/// </summary>
+public static class MatchUi
+{
+    public const float JoystickSize = 260f;
+    public const float KnobSize = 110f;
+    public const float BarLength = 520f;
+    public const float BarHeight = 30f;
+
+    public static readonly Color KnobColor = new(1f, 1f, 1f, 0.95f);
+    public static readonly Color WindowColor = new(0.22f, 0.2f, 0.34f, 0.82f);
+    public static readonly Color ButtonColor = new(1f, 0.55f, 0.62f, 1f);
+
+    /// <summary>The UI unit and its result window.</summary>
+    public static ResultWindow Build(InputIndex horizontal, InputIndex vertical)
+    {
+        var root = new SceneObject("UI");
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2Int(1080, 1920);
+        scaler.matchWidthOrHeight = 0.5f;
+
+        BuildJoystick(root, horizontal, vertical);
+        BuildBars(root);
+        var window = BuildResultWindow(root);
+
+        root.AddComponent<UICharacter>().isSingleton = true;
+        return window;
+    }
+
+    /// <summary>A canvas with one centred message, for a match that cannot start.</summary>
+    public static Text BuildMessage(string message)
+    {
+        var root = new SceneObject("Message");
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2Int(1080, 1920);
+        scaler.matchWidthOrHeight = 0.5f;
+        var panel = Stretch(root, "Panel", new Vector2(80f, 700f), new Vector2(-80f, -700f));
+        panel.sceneObject.AddComponent<Image>().color = WindowColor;
+        var text = Label(panel.sceneObject, "Text", message, 40);
+        var rt = text.rectTransform;
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = new Vector2(-60f, -60f);
+        rt.anchoredPosition = Vector2.Zero;
+        return text;
+    }
+
+    private static void BuildJoystick(SceneObject root, InputIndex horizontal, InputIndex vertical)
+    {
+        var areaObject = Stretch(root, "Joystick area", Vector2.Zero, Vector2.Zero).sceneObject;
+        areaObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);
+        var area = areaObject.AddComponent<AreaJoysticAbility>();
+
+        var stickObject = root.CreateChild("Joystick");
+        var stick = stickObject.AddComponent<RectTransform>();
+        stick.anchorMin = new Vector2(0.5f, 0f);
+        stick.anchorMax = new Vector2(0.5f, 0f);
+        stick.anchoredPosition = new Vector2(0f, 300f);
+        stick.sizeDelta = new Vector2(JoystickSize, JoystickSize);
+        var group = stickObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        var background = stickObject.AddComponent<Image>();
+        background.sprite = UiSprites.Circle;
+        background.color = new Color(1f, 1f, 1f, 0.35f);
+        background.raycastTarget = false;
+        var joystick = stickObject.AddComponent<JoystickAbility>();
+
+        var knobObject = stickObject.CreateChild("Knob");
+        knobObject.AddComponent<RectTransform>().sizeDelta = new Vector2(KnobSize, KnobSize);
+        var knob = knobObject.AddComponent<Image>();
+        knob.sprite = UiSprites.Circle;
+        knob.color = KnobColor;
+        knob.raycastTarget = false;
+
+        joystick.joy = knobObject.transform;
+        joystick.horizontal = horizontal;
+        joystick.vertical = vertical;
+        joystick.useFade = true;
+        joystick.hideTime = 0.4f;
+        area.target = joystick;
+    }
+
+    private static void BuildBars(SceneObject root)
+    {
+        var column = root.CreateChild("Share bars");
+        var rt = column.AddComponent<RectTransform>();
+        rt.anchorMin = new Vector2(0f, 1f);
+        rt.anchorMax = new Vector2(0f, 1f);
+        rt.pivot = new Vector2(0f, 1f);
+        rt.sizeDelta = new Vector2(BarLength + 20f, 4 * (BarHeight + 12f) + 20f);
+        rt.anchoredPosition = new Vector2(30f, -40f);
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 12f;
+        layout.childForceExpandHeight = false;
+        layout.childForceExpandWidth = false;
+        layout.childAlignment = TextAnchor.UpperLeft;
+        layout.padding = new RectOffset(10, 10, 10, 10);
+        column.AddComponent<PersentageInfoAbility>().barTemplate = BarTemplate();
+    }
+
+    private static BarInfo BarTemplate()
+    {
+        var slot = SceneObject.CreateTemplate("Share bar");
+        var rt = slot.AddComponent<RectTransform>();
+        rt.pivot = new Vector2(0f, 0.5f);
+        rt.sizeDelta = new Vector2(BarLength, BarHeight);
+        var track = slot.AddComponent<Image>();
+        track.color = new Color(1f, 1f, 1f, 0.45f);
+        track.raycastTarget = false;
+
+        var barObject = slot.CreateChild("Bar");
+        var bar = barObject.AddComponent<RectTransform>();
+        bar.anchorMin = new Vector2(0f, 0.5f);
+        bar.anchorMax = new Vector2(0f, 0.5f);
+        bar.pivot = new Vector2(0f, 0.5f);
+        bar.sizeDelta = new Vector2(0f, BarHeight);
+        var image = barObject.AddComponent<Image>();
+        image.raycastTarget = false;
+
+        var info = slot.AddComponent<BarInfo>();
+        info.maxValue = BarLength;
+        info.bar = bar;
+        return info;
+    }
+
+    private static ResultWindow BuildResultWindow(SceneObject root)
+    {
+        var shade = Stretch(root, "Result window", Vector2.Zero, Vector2.Zero).sceneObject;
+        shade.AddComponent<Image>().color = new Color(0.1f, 0.08f, 0.2f, 0.35f);
+
+        var panelObject = shade.CreateChild("Panel");
+        var panel = panelObject.AddComponent<RectTransform>();
+        panel.sizeDelta = new Vector2(760f, 520f);
+        var panelImage = panelObject.AddComponent<Image>();
+        panelImage.sprite = UiSprites.Rounded(190, 130, 24f);
+        panelImage.color = WindowColor;
+
+        var message = Label(panelObject, "Message", string.Empty, 110);
+        message.rectTransform.sizeDelta = new Vector2(700f, 180f);
+        message.rectTransform.anchoredPosition = new Vector2(0f, 100f);
+
+        var buttonObject = panelObject.CreateChild("Replay");
+        var buttonRect = buttonObject.AddComponent<RectTransform>();
+        buttonRect.sizeDelta = new Vector2(420f, 140f);
+        buttonRect.anchoredPosition = new Vector2(0f, -120f);
+        var buttonImage = buttonObject.AddComponent<Image>();
+        buttonImage.sprite = UiSprites.Rounded(120, 40, 20f);
+        buttonImage.color = ButtonColor;
+        var button = buttonObject.AddComponent<Button>();
+        var caption = Label(buttonObject, "Caption", "Replay", 64);
+        caption.rectTransform.sizeDelta = new Vector2(420f, 140f);
+
+        var window = shade.AddComponent<ResultWindow>();
+        window.message = message;
+        button.onClick.AddPersistentListener(window, nameof(ResultWindow.Replay));
+        shade.SetActive(false);
+        return window;
+    }
+
+    private static Text Label(SceneObject parent, string name, string content, int size)
+    {
+        var labelObject = parent.CreateChild(name);
+        labelObject.AddComponent<RectTransform>();
+        var text = labelObject.AddComponent<Text>();
+        text.text = content;
+        text.fontSize = size;
+        text.color = Color.white;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        return text;
+    }
+
+    private static RectTransform Stretch(SceneObject parent, string name, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var child = parent.CreateChild(name);
+        var rt = child.AddComponent<RectTransform>();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        // Margins in from each side: the size shrinks by both, the centre shifts by their difference.
+        rt.sizeDelta = offsetMax - offsetMin;
+        rt.anchoredPosition = (offsetMin + offsetMax) * 0.5f;
+        return rt;
+    }
+}

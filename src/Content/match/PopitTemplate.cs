@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine;
+using GameWorld.Characters;
+using GameWorld.Interactables;
+
+namespace Content;
+
+/// <summary>
+/// The pop-it that stands on every board cell: a rounded square base whose top is level with the board,
+/// a soft dome on it that is pressed into the base when the cell is claimed, and a trigger the characters
+/// walk into. Both parts carry a colour modifier on their base colour, so reserved, owned and revealed
+/// cells show.
+/// </summary>
+public static class PopitTemplate
+{
+    /// <summary>Height of the base; its top is at y = 0 and the board's wall hangs from just below.</summary>
+    public const float BaseHeight = 0.45f;
+
+    /// <summary>The dome's raised height scale (it is pressed to 0).</summary>
+    public const float DomeRaisedScale = 0.9f;
+
+    public static Interactable Create()
+    {
+        var root = SceneObject.CreateTemplate("Popit");
+        root.layer = MatchLayers.Popits;
+
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(0.8f, 0.6f, 0.8f);
+        trigger.center = new Vector3(0f, 0.1f, 0f);
+
+        var baseMaterial = new Material(Shader.Lit) { name = "Popit base", color = MatchPalette.Base };
+        var domeMaterial = new Material(Shader.Lit) { name = "Popit dome", color = MatchPalette.Dome };
+
+        var basePart = Part(root, "Base", PrimitiveMesh.RoundedSquare(0.94f, BaseHeight, 0.2f, 3), baseMaterial);
+        basePart.transform.localPosition = new Vector3(0f, -BaseHeight, 0f);
+
+        var dome = Part(root, "Dome", PrimitiveMesh.Dome(0.36f, 0.3f, 16, 5), domeMaterial);
+        dome.transform.localScale = new Vector3(1f, DomeRaisedScale, 1f);
+
+        root.AddComponent<AutoUseAbility>();
+        var group = root.AddComponent<GroupAbility>();
+        group.sphere = dome.transform;
+        root.AddComponent<Interactable>();
+        return root.GetComponent<Interactable>()!;
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var part = parent.CreateChild(name);
+        part.layer = parent.layer;
+        part.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = material;
+        renderer.shadowCastingMode = ShadowCastingMode.Off;
+        part.AddComponent<MaterialPropertyColorModifier>().outlineColorParameterName = "_Color";
+        return part;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine;
+using Gameplay;
+using Gameplay.Player;
+using GameWorld.Characters;
+
+namespace Content;
+
+/// <summary>
+/// The territory match: the board built from the level picture, the player's character and three computer
+/// opponents at the board's corners, the camera that follows the player, the reveal camera, and the UI with
+/// the joystick, the share bars and the result window. A level picture that cannot be used is reported on
+/// screen instead.
+/// </summary>
+public static class MatchScene
+{
+    public const string Name = "Match";
+
+    /// <summary>Characters in a match: the player and three opponents, team indices 1 to 4.</summary>
+    public const int Fighters = 4;
+
+    /// <summary>The top-down camera's place relative to the player's character.</summary>
+    public static readonly Vector3 FollowOffset = new(0f, 17f, -8f);
+
+    /// <summary>Where characters wait before the board places them: off the board, touching no pop-it.</summary>
+    private static readonly Vector3 Offstage = new(-100f, 0f, -100f);
+
+    /// <summary>Fills a fresh scene.</summary>
+    public static void Build(Scene scene, MatchSetup setup)
+    {
+        MatchLayers.Install();
+        var picture = LevelLoading.Load(setup.LevelName, out string error);
+
+        var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        var lens = camera.AddComponent<Camera>();
+        lens.backgroundColor = MatchPalette.Sky;
+        lens.fieldOfView = 50f;
+        lens.farClipPlane = 400f;
+        camera.transform.SetPositionAndRotation(FollowOffset, MathX.Euler(65f, 0f, 0f));
+
+        if (picture is null)
+        {
+            MatchUi.BuildMessage(error);
+            return;
+        }
+
+        // The match comes first among the scene's roots, so finding it by type is quick.
+        var match = new SceneObject("Match");
+        var generation = match.CreateChild("Board").AddComponent<MapGenerationAbility>();
+        match.CreateChild("Rules").AddComponent<MapColorizeAbility>();
+        match.CreateChild("Path map").AddComponent<PathMapAbility>();
+        var end = match.CreateChild("Match end").AddComponent<GameEndAbility>();
+        match.AddComponent<GameCycle>();
+
+        var brain = camera.AddComponent<CameraBrain>();
+        brain.defaultBlendTime = 1.2f;
+
+        var sun = new SceneObject("Sun");
+        sun.transform.rotation = MathX.Euler(55f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1.05f;
+        light.ambientColor = new Color(0.62f, 0.6f, 0.7f, 1f);
+
+        var target = new SceneObject("Camera target").transform;
+        var reveal = new SceneObject("Reveal camera");
+        var revealCamera = reveal.AddComponent<VirtualCamera>();
+        revealCamera.Priority = 50;
+        revealCamera.Follow = target;
+        revealCamera.LookAt = target;
+        revealCamera.followOffset = RevealOffset(picture.Width, picture.Height);
+        revealCamera.fieldOfView = 50f;
+        revealCamera.followDamping = Vector3.Zero;
+        revealCamera.aimDamping = 0f;
+        reveal.SetActive(false);
+
+        var popitTemplate = PopitTemplate.Create();
+        generation.map = picture;
+        generation.popitTemplate = popitTemplate;
+        generation.material = new Material(Shader.Unlit) { name = "Board wall", color = MatchPalette.Wall };
+        generation.targetCamera = target;
+        generation.virtualCamera = revealCamera;
+
+        var horizontal = GameInput.Channel(GameInput.Horizontal);
+        var vertical = GameInput.Channel(GameInput.Vertical);
+        var use = GameInput.Channel(GameInput.Use);
+        end.resultWindow = MatchUi.Build(horizontal, vertical);
+
+        var teams = new Team[Fighters];
+        for (int i = 0; i < Fighters; i++)
+        {
+            teams[i] = DataAsset.Create<Team>(MatchPalette.TeamNames[i]);
+            teams[i].teamColor = MatchPalette.Teams[i];
+        }
+        var characterTemplate = CharacterTemplate.Create();
+        for (int i = 0; i < Fighters; i++)
+        {
+            var character = EngineObject.Instantiate(characterTemplate, Offstage, Quaternion.Identity);
+            character.name = i == 0 ? "Player" : $"Opponent {i}";
+            var team = character.sceneObject.GetComponentInChildren<TeamAbility>()!;
+            team.index = i + 1;
+            team.team = teams[i];
+            for (int k = 0; k < Fighters; k++)
+                if (k != i) team.agressive.Add(teams[k]);
+            if (i == 0) AddPlayerBrain(character, GameInput.PlayerChannels(horizontal, vertical, use), setup.Autopilot);
+            else AddOpponentBrain(character);
+        }
+
+        // The templates live as long as the scene: a replay makes new ones.
+        var keeper = match.AddComponent<TemplateKeeper>();
+        keeper.templates.Add(popitTemplate.sceneObject);
+        keeper.templates.Add(characterTemplate.sceneObject);
+    }
+
+    /// <summary>The reveal camera's offset from the board's middle: above and a little behind, far enough for the whole picture.</summary>
+    public static Vector3 RevealOffset(int width, int height)
+    {
+        // Portrait view, 50° vertical: the width needs the larger distance unless the picture is tall.
+        const float HalfTanVertical = 0.4663f, HalfTanHorizontal = HalfTanVertical * 9f / 16f;
+        float distance = MathF.Max((width * 0.5f + 1.5f) / HalfTanHorizontal, (height * 0.5f + 1.5f) / HalfTanVertical);
+        return new Vector3(0f, distance * 0.94f, -distance * 0.34f);
+    }
+
+    private static void AddPlayerBrain(Character character, InputList channels, bool autopilot)
+    {
+        var brain = character.sceneObject.CreateChild("Brain");
+        brain.CreateChild("Player brain").AddComponent<PlayerBrainAbility>();
+        var reader = brain.CreateChild("Player input");
+        reader.AddComponent<InputPlayer>().inputList = channels;
+        if (autopilot)
+        {
+            // The same decider as an opponent's, through the same input ability; the reader is switched off.
+            reader.SetActive(false);
+            brain.CreateChild("Autopilot").AddComponent<MazeMovementAbility>();
+        }
+        brain.AddComponent<Brain>();
+
+        var spectator = character.sceneObject.CreateChild("Spectator");
+        var operatorObject = spectator.CreateChild("Operator");
+        operatorObject.AddComponent<OperatorAbility>();
+        var topDown = operatorObject.CreateChild("Top down");
+        topDown.AddComponent<TopDownOption>().UsePrioriry = true;
+        var follow = topDown.CreateChild("Top down camera").AddComponent<VirtualCamera>();
+        follow.followOffset = FollowOffset;
+        follow.followDamping = new Vector3(0.35f, 0.35f, 0.35f);
+        follow.aimDamping = 0.25f;
+        follow.fieldOfView = 50f;
+        spectator.AddComponent<Spectator>();
+    }
+
+    private static void AddOpponentBrain(Character character)
+    {
+        var brain = character.sceneObject.CreateChild("Brain");
+        brain.CreateChild("Maze").AddComponent<MazeMovementAbility>();
+        brain.AddComponent<Brain>();
+    }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.IO;
+using System.Text;
+using Engine;
+using Gameplay;
+using GameWorld.Characters;
+using Halcyra.LifetimeManagement;
+
+namespace Popfield;
+
+/// <summary>
+/// Watches the match for a headless run: notes when it is decided, with the board's shares at that moment,
+/// and prints one line once the result window shows its word, e.g.
+/// "match 1: Victory after 83.2 s; shares: 1=41.0% 2=12.5% 3=0.0% 4=20.1%".
+/// </summary>
+internal sealed class MatchReport
+{
+    private readonly TextWriter _out;
+    private readonly TerritoryShares _shares = new();
+    private GameCycle? _match;
+    private int _matchNumber;
+    private float _startedAt;
+    private float _decidedAfter = -1f;
+    private string _decidedShares = string.Empty;
+
+    public MatchReport(TextWriter output) => _out = output;
+
+    /// <summary>True once a result line was printed.</summary>
+    public bool Printed { get; private set; }
+
+    /// <summary>Looks at the match after a frame.</summary>
+    public void AfterFrame()
+    {
+        var match = GameCycle.Find();
+        if (match is null) return;
+        if (!ReferenceEquals(match, _match))
+        {
+            // A new match scene (the first one, or one loaded by a replay).
+            _match = match;
+            _matchNumber++;
+            _startedAt = Time.time;
+            _decidedAfter = -1f;
+        }
+        var end = match.GetAbility<GameEndAbility>();
+        if (end is null) return;
+        if (_decidedAfter < 0f && end.gameEnded)
+        {
+            _decidedAfter = Time.time - _startedAt;
+            _decidedShares = Shares(match);
+        }
+        var window = end.resultWindow;
+        if (_decidedAfter >= 0f && window is not null && window.sceneObject.activeInHierarchy && !Printed)
+        {
+            Print(window.message?.text ?? "?", _decidedAfter, _decidedShares);
+            Printed = true;
+        }
+    }
+
+    /// <summary>Prints the line of a match that ran out of time.</summary>
+    public void PrintUndecided()
+    {
+        var match = GameCycle.Find();
+        float after = match is null ? Time.time : Time.time - _startedAt;
+        Print("undecided", after, match is null ? string.Empty : Shares(match));
+        Printed = true;
+    }
+
+    private void Print(string result, float after, string shares) =>
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"match {Math.Max(_matchNumber, 1)}: {result} after {after:0.0} s; shares: {shares}"));
+
+    /// <summary>Each team's share of the board, by team index.</summary>
+    private string Shares(GameCycle match)
+    {
+        var map = match.GetAbility<MapColorizeAbility>()?.map;
+        var teams = Lifetime.GetList<TeamAbility>();
+        if (map is null || teams is null) return string.Empty;
+        _shares.Recount(map);
+        var indices = new SortedSet<int>();
+        for (int i = 0; i < teams.Count; i++) indices.Add(teams[i].index);
+        var sb = new StringBuilder();
+        foreach (int index in indices)
+        {
+            if (sb.Length > 0) sb.Append(' ');
+            sb.Append(CultureInfo.InvariantCulture, $"{index}={_shares.ShareOf(index) * 100f:0.0}%");
+        }
+        return sb.ToString();
+    }
+}
