@@ -21,7 +21,7 @@ internal static class CommandLine
             static (o, v) => o.ScreenshotPath = v.Length > 0 ? v : throw new FormatException("a file path")),
         new("--scene", "NAME", "start in the build-list scene of that name instead of the first",
             static (o, v) => o.SceneName = v.Length > 0 ? v : throw new FormatException("a scene name")),
-        new("--level", "NAME", "play the level picture of that name (levels/NAME.png); the default level otherwise",
+        new("--level", "NAME", "play the shipped level of that name (levels/NAME.png) or a picture file ending in .png; the default level otherwise",
             static (o, v) => o.Level = v.Length > 0 ? v : throw new FormatException("a level name")),
         new("--autopilot", null, "the player's character plays itself with the opponents' maze logic",
             static (o, _) => o.Autopilot = true),

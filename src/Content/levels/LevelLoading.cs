@@ -7,7 +7,7 @@ namespace Content;
 public static class LevelLoading
 {
     /// <summary>
-    /// The picture of level <paramref name="name"/>, or null when it is refused; the refusal is logged once
+    /// The picture of level <paramref name="name"/> (a shipped level's name, or the path of a PNG file), or null when it is refused; the refusal is logged once
     /// (by the picture loader) and its text is also returned in <paramref name="error"/>.
     /// </summary>
     public static LevelPicture? Load(string name, out string error)
@@ -17,7 +17,8 @@ public static class LevelLoading
         LevelPicture? picture;
         try
         {
-            picture = Levels.Load(name);
+            // A name ending in ".png" is a picture file of its own; any other name is one of the shipped levels.
+            picture = name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? LevelPicture.Load(name) : Levels.Load(name);
         }
         finally
         {

@@ -49,14 +49,23 @@ public static class CharacterTemplate
         var model = root.CreateChild("Model");
         var skin = new Material(Shader.Lit) { name = "Character skin", color = Color.white };
         skin.SetColor("_OutlineColor", MatchPalette.Outline);
-        skin.SetFloat("_OutlineWidth", 0.03f);
-        var bodyPart = Part(model, "Body", PrimitiveMesh.Capsule(0.32f, 0.8f, 20, 6), skin, coloured: true);
-        bodyPart.transform.localPosition = new Vector3(0f, 0.42f, 0f);
-        var eyeMaterial = new Material(Shader.Lit) { name = "Character eye", color = MatchPalette.Eye };
+        skin.SetFloat("_OutlineWidth", 0.04f);
+        var bodyPart = Part(model, "Body", PrimitiveMesh.Capsule(0.36f, 0.95f, 20, 6), skin, coloured: true);
+        bodyPart.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+
+        // A white ring at its feet sets the character off from cells of its own colour.
+        var ringMaterial = new Material(Shader.Unlit) { name = "Character ring", color = Color.white };
+        var ring = Part(model, "Ring", PrimitiveMesh.Cylinder(0.46f, 0.04f, 24), ringMaterial, coloured: false);
+        ring.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+
+        var white = new Material(Shader.Lit) { name = "Character eye white", color = Color.white };
+        var pupil = new Material(Shader.Lit) { name = "Character pupil", color = MatchPalette.Eye };
         for (int side = -1; side <= 1; side += 2)
         {
-            var eye = Part(model, side < 0 ? "Left eye" : "Right eye", PrimitiveMesh.Sphere(0.07f, 10, 8), eyeMaterial, coloured: false);
-            eye.transform.localPosition = new Vector3(0.12f * side, 0.6f, 0.28f);
+            var eye = Part(model, side < 0 ? "Left eye" : "Right eye", PrimitiveMesh.Sphere(0.1f, 12, 8), white, coloured: false);
+            eye.transform.localPosition = new Vector3(0.14f * side, 0.72f, 0.28f);
+            var dot = Part(eye, "Pupil", PrimitiveMesh.Sphere(0.055f, 10, 6), pupil, coloured: false);
+            dot.transform.localPosition = new Vector3(0f, 0f, 0.07f);
         }
         model.AddComponent<DeathShrink>();
 

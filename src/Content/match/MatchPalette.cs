@@ -6,9 +6,17 @@ namespace Content;
 public static class MatchPalette
 {
     public static readonly Color Sky = new(0.84f, 0.88f, 0.98f, 1f);
-    public static readonly Color Base = new(0.98f, 0.95f, 0.9f, 1f);
-    public static readonly Color Dome = new(0.9f, 0.87f, 0.98f, 1f);
-    public static readonly Color Wall = new(0.72f, 0.7f, 0.9f, 1f);
+    /// <summary>The free board's bands, bottom to top: soft pastels that the team colours stand out on.</summary>
+    public static readonly Color[] Bands =
+    {
+        new(0.93f, 0.66f, 0.76f, 1f),
+        new(0.95f, 0.76f, 0.6f, 1f),
+        new(0.93f, 0.87f, 0.58f, 1f),
+        new(0.64f, 0.86f, 0.7f, 1f),
+        new(0.62f, 0.76f, 0.93f, 1f),
+        new(0.76f, 0.68f, 0.93f, 1f),
+    };
+    public static readonly Color Wall = new(0.74f, 0.76f, 0.92f, 1f);
     public static readonly Color Eye = new(0.16f, 0.14f, 0.22f, 1f);
     public static readonly Color Outline = new(0.3f, 0.26f, 0.4f, 1f);
 

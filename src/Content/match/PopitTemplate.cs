@@ -29,14 +29,26 @@ public static class PopitTemplate
         trigger.size = new Vector3(0.8f, 0.6f, 0.8f);
         trigger.center = new Vector3(0f, 0.1f, 0f);
 
-        var baseMaterial = new Material(Shader.Lit) { name = "Popit base", color = MatchPalette.Base };
-        var domeMaterial = new Material(Shader.Lit) { name = "Popit dome", color = MatchPalette.Dome };
+        // One pair of materials per pastel band, shared by every pop-it of the band.
+        var bands = MatchPalette.Bands;
+        var baseMaterials = new Material[bands.Length];
+        var domeMaterials = new Material[bands.Length];
+        for (int i = 0; i < bands.Length; i++)
+        {
+            baseMaterials[i] = new Material(Shader.Lit) { name = $"Popit base {i}", color = bands[i] };
+            domeMaterials[i] = new Material(Shader.Lit) { name = $"Popit dome {i}", color = Lighter(bands[i]) };
+        }
+        var tint = root.AddComponent<PastelBands>();
+        tint.baseMaterials = baseMaterials;
+        tint.domeMaterials = domeMaterials;
 
-        var basePart = Part(root, "Base", PrimitiveMesh.RoundedSquare(0.94f, BaseHeight, 0.2f, 3), baseMaterial);
+        var basePart = Part(root, "Base", PrimitiveMesh.RoundedSquare(0.94f, BaseHeight, 0.2f, 3), baseMaterials[0]);
         basePart.transform.localPosition = new Vector3(0f, -BaseHeight, 0f);
+        tint.baseRenderer = basePart.GetComponent<MeshRenderer>();
 
-        var dome = Part(root, "Dome", PrimitiveMesh.Dome(0.36f, 0.3f, 16, 5), domeMaterial);
+        var dome = Part(root, "Dome", PrimitiveMesh.Dome(0.36f, 0.3f, 16, 5), domeMaterials[0]);
         dome.transform.localScale = new Vector3(1f, DomeRaisedScale, 1f);
+        tint.domeRenderer = dome.GetComponent<MeshRenderer>();
 
         root.AddComponent<AutoUseAbility>();
         var group = root.AddComponent<GroupAbility>();
@@ -44,6 +56,8 @@ public static class PopitTemplate
         root.AddComponent<Interactable>();
         return root.GetComponent<Interactable>()!;
     }
+
+    private static Color Lighter(Color c) => new(c.r + (1f - c.r) * 0.2f, c.g + (1f - c.g) * 0.2f, c.b + (1f - c.b) * 0.2f, 1f);
 
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)
     {

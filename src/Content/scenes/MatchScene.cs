@@ -20,7 +20,7 @@ public static class MatchScene
     public const int Fighters = 4;
 
     /// <summary>The top-down camera's place relative to the player's character.</summary>
-    public static readonly Vector3 FollowOffset = new(0f, 17f, -8f);
+    public static readonly Vector3 FollowOffset = new(0f, 21f, -9f);
 
     /// <summary>Where characters wait before the board places them: off the board, touching no pop-it.</summary>
     private static readonly Vector3 Offstage = new(-100f, 0f, -100f);
@@ -59,8 +59,8 @@ public static class MatchScene
         var sun = new SceneObject("Sun");
         sun.transform.rotation = MathX.Euler(55f, -35f, 0f);
         var light = sun.AddComponent<Light>();
-        light.intensity = 1.05f;
-        light.ambientColor = new Color(0.62f, 0.6f, 0.7f, 1f);
+        light.intensity = 0.85f;
+        light.ambientColor = new Color(0.5f, 0.48f, 0.58f, 1f);
 
         var target = new SceneObject("Camera target").transform;
         var reveal = new SceneObject("Reveal camera");
@@ -145,6 +145,7 @@ public static class MatchScene
         follow.followDamping = new Vector3(0.35f, 0.35f, 0.35f);
         follow.aimDamping = 0.25f;
         follow.fieldOfView = 50f;
+        follow.sceneObject.AddComponent<FreeCamera>();
         spectator.AddComponent<Spectator>();
     }
 

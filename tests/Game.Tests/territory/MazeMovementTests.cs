@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+using GameWorld.Interactables;
+using Xunit;
+using static Game.Tests.Territory.MatchBoard;
+
+namespace Game.Tests.Territory;
+
+public sealed class MazeMovementTests : MatchTest
+{
+    private static int Owned(MatchBoard board, Fighter f) =>
+        board.generation.popits.Count(p => p.GetAbility<GroupAbility>()!.OwnedBy(f.character));
+
+    private static int Reserved(MatchBoard board, Fighter f) =>
+        board.generation.popits.Count(p => p.GetAbility<GroupAbility>()!.ReservedBy(f.character));
+
+    [Fact]
+    public void An_opponent_steers_through_its_input_out_and_home_again_and_its_territory_grows()
+    {
+        var board = Start(Open(12, 12), new Spec(2, Maze: true));
+        var f = board.fighters[0];
+        var moves = new List<Vector3>();
+        f.input.OnMoveDirection += d => moves.Add(d);
+        var visited = new HashSet<Vector3> { f.Position };
+
+        for (int i = 0; i < 600; i++)
+        {
+            Frames(1);
+            visited.Add(f.Position);
+        }
+
+        Assert.True(f.death.IsAlive);
+        Assert.True(Owned(board, f) > 5, $"owns {Owned(board, f)} cells");
+        Assert.True(visited.Count > 20);
+        Assert.Equal(600, moves.Count);
+        Assert.All(moves, m => Assert.True(m == Vector3.Zero || MathF.Abs(m.Length() - 1f) < 1e-4f, $"move {m}"));
+    }
+
+    [Fact]
+    public void An_opponent_going_home_with_no_territory_left_frees_its_trail_dies_and_stops()
+    {
+        var board = Start(Open(12, 12), new Spec(2, Maze: true), new Spec(3), new Spec(4));
+        var f = board.FighterOf(2);
+        var maze = f.maze!;
+
+        // Whatever it owns is taken away until it next chooses a goal, which must then be going home.
+        for (int i = 0; i < 1200 && f.death.IsAlive; i++)
+        {
+            if (!maze.forward)
+                foreach (var p in board.generation.popits)
+                {
+                    var g = p.GetAbility<GroupAbility>()!;
+                    if (g.OwnedBy(f.character)) g.ClearOwner();
+                }
+            Frames(1);
+        }
+
+        Assert.False(f.death.IsAlive);
+        Assert.Equal(0, Reserved(board, f));
+        Assert.Equal(0, Owned(board, f));
+        Assert.False(maze.IsActive);
+    }
+
+    [Fact]
+    public void Going_out_with_every_cell_near_reserved_it_waits_standing_still_and_goes_once_one_is_free()
+    {
+        var board = Start(Open(5, 5), new Spec(2, Maze: true), new Spec(3));
+        var f = board.FighterOf(2);
+        var other = board.FighterOf(3);
+        Place(other, 100, 100);
+        foreach (var p in board.generation.popits)
+        {
+            var g = p.GetAbility<GroupAbility>()!;
+            if (g.OwnedBy(other.character)) g.ClearOwner();
+            g.Reserve(other.character);
+        }
+        var moves = new List<Vector3>();
+        f.input.OnMoveDirection += d => moves.Add(d);
+        var start = f.Position;
+
+        Assert.Equal(Vector3.Zero, f.maze!.FindPosibleDirections());
+        Frames(20);
+        Assert.All(moves, m => Assert.Equal(Vector3.Zero, m));
+        Assert.Equal(start, f.Position);
+
+        var free = start.X < 2 ? board.Group(4, (int)start.Z) : board.Group(0, (int)start.Z);
+        free.Reserve(null);
+        Frames(20);
+        Assert.Contains(moves, m => m != Vector3.Zero);
+    }
+}
