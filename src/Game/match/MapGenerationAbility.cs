@@ -45,6 +45,9 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
     public VirtualCamera? virtualCamera;
 
     private PopitGrid<Interactable>? _popitGrid;
+
+    /// <summary>The pop-its' ownership abilities and positions in <see cref="popits"/> order, for the rules' and opponents' board-wide scans.</summary>
+    public PopitGroups Groups { get; } = new();
     private Action<bool>? _colorizeMap;
 
     /// <summary>The number of wall faces built.</summary>
