@@ -6,15 +6,35 @@ namespace Engine;
 internal sealed class RoutineRunner
 {
     private readonly List<Routine> _routines = new();
+    private readonly Stack<Routine> _spare = new();
     private readonly TimeState _time;
 
     public RoutineRunner(TimeState time) => _time = time;
 
     public int Count => _routines.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public Routine Start(Behaviour owner, IEnumerator body) => Begin(new Routine(owner, body));
+
+    /// <summary>Starts a routine whose handle nobody keeps; its bookkeeping object comes from the finished ones.</summary>
+    public void Run(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (_spare.Count > 0)
+        {
+            routine = _spare.Pop();
+            routine.Reuse(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body) { pooled = true };
+        }
+        // A routine that ends (or cannot start) inside its first step is in no list, so it is free again at once.
+        if (Begin(routine).IsDone) Recycle(routine);
+    }
+
+    private Routine Begin(Routine routine)
+    {
+        var owner = routine.Owner;
         if (!owner.IsAlive() || !owner.sceneObject.activeInHierarchy)
         {
             Log.Error($"Routine cannot be started: {owner.name} is not active.", owner);
@@ -26,6 +46,13 @@ internal sealed class RoutineRunner
         if (!routine.IsDone) _routines.Add(routine);
         else owner.routines.Remove(routine);
         return routine;
+    }
+
+    private void Recycle(Routine routine)
+    {
+        if (!routine.pooled) return;
+        routine.Release();
+        _spare.Push(routine);
     }
 
     public void StopAll(Behaviour owner)
@@ -77,6 +104,7 @@ internal sealed class RoutineRunner
             if (r.IsDone)
             {
                 r.Owner.routines?.Remove(r);
+                Recycle(r);
                 continue;
             }
             _routines[w++] = r;
