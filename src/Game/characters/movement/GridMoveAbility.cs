@@ -94,7 +94,7 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
         // Without a board or a grid (a character refused a start position) there is nothing to step on.
         if (map is null || grid is null) return;
         GridStep.RecordCorners(map, grid, originPos, direction, corners);
-        StartRoutine(Move(GridStep.Normalize(direction)));
+        RunRoutine(Move(GridStep.Normalize(direction)));
     }
 
     /// <summary>The walkable cell under <paramref name="pos"/>, or the start of the current step when there is none.</summary>
