@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>A component that can be switched on and off and run timed routines.</summary>
 public abstract class Behaviour : Component
 {
-    internal List<Routine>? routines;
+    /// <summary>Routines of this behaviour in the runner's list (running, or stopped and not yet dropped).</summary>
+    internal int routineCount;
 
     /// <summary>Switched on: the frame moments reach it while its scene object is active.</summary>
     public bool enabled

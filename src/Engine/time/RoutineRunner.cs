@@ -41,10 +41,10 @@ internal sealed class RoutineRunner
             routine.Stop();
             return routine;
         }
-        (owner.routines ??= new List<Routine>(2)).Add(routine);
+        owner.routineCount++;
         routine.Step(_time);
         if (!routine.IsDone) _routines.Add(routine);
-        else owner.routines.Remove(routine);
+        else owner.routineCount--;
         return routine;
     }
 
@@ -55,12 +55,14 @@ internal sealed class RoutineRunner
         _spare.Push(routine);
     }
 
+    /// <summary>Stops every routine of <paramref name="owner"/>; they leave the list at its next compaction.</summary>
     public void StopAll(Behaviour owner)
     {
-        var list = owner.routines;
-        if (list is null) return;
-        for (int i = 0; i < list.Count; i++) list[i].Stop();
-        list.Clear();
+        // Owners are counted rather than given lists of their own, so that a behaviour's first routine costs
+        // nothing; the few routines running at a time are walked instead.
+        if (owner.routineCount == 0) return;
+        for (int i = 0; i < _routines.Count; i++)
+            if (ReferenceEquals(_routines[i].Owner, owner)) _routines[i].Stop();
     }
 
     /// <summary>Resumes routines waiting for a frame, seconds or another routine.</summary>
@@ -103,7 +105,7 @@ internal sealed class RoutineRunner
             var r = _routines[i];
             if (r.IsDone)
             {
-                r.Owner.routines?.Remove(r);
+                r.Owner.routineCount--;
                 Recycle(r);
                 continue;
             }

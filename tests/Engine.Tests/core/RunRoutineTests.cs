@@ -70,6 +70,25 @@ public sealed class RunRoutineTests : EngineTest
     }
 
     [Fact]
+    public void The_first_routine_of_a_fresh_behaviour_allocates_nothing_once_warmed_up()
+    {
+        var warm = new SceneObject("warm").AddComponent<Waiter>();
+        var delay = new Delay(0.05f);
+        warm.RunRoutine(delay.Again());
+        Frames(2, 0.05f);
+        var fresh = new SceneObject("fresh").AddComponent<Waiter>();
+        var other = new Delay(0.05f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.RunRoutine(other.Again());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Frames(2, 0.05f);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, other.finished);
+    }
+
+    [Fact]
     public void A_run_routine_stopped_with_its_object_leaves_a_later_one_running()
     {
         var a = new SceneObject("a").AddComponent<Waiter>();
