@@ -54,6 +54,8 @@ public class GroupAbility : InteractableAbility
     {
         base.Construct();
         materialProperty = Unit!.GetComponentsInChildren<MaterialPropertyColorModifier>();
+        // Made with the pop-it, not at its first press: cells are first pressed all match long.
+        _gate = new GateRoutine(this);
     }
 
     public bool Reserved() => reserver is not null;
