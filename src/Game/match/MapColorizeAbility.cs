@@ -245,11 +245,6 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     private bool GatherTrail(List<Interactable> popits, List<Interactable> reserved, Character obj, out int count)
     {
         count = 0;
-        if (_trailPlaces.Length < reserved.Count)
-        {
-            _trailPlaces = new int[reserved.Count];
-            _trailGroups = new GroupAbility[reserved.Count];
-        }
         var lookup = mapGenerator!.Groups;
         for (int i = 0; i < reserved.Count; i++)
         {
@@ -260,6 +255,13 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
             {
                 Array.Clear(_trailGroups, 0, count);
                 return false;
+            }
+            if (count == _trailPlaces.Length)
+            {
+                // Grown by doubling: the scratch stops growing once it has held the longest trail.
+                int size = Math.Max(16, 2 * count);
+                Array.Resize(ref _trailPlaces, size);
+                Array.Resize(ref _trailGroups, size);
             }
             _trailPlaces[count] = place;
             _trailGroups[count] = group;
