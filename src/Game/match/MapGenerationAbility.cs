@@ -161,6 +161,9 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
         if (!StartPositions.TryTake(startPositions, character.name, out var start)) return;
         initialized.SetGrid(BoardMap.FromPicture(map));
         character.transform.position = start;
+        // A reserved list only grows during a match and holds each pop-it at most once: room for the whole
+        // board now spares the match the list's growing.
+        character.GetAbility<ReservedPopitAbility>()?.reserved.EnsureCapacity(popits.Count);
         GetNearesPopIt(start)?.GetAbility<GroupAbility>()?.Assign(character);
     }
 
