@@ -89,6 +89,8 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
         startPositions.AddRange(StartPositions.FromPicture(map));
         GetComponent<NavMeshSurface>()?.BuildNavMesh();
         GenerateWall();
+        // The rules and the opponents scan the board through these look-ups; made now, not in a frame of play.
+        Groups.Groups(popits);
     }
 
     protected override void OnActivated()
