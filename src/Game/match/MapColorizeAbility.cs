@@ -32,7 +32,7 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
 
     [NonSerialized] public MapGenerationAbility? mapGenerator;
 
-    private readonly TerritoryFill _fill = new();
+    private TerritoryFill _fill = new();
     private int[] _trailPlaces = Array.Empty<int>();
     private GroupAbility[] _trailGroups = Array.Empty<GroupAbility>();
 
@@ -49,6 +49,8 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     {
         base.Initialize();
         mapGenerator = GetAbility<MapGenerationAbility>();
+        // The fill's working buffers are the board's size; made now, not by the first loop closed.
+        _fill = new TerritoryFill(map.GetLength(0), map.GetLength(1));
     }
 
     protected override void OnActivated()
