@@ -59,6 +59,9 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
         path = match?.GetAbility<PathMapAbility>();
         mapGeneration = match?.GetAbility<MapGenerationAbility>();
         if (_route is null && path?.pathfinding is not null) _route = new MazeRoute(path.pathfinding);
+        // Room for a candidate per pop-it, made now rather than by the first goal.
+        int count = mapGeneration?.popits.Count ?? 0;
+        if (_candidates.Length < count) _candidates = new MazePopit[count];
     }
 
     public void PassiveAct()
