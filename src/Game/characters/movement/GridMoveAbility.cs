@@ -80,7 +80,12 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
         currentSpeed = 0f;
     }
 
-    public void SetGrid(int[,] map) => grid = map;
+    public void SetGrid(int[,] map)
+    {
+        grid = map;
+        // Corners are board cells without duplicates: room for the whole board spares the steps the list's growing.
+        corners.EnsureCapacity(map.Length);
+    }
 
     public void SetRun(bool on) => run = on;
 
