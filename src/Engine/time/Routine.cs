@@ -46,11 +46,12 @@ public sealed class Routine
         awaited = null;
     }
 
-    /// <summary>Lets go of the owner and the iterators of a finished pooled routine.</summary>
+    /// <summary>Lets go of the owner and the iterators of a finished pooled routine, so a spare keeps no old scene alive.</summary>
     internal void Release()
     {
         _stack.Clear();
         awaited = null;
+        Owner = null!;
     }
 
     /// <summary>True once the routine has finished or was stopped.</summary>

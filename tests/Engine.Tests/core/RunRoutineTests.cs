@@ -111,6 +111,30 @@ public sealed class RunRoutineTests : EngineTest
     }
 
     [Fact]
+    public void A_finished_run_routine_keeps_nothing_of_its_owner_alive()
+    {
+        var owner = StartAndDestroy();
+        Frames(2, 0.05f);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(owner.IsAlive);
+    }
+
+    // A separate method, so no local of the test keeps the owner reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference StartAndDestroy()
+    {
+        var w = new SceneObject("gone").AddComponent<Waiter>();
+        w.RunRoutine(new Delay(0.05f));
+        Frames(2, 0.05f);
+        EngineObject.Destroy(w.sceneObject);
+        return new WeakReference(w);
+    }
+
+    [Fact]
     public void A_run_routine_that_ends_in_its_first_step_is_done_at_once()
     {
         var w = new SceneObject("w").AddComponent<Waiter>();
