@@ -12,7 +12,7 @@ namespace Popfield.Bench.MatchFrame;
 [MedianColumn]
 public class MatchFrameBenchmarks
 {
-    public const int WarmupFrames = 120;
+    public const int WarmupFrames = 600;
     public const int Frames = 240;
     public const int Seed = 1;
 
