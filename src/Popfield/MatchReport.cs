@@ -3,6 +3,7 @@ using System.IO;
 using System.Text;
 using Engine;
 using Gameplay;
+using Gameplay.Player;
 using GameWorld.Characters;
 using Halcyra.LifetimeManagement;
 
@@ -64,9 +65,19 @@ internal sealed class MatchReport
         }
     }
 
-    /// <summary>Prints the line of a match that ran out of time.</summary>
+    /// <summary>
+    /// Prints the line of a match that ran out of time: undecided, or, when it was decided but its window had not
+    /// opened yet (a victory's reveal still running), the word the window will show.
+    /// </summary>
     public void PrintUndecided()
     {
+        if (_decidedAfter >= 0f && !Printed)
+        {
+            bool won = PlayerBrainAbility.Character?.GetAbility<DeathAbility>()?.IsAlive ?? false;
+            Print(won ? ResultWindow.VictoryText : ResultWindow.DefeatText, _decidedAfter, _decidedShares);
+            Printed = true;
+            return;
+        }
         var match = GameCycle.Find();
         float after = match is null ? Time.time : Time.time - _startedAt;
         Print("undecided", after, match is null ? string.Empty : Shares(match));

@@ -68,7 +68,7 @@ public sealed class PlayerControlWindowTests : IDisposable
         Assert.True(IsKnob(p[300, 700]), $"knob colour expected at (300, 700), got {p[300, 700]}");
         Assert.False(IsKnob(p[150, 700]), $"the knob should have left the centre, got {p[150, 700]}");
         Assert.False(IsKnob(p[360, 700]), $"the knob should stop at its reach, got {p[360, 700]}");
-        Assert.True(p.Brightness(60, 790) > p.Brightness(480, 790) + 30, "the stick's background is not shown under the press");
+        Assert.True(p.Brightness(80, 760) > p.Brightness(480, 760) + 30, "the stick's background is not shown under the press");
         // The character stands in the middle of the view; its yellow arrow points the way of the drag on screen.
         int rightOfBody = CountArrow(p, 295, 380, 120, 160);
         int leftOfBody = CountArrow(p, 130, 380, 120, 160);

@@ -1,4 +1,5 @@
 using System.IO;
+using Content;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -28,7 +29,7 @@ public sealed class WindowTests : IDisposable
         _display.SkipIfUnavailable();
         var path = Path.Combine(_folder, "frames-30.png");
 
-        var run = _display.RunApp("--frames", "30", "--screenshot", path);
+        var run = _display.RunApp("--scene", TestScene.Name, "--frames", "30", "--screenshot", path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("frames 30,", run.StdOut);
@@ -64,14 +65,17 @@ public sealed class WindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
         var path = Path.Combine(_folder, "overlay.png");
-        using var app = _display.StartApp("--screenshot", path);
+        using var app = _display.StartApp("--scene", TestScene.Name, "--screenshot", path);
         var window = _display.WaitForWindow("Popfield", WindowWait);
 
         // Without a window manager nothing gives the window focus; the key goes to the focused window.
         _display.Xdotool("windowfocus", "--sync", window);
+        // The window maps before its first frames are drawn (shaders compile in software on a loaded machine);
+        // a key sent before the loop polls is lost.
+        System.Threading.Thread.Sleep(1000);
         // Held across a few frames: a press and release inside one event poll is no press to the game.
         _display.Xdotool("keydown", "F3");
-        System.Threading.Thread.Sleep(200);
+        System.Threading.Thread.Sleep(400);
         _display.Xdotool("keyup", "F3");
         // Let the window run a good number of frames with the key seen before asking it to stop.
         System.Threading.Thread.Sleep(1500);

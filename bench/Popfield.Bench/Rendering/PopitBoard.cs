@@ -6,10 +6,37 @@ namespace Popfield.Bench.Rendering;
 /// <summary>A square board of pop-it-like cells, each a rounded base and a soft dome with colours of its own.</summary>
 internal static class PopitBoard
 {
-    // Detail for cells a few pixels across: 24 triangles for the base, 24 (and 8 slivers at the top) for the dome.
-    public static Mesh BaseMesh() => PrimitiveMesh.RoundedSquare(0.92f, 0.25f, 0.2f, 1);
+    // Full detail for a cell up close; the scene renderer swaps in the simpler stand-ins as cells shrink on
+    // screen (below about 58 and 24 pixels of a 960-pixel view). The plain loop, which has no such choice, draws
+    // the low stand-ins throughout: the geometry the renderer draws for a whole board in view.
+    public const float MiddleDetailBelow = 0.06f;
+    public const float LowDetailBelow = 0.025f;
 
-    public static Mesh DomeMesh() => PrimitiveMesh.Dome(0.3f, 0.16f, 8, 2);
+    /// <summary>
+    /// Rounded base: 48 triangles up close, 24 (one segment a corner) when small. A square slab of 12
+    /// would draw faster still but makes a board of small cells read as tiles, so the corners stay cut.
+    /// </summary>
+    public static Mesh BaseMesh(bool standIns = false)
+    {
+        var mesh = PrimitiveMesh.RoundedSquare(0.92f, 0.25f, 0.2f, 3);
+        if (standIns) mesh.SetLods(new MeshLod(LowBaseMesh(), MiddleDetailBelow));
+        return mesh;
+    }
+
+    public static Mesh LowBaseMesh() => PrimitiveMesh.RoundedSquare(0.92f, 0.25f, 0.2f, 1);
+
+    /// <summary>Soft dome: 16 segments and 4 rings up close, 8 and 2 in the middle, 6 and 1 when small.</summary>
+    public static Mesh DomeMesh(bool standIns = false)
+    {
+        var mesh = PrimitiveMesh.Dome(0.3f, 0.16f, 16, 4);
+        if (standIns)
+            mesh.SetLods(
+                new MeshLod(PrimitiveMesh.Dome(0.3f, 0.16f, 8, 2), MiddleDetailBelow),
+                new MeshLod(LowDomeMesh(), LowDetailBelow));
+        return mesh;
+    }
+
+    public static Mesh LowDomeMesh() => PrimitiveMesh.Dome(0.3f, 0.16f, 6, 1);
 
     public static Engine.Color CellColor(int x, int y, int side) =>
         new(0.25f + 0.7f * x / side, 0.3f + 0.6f * y / side, 0.9f - 0.6f * ((x + y) % 7) / 7f, 1f);
@@ -18,8 +45,8 @@ internal static class PopitBoard
     public static int Build(int cells)
     {
         int side = (int)MathF.Ceiling(MathF.Sqrt(cells));
-        var baseMesh = BaseMesh();
-        var domeMesh = DomeMesh();
+        var baseMesh = BaseMesh(standIns: true);
+        var domeMesh = DomeMesh(standIns: true);
         var baseMaterial = new Material(Shader.Lit) { name = "cell base" };
         var domeMaterial = new Material(Shader.Lit) { name = "cell dome" };
         var colorId = Shader.PropertyToID("_Color");

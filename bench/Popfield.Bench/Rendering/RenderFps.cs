@@ -74,8 +74,8 @@ public static unsafe class RenderFps
     private static double MeasurePlain(int cells, double seconds, string? screenshot)
     {
         int side = (int)MathF.Ceiling(MathF.Sqrt(cells));
-        var baseMesh = ToRaylib(PopitBoard.BaseMesh());
-        var domeMesh = ToRaylib(PopitBoard.DomeMesh());
+        var baseMesh = ToRaylib(PopitBoard.LowBaseMesh());
+        var domeMesh = ToRaylib(PopitBoard.LowDomeMesh());
         var material = Raylib_cs.Raylib.LoadMaterialDefault();
         float centre = (side - 1) * 0.5f;
         float distance = side * 1.25f + 4f;

@@ -26,16 +26,18 @@ public static class CharacterTemplate
         collider.height = 0.9f;
         collider.center = new Vector3(0f, 0.45f, 0f);
 
-        root.AddComponent<TeamAbility>();
-        root.AddComponent<InputAbility>();
-        var grid = root.AddComponent<GridMoveAbility>();
+        // Each ability on its own child: an ability's children count as its inner abilities, which it would
+        // switch off with itself.
+        Ability<TeamAbility>(root, "Team");
+        Ability<InputAbility>(root, "Input");
+        var grid = Ability<GridMoveAbility>(root, "Grid move");
         grid.walkSpeed = 10f;
         grid.runSpeed = 10f;
         grid.timeToMove = 0.1f;
-        root.AddComponent<RotateAbility>().rotateSpeed = 25f;
-        root.AddComponent<HealthAbility>();
-        root.AddComponent<DeathAbility>().deathLayer = new LayerMask(1 << MatchLayers.Dead);
-        root.AddComponent<ReservedPopitAbility>();
+        Ability<RotateAbility>(root, "Rotate").rotateSpeed = 25f;
+        Ability<HealthAbility>(root, "Health");
+        Ability<DeathAbility>(root, "Death").deathLayer = new LayerMask(1 << MatchLayers.Dead);
+        Ability<ReservedPopitAbility>(root, "Reserved");
 
         // The feet: a small trigger that enters one pop-it's trigger at a time as the character steps.
         var feet = root.CreateChild("Interact");
@@ -71,6 +73,13 @@ public static class CharacterTemplate
 
         root.AddComponent<Character>();
         return root.GetComponent<Character>()!;
+    }
+
+    private static T Ability<T>(SceneObject root, string name) where T : Component, new()
+    {
+        var holder = root.CreateChild(name);
+        holder.layer = root.layer;
+        return holder.AddComponent<T>();
     }
 
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, bool coloured)

@@ -145,19 +145,23 @@ public static class MatchUi
 
         var panelObject = shade.CreateChild("Panel");
         var panel = panelObject.AddComponent<RectTransform>();
-        panel.sizeDelta = new Vector2(760f, 520f);
+        // In the lower part of the screen, so the revealed picture stays in view above it.
+        panel.anchorMin = new Vector2(0.5f, 0f);
+        panel.anchorMax = new Vector2(0.5f, 0f);
+        panel.anchoredPosition = new Vector2(0f, 330f);
+        panel.sizeDelta = new Vector2(760f, 440f);
         var panelImage = panelObject.AddComponent<Image>();
-        panelImage.sprite = UiSprites.Rounded(190, 130, 24f);
+        panelImage.sprite = UiSprites.Rounded(190, 110, 24f);
         panelImage.color = WindowColor;
 
         var message = Label(panelObject, "Message", string.Empty, 110);
         message.rectTransform.sizeDelta = new Vector2(700f, 180f);
-        message.rectTransform.anchoredPosition = new Vector2(0f, 100f);
+        message.rectTransform.anchoredPosition = new Vector2(0f, 90f);
 
         var buttonObject = panelObject.CreateChild("Replay");
         var buttonRect = buttonObject.AddComponent<RectTransform>();
         buttonRect.sizeDelta = new Vector2(420f, 140f);
-        buttonRect.anchoredPosition = new Vector2(0f, -120f);
+        buttonRect.anchoredPosition = new Vector2(0f, -100f);
         var buttonImage = buttonObject.AddComponent<Image>();
         buttonImage.sprite = UiSprites.Rounded(120, 40, 20f);
         buttonImage.color = ButtonColor;

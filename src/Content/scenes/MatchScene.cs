@@ -102,9 +102,14 @@ public static class MatchScene
             team.team = teams[i];
             for (int k = 0; k < Fighters; k++)
                 if (k != i) team.agressive.Add(teams[k]);
-            if (i == 0) AddPlayerBrain(character, GameInput.PlayerChannels(horizontal, vertical, use), setup.Autopilot);
+            if (i == 0) AddPlayerBrain(character, GameInput.PlayerChannels(horizontal, vertical, use), setup.Autopilot, team.agressive);
             else AddOpponentBrain(character);
         }
+
+        var sounds = GameSounds.Create();
+        var effects = match.AddComponent<MatchSounds>();
+        effects.pop = sounds.pop;
+        effects.death = sounds.death;
 
         // The templates live as long as the scene: a replay makes new ones.
         var keeper = match.AddComponent<TemplateKeeper>();
@@ -121,7 +126,7 @@ public static class MatchScene
         return new Vector3(0f, distance * 0.94f, -distance * 0.34f);
     }
 
-    private static void AddPlayerBrain(Character character, InputList channels, bool autopilot)
+    private static void AddPlayerBrain(Character character, InputList channels, bool autopilot, List<Team> enemies)
     {
         var brain = character.sceneObject.CreateChild("Brain");
         brain.CreateChild("Player brain").AddComponent<PlayerBrainAbility>();
@@ -146,6 +151,22 @@ public static class MatchScene
         follow.aimDamping = 0.25f;
         follow.fieldOfView = 50f;
         follow.sceneObject.AddComponent<FreeCamera>();
+
+        // The second top-down mode, not live unless something asks for it: it frames the player with the
+        // opponents that come near.
+        var withTargets = operatorObject.CreateChild("Top down with targets");
+        var zoom = withTargets.AddComponent<TopDownTargetsZoomOption>();
+        zoom.UsePrioriry = true;
+        zoom.agressiveTeams.AddRange(enemies);
+        var group = new SceneObject("Player and opponents near").AddComponent<TargetGroup>();
+        zoom.targetGroup = group;
+        var framing = withTargets.CreateChild("Top down with targets camera");
+        var frame = framing.AddComponent<VirtualCamera>();
+        frame.Follow = group.transform;
+        frame.LookAt = group.transform;
+        frame.followOffset = FollowOffset;
+        frame.fieldOfView = 50f;
+        framing.SetActive(false);
         spectator.AddComponent<Spectator>();
     }
 

@@ -127,7 +127,9 @@ public static class PlayerControlScene
         group.alpha = 0f;
         group.blocksRaycasts = false;
         // The area takes every touch and hands it on, so the stick itself needs no hits.
+        var disc = Disc();
         var background = stickObject.AddComponent<Image>();
+        background.sprite = disc;
         background.color = new Color(1f, 1f, 1f, 0.3f);
         background.raycastTarget = false;
         var joystick = stickObject.AddComponent<JoystickAbility>();
@@ -135,6 +137,7 @@ public static class PlayerControlScene
         var knobObject = stickObject.CreateChild("Knob");
         knobObject.AddComponent<RectTransform>().sizeDelta = new Vector2(KnobSize, KnobSize);
         var knob = knobObject.AddComponent<Image>();
+        knob.sprite = disc;
         knob.color = KnobColor;
         knob.raycastTarget = false;
 
@@ -160,6 +163,22 @@ public static class PlayerControlScene
         text.raycastTarget = false;
 
         root.AddComponent<UICharacter>().isSingleton = true;
+    }
+
+    /// <summary>A white disc with a soft one-pixel rim, tinted by the images that show it.</summary>
+    private static Sprite Disc()
+    {
+        const int size = 128;
+        var texture = new Texture2D(size, size);
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(r - d, 0f, 1f)));
+            }
+        texture.Apply();
+        return Sprite.Create(texture);
     }
 
     private static SceneObject Shape(string name, Mesh mesh, Color color)

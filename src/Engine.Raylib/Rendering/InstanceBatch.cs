@@ -13,6 +13,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private const int FloatsPerRow = LitShader.DataTextureWidth * 4;
 
     private float[] _data = new float[FloatsPerRow];
+    private InstanceBatch?[] _lods = Array.Empty<InstanceBatch?>();
+    private float[] _uploaded = Array.Empty<float>();
+    private int _uploadedFloats = -1;
     private uint _texture;
     private int _textureRows;
 
@@ -59,6 +62,26 @@ internal sealed unsafe class InstanceBatch : IDisposable
         if (block.TryGetTexture(Shader.MainTexId, out var t)) texture = t;
     }
 
+    /// <summary>
+    /// The batch of the same sub-mesh and material drawn with a stand-in of this batch's mesh (level 1 is
+    /// the first stand-in); this batch itself when the stand-in is gone, empty or lacks the sub-mesh.
+    /// </summary>
+    public InstanceBatch Lod(int level, Mesh standIn, Func<Mesh, GpuMesh> gpuOf)
+    {
+        if (!standIn.IsAlive() || standIn.vertexCount == 0) return this;
+        var gpu = gpuOf(standIn);
+        if (subMesh >= gpu.subMeshCount) return this;
+        if (_lods.Length < level) Array.Resize(ref _lods, level);
+        var b = _lods[level - 1] ??= new InstanceBatch(gpu, subMesh, material);
+        b.mesh = gpu;
+        b.subMesh = subMesh;
+        b.material = material;
+        b.lit = lit;
+        b.lightPosition = lightPosition;
+        b.texture = texture;
+        return b;
+    }
+
     public void Begin(int passNumber)
     {
         pass = passNumber;
@@ -86,11 +109,20 @@ internal sealed unsafe class InstanceBatch : IDisposable
         if (color.W < minAlpha) minAlpha = color.W;
     }
 
-    /// <summary>Puts this pass's instances into the data texture (whole rows of it).</summary>
+    /// <summary>
+    /// Puts this pass's instances into the data texture (whole rows of it), unless the texture already
+    /// holds exactly them: a still board uploads nothing, and software GL allocates and copies for every
+    /// upload into a texture the last frame still reads.
+    /// </summary>
     public void Upload()
     {
-        int rows = Math.Max(1, (count * LitShader.InstanceFloats + FloatsPerRow - 1) / FloatsPerRow);
+        int used = count * LitShader.InstanceFloats;
+        int rows = Math.Max(1, (used + FloatsPerRow - 1) / FloatsPerRow);
+        if (_texture != 0 && rows <= _textureRows && used == _uploadedFloats
+            && _data.AsSpan(0, used).SequenceEqual(_uploaded.AsSpan(0, used)))
+            return;
         if (_data.Length < rows * FloatsPerRow) Array.Resize(ref _data, rows * FloatsPerRow);
+        // The tail of the last row is left as it was: no copy reads past this pass's count.
         fixed (float* p = _data)
         {
             if (rows > _textureRows)
@@ -109,6 +141,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
                 Rlgl.UpdateTexture(_texture, 0, 0, LitShader.DataTextureWidth, rows, PixelFormat.UncompressedR32G32B32A32, p);
             }
         }
+        if (_uploaded.Length < used) _uploaded = new float[_data.Length];
+        _data.AsSpan(0, used).CopyTo(_uploaded);
+        _uploadedFloats = used;
     }
 
     /// <summary>Draws every instance, as many per call as the mesh part holds copies; returns the number of draw calls.</summary>
@@ -137,9 +172,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     public void Dispose()
     {
+        foreach (var b in _lods) b?.Dispose();
+        _lods = Array.Empty<InstanceBatch?>();
         if (_texture != 0) Rlgl.UnloadTexture(_texture);
         _texture = 0;
         _textureRows = 0;
+        _uploadedFloats = -1;
     }
 
     private static void Put(Span<float> d, int at, in Vector4 v)

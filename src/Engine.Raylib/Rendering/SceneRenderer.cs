@@ -8,6 +8,8 @@ namespace Engine.Raylib.Rendering;
 /// the frame's queued instanced draws, for each enabled camera that draws into a render texture and
 /// then for <see cref="Camera.main"/> on screen. Renderers that share a sub-mesh and a material go into
 /// one instanced draw whatever their colours, so a board of thousands of cells costs a handful of calls.
+/// A renderer whose mesh carries stand-ins (<see cref="Mesh.SetLods"/>) is drawn, per camera, with the one
+/// its bounding sphere's size on screen calls for; instanced draws use the mesh they were handed.
 /// The engine's space is left-handed with clockwise front faces; the projection keeps that picture, so
 /// on the GPU the front faces are the ones it calls back faces and culling is turned round.
 /// </summary>
@@ -23,9 +25,13 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<Camera> _targetCameras = new();
     private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Func<Mesh, GpuMesh> _gpuOf;
+    private ScreenSizeMeasure _measure;
     private LitShader? _shader;
     private int _pass;
     private int _frames;
+
+    public SceneRenderer() => _gpuOf = GpuOf;
 
     /// <summary>Draws first among the desktop parts: the 3D scene is the bottom layer.</summary>
     public int Order => 0;
@@ -34,7 +40,12 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     public RenderStats stats { get; } = new();
 
     /// <summary>Compiles the shader; needs the window's GL context.</summary>
-    public void Start() => _shader ??= new LitShader();
+    public void Start()
+    {
+        if (_shader is not null) return;
+        NativeHeap.KeepFreedMemory();
+        _shader = new LitShader();
+    }
 
     /// <summary>Draws every camera's view; called between BeginDrawing and EndDrawing.</summary>
     public void Draw(int width, int height)
@@ -102,6 +113,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
 
         var viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
         ExtractPlanes(viewProjection);
+        _measure = camera.screenSizeMeasure;
         _pass++;
         _active.Clear();
         Gather(list, camera.cullingMask.value);
@@ -184,6 +196,8 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
                 Place(cache, t.localToWorldMatrix, gpu);
             }
             if (!Visible(cache.centre, cache.radius)) continue;
+            // A mesh with simpler stand-ins is drawn as the one that fits its size on screen.
+            int level = mesh.lodCount == 0 ? 0 : mesh.LodLevel(_measure.Height(cache.centre, cache.radius));
 
             int slots = Math.Min(gpu.subMeshCount, r.materialCount);
             if (meshChanged || cache.rendererVersion != r.version || cache.slots.Length != slots)
@@ -202,6 +216,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
                 if (m is null || !m.IsAlive()) continue;
                 if (!ReferenceEquals(slot.material, m) || slot.materialVersion != m.version) Resolve(ref slot, r, s, m, gpu);
                 var b = slot.batch!;
+                if (level > 0) b = b.Lod(level, mesh.LodMesh(level), _gpuOf);
                 if (b.pass != _pass)
                 {
                     b.Begin(_pass);

@@ -99,6 +99,16 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Measures how much of this camera's view height objects cover, from where the camera is now.</summary>
+    public ScreenSizeMeasure screenSizeMeasure
+    {
+        get
+        {
+            var t = transform;
+            return new ScreenSizeMeasure(t.position, t.forward, fieldOfView, orthographic, orthographicSize);
+        }
+    }
+
     /// <summary>A world point as a screen point: pixels from the bottom left, z its distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 position)
     {

@@ -16,6 +16,7 @@ public sealed class Mesh : EngineObject
     private int[][] _subMeshes = { Array.Empty<int>() };
     private Bounds _bounds;
     private int _version;
+    private MeshLod[] _lods = Array.Empty<MeshLod>();
 
     public Mesh()
     {
@@ -109,6 +110,54 @@ public sealed class Mesh : EngineObject
             _version++;
         }
     }
+
+    /// <summary>Simpler stand-ins for this mesh, from the most detailed down (see <see cref="SetLods"/>).</summary>
+    public int lodCount => _lods.Length;
+
+    public MeshLod GetLod(int index)
+    {
+        if ((uint)index >= (uint)_lods.Length) throw new ArgumentOutOfRangeException(nameof(index), $"The mesh has {_lods.Length} stand-ins.");
+        return _lods[index];
+    }
+
+    /// <summary>
+    /// Sets the simpler stand-ins a renderer may draw instead of this mesh when it is small on screen,
+    /// each with the screen height below which it takes over: the heights fall from one level to the next,
+    /// and every stand-in has this mesh's sub-meshes, so the renderer's materials still fit. No levels
+    /// drops them. A stand-in's own stand-ins are not followed.
+    /// </summary>
+    public void SetLods(params MeshLod[] levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        float above = float.PositiveInfinity;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var l = levels[i];
+            if (l.mesh is null) throw new ArgumentException($"Stand-in {i} has no mesh.", nameof(levels));
+            if (ReferenceEquals(l.mesh, this)) throw new ArgumentException("A mesh cannot stand in for itself.", nameof(levels));
+            if (!(l.screenHeight > 0f) || !(l.screenHeight < above))
+                throw new ArgumentException($"Stand-in {i} takes over below {l.screenHeight}; the heights must be positive and fall from level to level.", nameof(levels));
+            if (l.mesh.subMeshCount != _subMeshes.Length)
+                throw new ArgumentException($"Stand-in {i} has {l.mesh.subMeshCount} sub-meshes, the mesh {_subMeshes.Length}.", nameof(levels));
+            above = l.screenHeight;
+        }
+        _lods = (MeshLod[])levels.Clone();
+        _version++;
+    }
+
+    /// <summary>
+    /// The level to draw for a bounding sphere covering <paramref name="screenHeight"/> of the view's
+    /// height: 0 for this mesh, k for the k-th stand-in (the simplest one whose height is above the size).
+    /// </summary>
+    public int LodLevel(float screenHeight)
+    {
+        int level = 0;
+        while (level < _lods.Length && screenHeight < _lods[level].screenHeight) level++;
+        return level;
+    }
+
+    /// <summary>The mesh drawn at a level from <see cref="LodLevel"/>: this mesh at 0.</summary>
+    public Mesh LodMesh(int level) => level == 0 ? this : _lods[level - 1].mesh;
 
     public void SetVertices(List<Vector3> list)
     {

@@ -169,13 +169,14 @@ public static class PrimitiveMesh
     /// <summary>
     /// A square slab with rounded corners standing on y = 0: side <paramref name="size"/>, top at
     /// <paramref name="height"/>. Open at the bottom unless <paramref name="bottom"/> is set, since a
-    /// board cell is never seen from below.
+    /// board cell is never seen from below. No corner segments make square corners: the fewest
+    /// triangles, for a cell seen a few pixels across.
     /// </summary>
     public static Mesh RoundedSquare(float size = 1f, float height = 0.2f, float cornerRadius = 0.2f, int cornerSegments = 3, bool bottom = false)
     {
-        CheckDetail(cornerSegments, 1, 1, 1);
+        CheckDetail(cornerSegments, 0, 1, 1);
         float half = size * 0.5f;
-        float rc = Math.Clamp(cornerRadius, 0f, half);
+        float rc = cornerSegments == 0 ? half : Math.Clamp(cornerRadius, 0f, half);
         float inner = half - rc;
         int perCorner = cornerSegments + 1;
         int count = 4 * perCorner;
@@ -186,6 +187,14 @@ public static class PrimitiveMesh
         {
             for (int s = 0; s < perCorner; s++)
             {
+                if (cornerSegments == 0)
+                {
+                    // Square corners: the corner itself, its side normal half way between the two faces.
+                    float a0 = MathF.PI / 2f * c + MathF.PI / 4f;
+                    rim[c] = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * (half * MathF.Sqrt(2f));
+                    outward[c] = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+                    continue;
+                }
                 float a = MathF.PI / 2f * (c + (float)s / cornerSegments);
                 var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
                 rim[c * perCorner + s] = new Vector3(centres[c].X, 0f, centres[c].Y) + dir * rc;

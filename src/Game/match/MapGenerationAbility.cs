@@ -91,6 +91,7 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
         GenerateWall();
         // The rules and the opponents scan the board through these look-ups; made now, not in a frame of play.
         Groups.Groups(popits);
+        Log.Info($"Board built from {map.Name}: {width}x{height} cells, {popits.Count} pop-its", this);
     }
 
     protected override void OnActivated()

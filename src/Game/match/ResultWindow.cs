@@ -13,7 +13,9 @@ public sealed class ResultWindow : Behaviour
 
     public void Setup(bool win)
     {
-        if (message is not null) message.text = win ? VictoryText : DefeatText;
+        var text = win ? VictoryText : DefeatText;
+        if (message is not null) message.text = text;
+        Log.Info("Match result: " + text, this);
     }
 
     /// <summary>Plays again: loads the first scene of the build list, replacing every open scene.</summary>

@@ -10,4 +10,17 @@ public static class UIExtensions
         canvasGroup.interactable = active;
         canvasGroup.blocksRaycasts = active;
     }
+
+    /// <summary>Makes a render texture of the image's size (16-bit depth, ARGB32, 2× anti-aliasing), points the camera at it and shows it in the image.</summary>
+    /// <remarks>The caller owns the texture and releases it when done.</remarks>
+    public static RenderTexture SetupRenderTexture(this RawImage rawImage, Camera camera)
+    {
+        var size = rawImage.rectTransform.sizeDelta;
+        int width = (int)MathF.Ceiling(size.X);
+        int height = (int)MathF.Ceiling(size.Y);
+        var texture = new RenderTexture(width, height, 16, RenderTextureFormat.ARGB32) { antiAliasing = 2 };
+        camera.targetTexture = texture;
+        rawImage.texture = texture;
+        return texture;
+    }
 }

@@ -12,9 +12,8 @@ public sealed class TimeManager : Behaviour
     public const float MaxPhysicsStep = 1f / 15f;
 
     // The engine's call that advances the physics simulation once by a given step, leaving physics-step
-    // moments alone (a full fixed step would run them too). The engine does not offer it yet; until it does,
-    // manual stepping only sets the fixed step length.
-    private static readonly Action<float>? EngineSimulation = null;
+    // moments alone (a full fixed step would run them too).
+    private static readonly Action<float>? EngineSimulation = Physics.Simulate;
 
     private static TimeManager? _instance;
 
@@ -189,6 +188,8 @@ public sealed class TimeManager : Behaviour
     {
         // A frame of no real time (a host's first tick) would make the engine's fixed step its minimum and
         // flood the next frame with steps; keep the previous length then.
+        // Stepping by hand owns the simulation: the engine's fixed steps must not simulate a second time.
+        if (ReferenceEquals(simulatePhysics, EngineSimulation) && Physics.autoSimulation) Physics.autoSimulation = false;
         float unscaled = Time.unscaledDeltaTime;
         if (unscaled > 0f) Time.fixedDeltaTime = unscaled;
         float dt = Time.deltaTime;

@@ -78,6 +78,37 @@ public sealed class MatchSceneTests : IDisposable
     }
 
     [Fact]
+    public void Each_cell_of_the_players_trail_pops_and_a_death_thuds()
+    {
+        new MatchRun(new MatchSetup(), seed: 5);
+        Assert.True(MatchRun.RunUntilMatch());
+        MatchRun.Frames(2);
+        var effects = AudioManager.Instance!.sfxSource!;
+        var player = MatchRun.Player!;
+        var input = player.GetComponentInChildren<InputAbility>()!;
+        var board = MatchRun.Board!.map!;
+        var p = player.transform.position;
+        var inward = new System.Numerics.Vector3(board.Width * 0.5f - p.X, 0f, board.Height * 0.5f - p.Z);
+        Assert.False(effects.isPlaying);
+
+        bool popped = false;
+        for (int i = 0; i < 20 && !popped; i++)
+        {
+            input.SetMovetDirection(inward);
+            MatchRun.Frames(1);
+            popped = effects.isPlaying;
+        }
+        Assert.True(popped, "no pop while the trail grew");
+
+        MatchRun.Frames(60);
+        Assert.False(effects.isPlaying);
+        var opponent = MatchRun.Teams.First(t => t.Unit != player).Unit!;
+        opponent.GetComponentInChildren<DeathAbility>()!.Kill();
+        MatchRun.Frames(1);
+        Assert.True(effects.isPlaying);
+    }
+
+    [Fact]
     public void The_check_scenes_stay_reachable_by_name_after_the_game_scenes()
     {
         var names = Scenes.BuildList.Select(s => s.Name).ToList();

@@ -5,7 +5,7 @@ namespace Engine.Tests.Rendering;
 
 public sealed class MeshTests : EngineTest
 {
-    public static TheoryData<string> Shapes => new() { "cube", "sphere", "cylinder", "capsule", "plane", "hex", "dome", "soft dome", "rounded square", "rounded square with bottom" };
+    public static TheoryData<string> Shapes => new() { "cube", "sphere", "cylinder", "capsule", "plane", "hex", "dome", "soft dome", "rounded square", "rounded square with bottom", "square slab" };
 
     // Each shape with a point inside it (or below it, for open shapes) that every outward normal faces away from.
     private static (Mesh Mesh, Vector3 Inside) Make(string shape) => shape switch
@@ -19,6 +19,7 @@ public sealed class MeshTests : EngineTest
         "dome" => (PrimitiveMesh.Dome(0.5f, 0.5f), new Vector3(0f, 0.01f, 0f)),
         "soft dome" => (PrimitiveMesh.Dome(0.4f, 0.15f), new Vector3(0f, -1f, 0f)),
         "rounded square" => (PrimitiveMesh.RoundedSquare(1f, 0.2f, 0.25f, 3), new Vector3(0f, 0.1f, 0f)),
+        "square slab" => (PrimitiveMesh.RoundedSquare(1f, 0.2f, 0.25f, 0), new Vector3(0f, 0.1f, 0f)),
         _ => (PrimitiveMesh.RoundedSquare(1f, 0.2f, 0.25f, 3, bottom: true), new Vector3(0f, 0.1f, 0f)),
     };
 
@@ -60,14 +61,23 @@ public sealed class MeshTests : EngineTest
         Assert.Equal(-radius, b.min.Z, 3);
     }
 
-    [Fact]
-    public void A_rounded_square_fills_its_side_and_stands_on_zero()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_rounded_square_fills_its_side_and_stands_on_zero(int cornerSegments)
     {
-        var b = PrimitiveMesh.RoundedSquare(0.9f, 0.3f, 0.2f).bounds;
+        var mesh = PrimitiveMesh.RoundedSquare(0.9f, 0.3f, 0.2f, cornerSegments);
+        var b = mesh.bounds;
         Assert.Equal(0.45f, b.max.X, 4);
         Assert.Equal(-0.45f, b.min.Z, 4);
         Assert.Equal(0f, b.min.Y, 4);
         Assert.Equal(0.3f, b.max.Y, 4);
+        // A fan over the top and a quad a rim edge around the side: 4 rim points a corner segment more.
+        int rim = 4 * (cornerSegments + 1);
+        Assert.Equal(3 * rim, mesh.triangles.Length / 3);
+        if (cornerSegments == 0)
+            Assert.Contains(mesh.vertices, v => MathF.Abs(v.X - 0.45f) < 1e-4f && MathF.Abs(v.Z - 0.45f) < 1e-4f);
     }
 
     [Fact]

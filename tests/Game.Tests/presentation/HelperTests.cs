@@ -129,3 +129,26 @@ public sealed class HelperTests : GameTest
         Assert.Equal(1.5f, new Vector2(1f, 2f).MiddleValue());
     }
 }
+
+public sealed class RenderTextureSetupTests : GameTest
+{
+    [Fact]
+    public void SetupRenderTexture_sizes_the_texture_from_the_image_rounding_up_and_wires_camera_and_image()
+    {
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var image = canvas.CreateChild("view").AddComponent<RawImage>();
+        image.rectTransform.sizeDelta = new Vector2(100.2f, 49.5f);
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+
+        var texture = image.SetupRenderTexture(camera);
+
+        Assert.Equal(101, texture.width);
+        Assert.Equal(50, texture.height);
+        Assert.Equal(16, texture.depth);
+        Assert.Equal(2, texture.antiAliasing);
+        Assert.Equal(RenderTextureFormat.ARGB32, texture.format);
+        Assert.Same(texture, camera.targetTexture);
+        Assert.Same(texture, image.texture);
+    }
+}

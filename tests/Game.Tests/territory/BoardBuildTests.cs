@@ -37,7 +37,7 @@ public sealed class BoardBuildTests : MatchTest
     [Fact]
     public void Each_fighter_starts_on_a_corner_owning_its_cell_and_walking_a_grid_of_its_own()
     {
-        var board = Start(Open(6, 5), new Spec(1, Player: true), new Spec(2), new Spec(3), new Spec(4));
+        var board = Start(Open(6, 5), new Seat(1, Player: true), new Seat(2), new Seat(3), new Seat(4));
 
         var corners = new[] { new Vector3(0, 0, 0), new Vector3(5, 0, 0), new Vector3(0, 0, 4), new Vector3(5, 0, 4) };
         Assert.Equal(corners.OrderBy(c => c.X).ThenBy(c => c.Z), board.fighters.Select(f => f.Position).OrderBy(c => c.X).ThenBy(c => c.Z));
@@ -55,7 +55,7 @@ public sealed class BoardBuildTests : MatchTest
     [Fact]
     public void A_fifth_fighter_is_refused_with_an_error_and_stays_where_it_is_without_a_grid()
     {
-        var board = Start(Open(6, 5), new Spec(1), new Spec(2), new Spec(3), new Spec(4), new Spec(5));
+        var board = Start(Open(6, 5), new Seat(1), new Seat(2), new Seat(3), new Seat(4), new Seat(5));
 
         var refused = board.fighters.Single(f => f.grid.grid is null);
         Assert.Equal(new Vector3(-50f, 0f, -50f), refused.Position);

@@ -9,7 +9,7 @@ public sealed class GridMoveTests : MatchTest
 {
     private static (MatchBoard board, Fighter f) OnCell(int x, int y, string[]? rows = null)
     {
-        var board = Start(rows ?? Open(7, 7), new Spec(1, Player: true));
+        var board = Start(rows ?? Open(7, 7), new Seat(1, Player: true));
         var f = board.fighters[0];
         Place(f, x, y);
         return (board, f);

@@ -57,13 +57,13 @@ internal sealed class MatchBoard
     }
 
     /// <summary>What a fighter is: its team index, whether it is the player, whether a maze brain steers it.</summary>
-    public readonly record struct Spec(int Team, bool Player = false, bool Maze = false);
+    public readonly record struct Seat(int Team, bool Player = false, bool Maze = false);
 
     /// <summary>Loads the board with its fighters and runs its first frame.</summary>
-    public static MatchBoard Start(string[] rows, params Spec[] specs) => Start(rows, static (_, _) => Color.white, specs);
+    public static MatchBoard Start(string[] rows, params Seat[] seats) => Start(rows, static (_, _) => Color.white, seats);
 
     /// <summary>The same with the picture's pixel colours given by (x, y).</summary>
-    public static MatchBoard Start(string[] rows, Func<int, int, Color> color, params Spec[] specs)
+    public static MatchBoard Start(string[] rows, Func<int, int, Color> color, params Seat[] seats)
     {
         var board = new MatchBoard();
         board.picture = Picture(rows, color);
@@ -72,7 +72,7 @@ internal sealed class MatchBoard
             board.teams[i] = DataAsset.Create<Team>("Team " + (i + 1));
             board.teams[i].teamColor = TeamColors[i];
         }
-        SceneManager.SetBuildList(new[] { new SceneDefinition("match", _ => board.Build(specs)) });
+        SceneManager.SetBuildList(new[] { new SceneDefinition("match", _ => board.Build(seats)) });
         EngineRuntime.Current.LoadSceneNow(0);
         EngineRuntime.Current.Tick(1f / 60f);
         return board;
@@ -99,7 +99,7 @@ internal sealed class MatchBoard
     /// <summary>An open board of <paramref name="width"/> × <paramref name="height"/> cells.</summary>
     public static string[] Open(int width, int height) => Enumerable.Repeat(new string('.', width), height).ToArray();
 
-    private void Build(Spec[] specs)
+    private void Build(Seat[] seats)
     {
         var root = new SceneObject("Match");
         generation = root.CreateChild("Board").AddComponent<MapGenerationAbility>();
@@ -127,20 +127,20 @@ internal sealed class MatchBoard
         generation.virtualCamera = revealCamera;
         end.resultWindow = window;
 
-        foreach (var spec in specs) fighters.Add(AddFighter(spec));
+        foreach (var seat in seats) fighters.Add(AddFighter(seat));
     }
 
-    private Fighter AddFighter(Spec spec)
+    private Fighter AddFighter(Seat seat)
     {
         var f = new Fighter();
-        var so = new SceneObject(spec.Player ? "Player" : "Fighter " + spec.Team);
+        var so = new SceneObject(seat.Player ? "Player" : "Fighter " + seat.Team);
         so.transform.position = new Vector3(-50f, 0f, -50f);
         var body = so.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
         f.team = Child<TeamAbility>(so, "Team");
-        f.team.index = spec.Team;
-        f.team.team = teams[spec.Team - 1];
+        f.team.index = seat.Team;
+        f.team.team = teams[seat.Team - 1];
         f.input = Child<InputAbility>(so, "Input");
         f.grid = Child<GridMoveAbility>(so, "Grid move");
         f.rotate = Child<RotateAbility>(so, "Rotate");
@@ -158,11 +158,11 @@ internal sealed class MatchBoard
         model.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Lit) { color = BaseColor };
         model.AddComponent<MaterialPropertyColorModifier>().outlineColorParameterName = "_Color";
 
-        if (spec.Player || spec.Maze)
+        if (seat.Player || seat.Maze)
         {
             var brain = so.CreateChild("Brain");
-            if (spec.Player) brain.CreateChild("Player brain").AddComponent<PlayerBrainAbility>();
-            if (spec.Maze) f.maze = brain.CreateChild("Maze").AddComponent<MazeMovementAbility>();
+            if (seat.Player) brain.CreateChild("Player brain").AddComponent<PlayerBrainAbility>();
+            if (seat.Maze) f.maze = brain.CreateChild("Maze").AddComponent<MazeMovementAbility>();
             brain.AddComponent<Brain>();
         }
         f.character = so.AddComponent<Character>();

@@ -10,8 +10,8 @@ public sealed class MatchEndTests : MatchTest
 {
     private static MatchBoard PlayerAndOpponents(int opponents, out List<bool> ended, string[]? rows = null, Func<int, int, Color>? color = null)
     {
-        var specs = new[] { new Spec(1, Player: true) }.Concat(Enumerable.Range(2, opponents).Select(t => new Spec(t))).ToArray();
-        var board = Start(rows ?? Open(6, 6), color ?? ((_, _) => Color.white), specs);
+        var seats = new[] { new Seat(1, Player: true) }.Concat(Enumerable.Range(2, opponents).Select(t => new Seat(t))).ToArray();
+        var board = Start(rows ?? Open(6, 6), color ?? ((_, _) => Color.white), seats);
         var seen = new List<bool>();
         board.end.GameEnded += win => seen.Add(win);
         ended = seen;

@@ -17,7 +17,7 @@ public sealed class MazeMovementTests : MatchTest
     [Fact]
     public void An_opponent_steers_through_its_input_out_and_home_again_and_its_territory_grows()
     {
-        var board = Start(Open(12, 12), new Spec(2, Maze: true));
+        var board = Start(Open(12, 12), new Seat(2, Maze: true));
         var f = board.fighters[0];
         var moves = new List<Vector3>();
         f.input.OnMoveDirection += d => moves.Add(d);
@@ -39,7 +39,7 @@ public sealed class MazeMovementTests : MatchTest
     [Fact]
     public void An_opponent_going_home_with_no_territory_left_frees_its_trail_dies_and_stops()
     {
-        var board = Start(Open(12, 12), new Spec(2, Maze: true), new Spec(3), new Spec(4));
+        var board = Start(Open(12, 12), new Seat(2, Maze: true), new Seat(3), new Seat(4));
         var f = board.FighterOf(2);
         var maze = f.maze!;
 
@@ -64,7 +64,7 @@ public sealed class MazeMovementTests : MatchTest
     [Fact]
     public void Going_out_with_every_cell_near_reserved_it_waits_standing_still_and_goes_once_one_is_free()
     {
-        var board = Start(Open(5, 5), new Spec(2, Maze: true), new Spec(3));
+        var board = Start(Open(5, 5), new Seat(2, Maze: true), new Seat(3));
         var f = board.FighterOf(2);
         var other = board.FighterOf(3);
         Place(other, 100, 100);

@@ -9,7 +9,7 @@ public sealed class PopitOwnershipTests : MatchTest
     // Fighters of teams 1, 3 and another of team 3, parked off the board so only the calls below touch it.
     private static MatchBoard Board(out Fighter one, out Fighter three, out Fighter mate)
     {
-        var board = Start(Open(5, 5), new Spec(1), new Spec(3), new Spec(3));
+        var board = Start(Open(5, 5), new Seat(1), new Seat(3), new Seat(3));
         one = board.fighters[0];
         three = board.fighters[1];
         mate = board.fighters[2];

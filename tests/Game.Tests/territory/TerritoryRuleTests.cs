@@ -12,7 +12,7 @@ public sealed class TerritoryRuleTests : MatchTest
 
     private static MatchBoard ThreeTeams(string[] rows, out Fighter one, out Fighter two, out Fighter three)
     {
-        var board = Start(rows, new Spec(1), new Spec(2), new Spec(3));
+        var board = Start(rows, new Seat(1), new Seat(2), new Seat(3));
         one = board.FighterOf(1);
         two = board.FighterOf(2);
         three = board.FighterOf(3);

@@ -172,6 +172,21 @@ public sealed class TimeManagerTests : HalcyraTest
     }
 
     [Fact]
+    public void Manual_physics_moves_a_falling_body_once_a_frame_and_the_fixed_steps_stop_simulating()
+    {
+        var body = new SceneObject("ball").AddComponent<Rigidbody>();
+        TimeManager.Instance!.updatePhysics = true;
+        Frames(1, 0.05f);
+        float before = body.velocity.Y;
+
+        Frames(10, 0.05f);
+
+        // Ten frames of 0.05 s under gravity: the fixed steps (0.05 s each now) would double it.
+        Assert.Equal(Physics.gravity.Y * 0.5f, body.velocity.Y - before, 3);
+        Assert.False(Physics.autoSimulation);
+    }
+
+    [Fact]
     public void Without_manual_physics_the_simulation_is_never_stepped()
     {
         var steps = new List<float>();
