@@ -15,7 +15,7 @@ public sealed class SoakTests : IDisposable
     /// <summary>Managed memory a later match may hold above the baseline match (allocator and collection noise).</summary>
     private const long MemorySlack = 512 * 1024;
 
-    private readonly RecordingLogSink _log = new();
+    private readonly ErrorLog _log = new();
     private readonly ITestOutputHelper _output;
 
     public SoakTests(ITestOutputHelper output)
@@ -56,7 +56,7 @@ public sealed class SoakTests : IDisposable
         _output.WriteLine($"{level}: {run.checker.Checks} checks, {run.checker.Violations} broken");
         Assert.True(run.checker.Checks > matches * 60, $"{level}: only {run.checker.Checks} checks ran");
         Assert.Equal(0, run.checker.Violations);
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Empty(_log.Errors);
         // The first match warms up what lasts the whole run (templates kept across loads, pools, registry
         // lists); from the second on, each match must begin holding no more than the second did.
         var baseline = run.censuses[1];
