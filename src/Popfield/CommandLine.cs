@@ -29,6 +29,10 @@ internal static class CommandLine
             static (o, _) => o.UntilEnd = true),
         new("--max-seconds", "SECONDS", "with --until-end: give up after this much game time (default 900), printing undecided",
             static (o, v) => o.MaxSeconds = GameSeconds(v)),
+        new("--matches", "N", "headless only: play N matches in a row, each started by the result window's replay, printing each result",
+            static (o, v) => o.Matches = Integer(v, min: 1)),
+        new("--check-invariants", null, "check the match after every pop-it use and every frame; a broken rule or any error exits with 3",
+            static (o, _) => o.CheckInvariants = true),
         new("--verbose", null, "also print the engine's and Raylib's information lines",
             static (o, _) => o.Verbose = true),
         new("--help", null, "print this help and exit",
@@ -98,6 +102,11 @@ internal static class CommandLine
             error = "option '--until-end' needs '--headless'";
             return false;
         }
+        if (options.Matches is not null && !options.Headless && !options.ShowHelp)
+        {
+            error = "option '--matches' needs '--headless'";
+            return false;
+        }
         return true;
     }
 
@@ -113,7 +122,7 @@ internal static class CommandLine
         foreach (var o in Options) width = Math.Max(width, Label(o).Length);
         foreach (var o in Options) sb.Append("  ").Append(Label(o).PadRight(width + 2)).AppendLine(o.Help);
         sb.AppendLine();
-        sb.AppendLine("Exit codes: 0 finished, 1 no window could be opened (try --headless), 2 bad command line.");
+        sb.AppendLine("Exit codes: 0 finished, 1 no window could be opened (try --headless), 2 bad command line, 3 --check-invariants found a broken rule or an error.");
         return sb.ToString();
     }
 

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Raylib;
+using Gameplay;
 
 namespace Popfield;
 
-/// <summary>Runs the engine without a window at a fixed frame time until the frame limit, a stop signal, the game quits or (with --until-end) the match is decided.</summary>
+/// <summary>Runs the engine without a window at a fixed frame time until the frame limit, a stop signal, the game quits or (with --until-end or --matches) the matches asked for are decided.</summary>
 internal static class HeadlessRunner
 {
     public static FrameStats Run(RunOptions options, StopSignal stop)
@@ -12,7 +13,9 @@ internal static class HeadlessRunner
         var runtime = EngineRuntime.Current;
         var stats = new FrameStats();
         float dt = options.DeltaTime ?? RunOptions.DefaultHeadlessDeltaTime;
-        var report = options.UntilEnd ? new MatchReport(Console.Out) : null;
+        var report = options.UntilEnd || options.Matches is not null ? new MatchReport(Console.Out) : null;
+        int matches = options.Matches ?? 1;
+        bool replayAsked = false;
         while (Application.isPlaying && !stop.Requested)
         {
             long start = Stopwatch.GetTimestamp();
@@ -21,16 +24,22 @@ internal static class HeadlessRunner
             if (report is not null)
             {
                 report.AfterFrame();
-                if (report.Printed) break;
-                if (Time.time >= options.MaxSeconds)
-                {
-                    report.PrintUndecided();
-                    break;
-                }
+                if (!report.Printed && report.MatchSeconds >= options.MaxSeconds) report.PrintUndecided();
+                if (report.Results >= matches) break;
+                // The next match starts the way a player starts it: the result window's replay reloads the first scene.
+                if (report.Printed && !replayAsked) Replay();
+                replayAsked = report.Printed;
             }
             if (options.Frames > 0 && stats.Frames >= options.Frames) break;
         }
         if (!Application.isQuitting) Application.Quit();
         return stats;
+    }
+
+    private static void Replay()
+    {
+        var window = GameCycle.Find()?.GetAbility<GameEndAbility>()?.resultWindow;
+        if (window is not null) window.Replay();
+        else SceneManager.LoadScene(0);
     }
 }

@@ -21,13 +21,20 @@ internal sealed class MatchReport
     private GameCycle? _match;
     private int _matchNumber;
     private float _startedAt;
+    private float _lastPrintAt;
     private float _decidedAfter = -1f;
     private string _decidedShares = string.Empty;
 
     public MatchReport(TextWriter output) => _out = output;
 
-    /// <summary>True once a result line was printed.</summary>
+    /// <summary>True once the current match's result line was printed.</summary>
     public bool Printed { get; private set; }
+
+    /// <summary>Result lines printed so far, one a match.</summary>
+    public int Results { get; private set; }
+
+    /// <summary>Game time since the current match started; without a match open, since the last result line.</summary>
+    public float MatchSeconds => Time.time - (EngineObject.IsAlive(_match) ? _startedAt : _lastPrintAt);
 
     /// <summary>Looks at the match after a frame.</summary>
     public void AfterFrame()
@@ -41,6 +48,7 @@ internal sealed class MatchReport
             _matchNumber++;
             _startedAt = Time.time;
             _decidedAfter = -1f;
+            Printed = false;
         }
         var end = match.GetAbility<GameEndAbility>();
         if (end is null) return;
@@ -76,8 +84,12 @@ internal sealed class MatchReport
         Printed = true;
     }
 
-    private void Print(string result, float after, string shares) =>
+    private void Print(string result, float after, string shares)
+    {
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"match {Math.Max(_matchNumber, 1)}: {result} after {after:0.0} s; shares: {shares}"));
+        Results++;
+        _lastPrintAt = Time.time;
+    }
 
     /// <summary>Each team's share of the board, by team index.</summary>
     private string Shares(GameCycle match)

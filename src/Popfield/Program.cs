@@ -38,7 +38,9 @@ public static class Program
             int seed = options.Seed ?? (options.Headless ? RunOptions.DefaultHeadlessSeed : Environment.TickCount);
             Random.InitState(seed);
             using var stop = new StopSignal();
-            return options.Headless ? RunHeadless(options, stop, seed) : RunWindow(options, stop, seed);
+            var invariants = InvariantRun.Start(options);
+            int code = options.Headless ? RunHeadless(options, stop, seed) : RunWindow(options, stop, seed);
+            return invariants?.Finish(code) ?? code;
         }
         finally
         {

@@ -38,6 +38,12 @@ internal sealed class RunOptions
 
     public const float DefaultMaxSeconds = 900f;
 
+    /// <summary>Headless: matches to play one after the other through the replay; null plays one (with --until-end).</summary>
+    public int? Matches { get; set; }
+
+    /// <summary>Run the invariant checker on every match and fail the run on a broken rule or a logged error.</summary>
+    public bool CheckInvariants { get; set; }
+
     public bool Verbose { get; set; }
 
     public bool ShowHelp { get; set; }

@@ -1,3 +1,5 @@
+using Gameplay;
+
 namespace Content;
 
 /// <summary>How the match scene is set up: which level picture, and whether the player's character plays itself.</summary>
@@ -8,6 +10,9 @@ public sealed class MatchSetup
 
     /// <summary>The player's character is steered by the same maze logic as an opponent, with the player's reader off.</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>A picture made in memory, played instead of any level file (boards of a chosen size for measurements).</summary>
+    public LevelPicture? Picture { get; init; }
 
     /// <summary>The level played: the one asked for, or the default.</summary>
     public string LevelName => Level ?? Levels.Default;

@@ -29,7 +29,8 @@ public static class MatchScene
     public static void Build(Scene scene, MatchSetup setup)
     {
         MatchLayers.Install();
-        var picture = LevelLoading.Load(setup.LevelName, out string error);
+        string error = string.Empty;
+        var picture = setup.Picture ?? LevelLoading.Load(setup.LevelName, out error);
 
         var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         var lens = camera.AddComponent<Camera>();

@@ -310,7 +310,7 @@ public sealed class EngineRuntime
     {
         var comps = so.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && b.routines is { Count: > 0 }) Routines.StopAll(b);
+            if (comps[i] is Behaviour b && b.routineCount > 0) Routines.StopAll(b);
     }
 
     private void UpdateComponent(Component c)
@@ -484,7 +484,7 @@ public sealed class EngineRuntime
         bool hadLoaded = c.loaded;
         c.IsDestroyRequestedFinal = true;
         if (!Suspended(c.sceneObject)) UpdateComponent(c);
-        if (c is Behaviour b && b.routines is { Count: > 0 }) Routines.StopAll(b);
+        if (c is Behaviour b && b.routineCount > 0) Routines.StopAll(b);
         if (hadLoaded && (c.moments & MomentFlags.Destroyed) != 0)
         {
             try { c.OnDestroyed(); }

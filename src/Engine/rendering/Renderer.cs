@@ -135,6 +135,17 @@ public abstract class Renderer : Component, ICopyFromTemplate
         _version++;
     }
 
+    /// <summary>
+    /// Makes room for values of material slot <paramref name="materialIndex"/> without setting any, so the first
+    /// <see cref="SetPropertyBlock(MaterialPropertyBlock?, int)"/> for it allocates nothing. Nothing draws differently.
+    /// </summary>
+    public void ReservePropertyBlock(int materialIndex)
+    {
+        CheckSlot(materialIndex);
+        if (materialIndex >= _slotBlocks.Length) Array.Resize(ref _slotBlocks, Math.Max(_sharedMaterials.Length, materialIndex + 1));
+        _slotBlocks[materialIndex] ??= new PropertySet();
+    }
+
     /// <summary>Sets the values for one material slot (a copy of the block; null clears them). Other slots keep theirs.</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block, int materialIndex)
     {

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>A component that can be switched on and off and run timed routines.</summary>
 public abstract class Behaviour : Component
 {
-    internal List<Routine>? routines;
+    /// <summary>Routines of this behaviour in the runner's list (running, or stopped and not yet dropped).</summary>
+    internal int routineCount;
 
     /// <summary>Switched on: the frame moments reach it while its scene object is active.</summary>
     public bool enabled
@@ -16,6 +17,12 @@ public abstract class Behaviour : Component
 
     /// <summary>Starts a timed routine; its first step runs inside this call.</summary>
     public Routine StartRoutine(IEnumerator routine) => EngineRuntime.Current.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/> without giving back a handle, so its bookkeeping can be
+    /// reused once it ends: starting one allocates nothing in steady state. It stops with the behaviour.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => EngineRuntime.Current.Routines.Run(this, routine);
 
     /// <summary>Stops one routine started on this behaviour.</summary>
     public void StopRoutine(Routine? routine)

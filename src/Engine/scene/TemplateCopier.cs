@@ -21,20 +21,32 @@ internal static class TemplateCopier
 
     private static readonly ConcurrentDictionary<Type, Plan> s_plans = new();
     private static readonly ConcurrentDictionary<Type, bool> s_structNeedsDeepCopy = new();
+    private static readonly Stack<Dictionary<EngineObject, EngineObject>> s_spareMaps = new();
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         if (!original.IsAlive()) throw new ArgumentException("Cannot copy a destroyed object.", nameof(original));
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copy = CloneHierarchy(original, map);
-        var refs = new ReferenceMap(map);
-        foreach (var (from, to) in map)
+        // The map of parts to copies lives only while the fields are copied, so maps are reused: a board of
+        // thousands of copies does not make thousands of dictionaries. A stack, as a copy's moments may copy more.
+        var map = s_spareMaps.Count > 0 ? s_spareMaps.Pop() : new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        SceneObject copy;
+        try
         {
-            if (from is Component src && to is Component dst && src is not Transform)
+            copy = CloneHierarchy(original, map);
+            var refs = new ReferenceMap(map);
+            foreach (var (from, to) in map)
             {
-                CopyFields(src, dst, refs);
-                if (dst is ICopyFromTemplate custom) custom.CopyFrom(src, refs);
+                if (from is Component src && to is Component dst && src is not Transform)
+                {
+                    CopyFields(src, dst, refs);
+                    if (dst is ICopyFromTemplate custom) custom.CopyFrom(src, refs);
+                }
             }
+        }
+        finally
+        {
+            map.Clear();
+            s_spareMaps.Push(map);
         }
 
         var runtime = EngineRuntime.Current;

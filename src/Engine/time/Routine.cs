@@ -28,7 +28,31 @@ public sealed class Routine
     }
 
     /// <summary>The behaviour the routine runs on.</summary>
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
+
+    /// <summary>Started without a handle (<see cref="Behaviour.RunRoutine"/>): nobody else holds it, so once done it is reused.</summary>
+    internal bool pooled;
+
+    /// <summary>Makes a finished pooled routine a fresh one.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Clear();
+        _stack.Push(body);
+        IsDone = false;
+        wait = Wait.Frame;
+        until = 0;
+        frame = 0;
+        awaited = null;
+    }
+
+    /// <summary>Lets go of the owner and the iterators of a finished pooled routine, so a spare keeps no old scene alive.</summary>
+    internal void Release()
+    {
+        _stack.Clear();
+        awaited = null;
+        Owner = null!;
+    }
 
     /// <summary>True once the routine has finished or was stopped.</summary>
     public bool IsDone { get; private set; }

@@ -6,34 +6,63 @@ namespace Engine;
 internal sealed class RoutineRunner
 {
     private readonly List<Routine> _routines = new();
+    private readonly Stack<Routine> _spare = new();
     private readonly TimeState _time;
 
     public RoutineRunner(TimeState time) => _time = time;
 
     public int Count => _routines.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public Routine Start(Behaviour owner, IEnumerator body) => Begin(new Routine(owner, body));
+
+    /// <summary>Starts a routine whose handle nobody keeps; its bookkeeping object comes from the finished ones.</summary>
+    public void Run(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (_spare.Count > 0)
+        {
+            routine = _spare.Pop();
+            routine.Reuse(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body) { pooled = true };
+        }
+        // A routine that ends (or cannot start) inside its first step is in no list, so it is free again at once.
+        if (Begin(routine).IsDone) Recycle(routine);
+    }
+
+    private Routine Begin(Routine routine)
+    {
+        var owner = routine.Owner;
         if (!owner.IsAlive() || !owner.sceneObject.activeInHierarchy)
         {
             Log.Error($"Routine cannot be started: {owner.name} is not active.", owner);
             routine.Stop();
             return routine;
         }
-        (owner.routines ??= new List<Routine>(2)).Add(routine);
+        owner.routineCount++;
         routine.Step(_time);
         if (!routine.IsDone) _routines.Add(routine);
-        else owner.routines.Remove(routine);
+        else owner.routineCount--;
         return routine;
     }
 
+    private void Recycle(Routine routine)
+    {
+        if (!routine.pooled) return;
+        routine.Release();
+        _spare.Push(routine);
+    }
+
+    /// <summary>Stops every routine of <paramref name="owner"/>; they leave the list at its next compaction.</summary>
     public void StopAll(Behaviour owner)
     {
-        var list = owner.routines;
-        if (list is null) return;
-        for (int i = 0; i < list.Count; i++) list[i].Stop();
-        list.Clear();
+        // Owners are counted rather than given lists of their own, so that a behaviour's first routine costs
+        // nothing; the few routines running at a time are walked instead.
+        if (owner.routineCount == 0) return;
+        for (int i = 0; i < _routines.Count; i++)
+            if (ReferenceEquals(_routines[i].Owner, owner)) _routines[i].Stop();
     }
 
     /// <summary>Resumes routines waiting for a frame, seconds or another routine.</summary>
@@ -76,7 +105,8 @@ internal sealed class RoutineRunner
             var r = _routines[i];
             if (r.IsDone)
             {
-                r.Owner.routines?.Remove(r);
+                r.Owner.routineCount--;
+                Recycle(r);
                 continue;
             }
             _routines[w++] = r;

@@ -48,10 +48,14 @@ public class GroupAbility : InteractableAbility
 
     public Character? Reserver => reserver;
 
+    private GateRoutine? _gate;
+
     protected override void Construct()
     {
         base.Construct();
         materialProperty = Unit!.GetComponentsInChildren<MaterialPropertyColorModifier>();
+        // Made with the pop-it, not at its first press: cells are first pressed all match long.
+        _gate = new GateRoutine(this);
     }
 
     public bool Reserved() => reserver is not null;
@@ -138,15 +142,44 @@ public class GroupAbility : InteractableAbility
     /// <summary>Re-opens the gate for presses and releases after the animation time.</summary>
     public IEnumerator EnableClicked(bool on)
     {
-        yield return s_gateDelay;
-        canUpdateState = true;
+        // One gate object serves every press and release of the pop-it: a gate starts only while none runs
+        // (the gate is closed until it ends), so cells pressed all match long allocate nothing for it.
+        var gate = _gate ??= new GateRoutine(this);
+        gate.Begin();
+        return gate;
     }
 
     private void StartGate()
     {
         // A pop-it off an active hierarchy cannot run the gate; its dome then stays as it is and the gate open.
-        if (sceneObject.activeInHierarchy) StartRoutine(EnableClicked(clicked));
+        if (sceneObject.activeInHierarchy) RunRoutine(EnableClicked(clicked));
         else canUpdateState = true;
+    }
+
+    /// <summary>The gate routine: wait the animation time, then open the gate.</summary>
+    private sealed class GateRoutine : IEnumerator
+    {
+        private readonly GroupAbility _owner;
+        private bool _waited;
+
+        public GateRoutine(GroupAbility owner) => _owner = owner;
+
+        public object? Current => _waited ? s_gateDelay : null;
+
+        public void Begin() => _waited = false;
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            _owner.canUpdateState = true;
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 
     private void Take(Character obj)

@@ -32,7 +32,12 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
 
     [NonSerialized] public MapGenerationAbility? mapGenerator;
 
-    private readonly TerritoryFill _fill = new();
+    private TerritoryFill _fill = new();
+    private int[] _trailPlaces = Array.Empty<int>();
+    private GroupAbility[] _trailGroups = Array.Empty<GroupAbility>();
+
+    /// <summary>Scans the whole board for a closing trail, as the rules are written; lets tests check the quick way gives the same.</summary>
+    internal bool plainScans;
     private Action<Interactable, Character>? _checkPopint;
     private List<Interactable>? _subscribed;
 
@@ -44,6 +49,8 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     {
         base.Initialize();
         mapGenerator = GetAbility<MapGenerationAbility>();
+        // The fill's working buffers are the board's size; made now, not by the first loop closed.
+        _fill = new TerritoryFill(map.GetLength(0), map.GetLength(1));
     }
 
     protected override void OnActivated()
@@ -101,10 +108,10 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     public void ClearReservedBy(Character obj)
     {
         if (mapGenerator is null) return;
-        var popits = mapGenerator.popits;
-        for (int i = 0; i < popits.Count; i++)
+        var groups = mapGenerator.Groups.Groups(mapGenerator.popits);
+        for (int i = 0; i < groups.Length; i++)
         {
-            var group = popits[i].GetAbility<GroupAbility>();
+            var group = groups[i];
             if (group is null) continue;
             if (group.ReservedBy(obj)) group.Reserve(null);
             if (group.OwnedBy(obj)) group.ClearOwner();
@@ -218,11 +225,52 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     {
         if (mapGenerator is null) return;
         var popits = mapGenerator.popits;
-        for (int i = 0; i < popits.Count; i++)
+        // Every pop-it reserved by a character is in its reserved list (reserving appends it and only Loop
+        // empties the list), so the trail is gathered there rather than from the whole board, then handed over
+        // in board-list order like a scan of the board would.
+        var reserved = plainScans ? null : obj.GetAbility<ReservedPopitAbility>()?.reserved;
+        if (reserved is not null && GatherTrail(popits, reserved, obj, out int count))
         {
-            var group = popits[i].GetAbility<GroupAbility>();
+            for (int i = 0; i < count; i++) _trailGroups[i].Assign(obj);
+            Array.Clear(_trailGroups, 0, count);
+            return;
+        }
+        var groups = mapGenerator.Groups.Groups(popits);
+        for (int i = 0; i < groups.Length; i++)
+        {
+            var group = groups[i];
             if (group is not null && group.ReservedBy(obj)) group.Assign(obj);
         }
+    }
+
+    /// <summary>The pop-its of <paramref name="reserved"/> still reserved by <paramref name="obj"/>, sorted by their place in <paramref name="popits"/>; false when one is not on the board's list.</summary>
+    private bool GatherTrail(List<Interactable> popits, List<Interactable> reserved, Character obj, out int count)
+    {
+        count = 0;
+        var lookup = mapGenerator!.Groups;
+        for (int i = 0; i < reserved.Count; i++)
+        {
+            var group = reserved[i].GetAbility<GroupAbility>();
+            if (group is null || !group.ReservedBy(obj)) continue;
+            int place = lookup.PlaceOf(popits, reserved[i]);
+            if (place < 0)
+            {
+                Array.Clear(_trailGroups, 0, count);
+                return false;
+            }
+            if (count == _trailPlaces.Length)
+            {
+                // Grown by doubling: the scratch stops growing once it has held the longest trail.
+                int size = Math.Max(16, 2 * count);
+                Array.Resize(ref _trailPlaces, size);
+                Array.Resize(ref _trailGroups, size);
+            }
+            _trailPlaces[count] = place;
+            _trailGroups[count] = group;
+            count++;
+        }
+        Array.Sort(_trailPlaces, _trailGroups, 0, count);
+        return true;
     }
 
     private static int TeamIndex(Character obj) => obj.GetAbility<TeamAbility>()?.index ?? 0;

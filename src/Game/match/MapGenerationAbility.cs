@@ -45,6 +45,9 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
     public VirtualCamera? virtualCamera;
 
     private PopitGrid<Interactable>? _popitGrid;
+
+    /// <summary>The pop-its' ownership abilities and positions in <see cref="popits"/> order, for the rules' and opponents' board-wide scans.</summary>
+    public PopitGroups Groups { get; } = new();
     private Action<bool>? _colorizeMap;
 
     /// <summary>The number of wall faces built.</summary>
@@ -86,6 +89,8 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
         startPositions.AddRange(StartPositions.FromPicture(map));
         GetComponent<NavMeshSurface>()?.BuildNavMesh();
         GenerateWall();
+        // The rules and the opponents scan the board through these look-ups; made now, not in a frame of play.
+        Groups.Groups(popits);
         Log.Info($"Board built from {map.Name}: {width}x{height} cells, {popits.Count} pop-its", this);
     }
 
@@ -159,6 +164,9 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
         if (!StartPositions.TryTake(startPositions, character.name, out var start)) return;
         initialized.SetGrid(BoardMap.FromPicture(map));
         character.transform.position = start;
+        // A reserved list only grows during a match and holds each pop-it at most once: room for the whole
+        // board now spares the match the list's growing.
+        character.GetAbility<ReservedPopitAbility>()?.reserved.EnsureCapacity(popits.Count);
         GetNearesPopIt(start)?.GetAbility<GroupAbility>()?.Assign(character);
     }
 

@@ -59,6 +59,9 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
         path = match?.GetAbility<PathMapAbility>();
         mapGeneration = match?.GetAbility<MapGenerationAbility>();
         if (_route is null && path?.pathfinding is not null) _route = new MazeRoute(path.pathfinding);
+        // Room for a candidate per pop-it, made now rather than by the first goal.
+        int count = mapGeneration?.popits.Count ?? 0;
+        if (_candidates.Length < count) _candidates = new MazePopit[count];
     }
 
     public void PassiveAct()
@@ -90,14 +93,20 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
     MazeGoal IMazeGoalSource.PickGoal(bool forward)
     {
         var body = Unit!.Body!;
-        var popits = GameCycle.Find()?.GetAbility<MapGenerationAbility>()?.popits;
+        var generation = GameCycle.Find()?.GetAbility<MapGenerationAbility>();
+        var popits = generation?.popits;
         int count = popits?.Count ?? 0;
         if (_candidates.Length < count) _candidates = new MazePopit[count];
-        for (int i = 0; i < count; i++)
+        if (count > 0)
         {
-            var popit = popits![i];
-            var group = popit.GetAbility<GroupAbility>();
-            _candidates[i] = new MazePopit(popit.transform.position, group?.Reserved() ?? false, group?.OwnedBy(body) ?? false);
+            // The board's abilities and positions are looked up once per pop-it list, not at every goal.
+            var groups = generation!.Groups.Groups(popits!);
+            var positions = generation.Groups.Positions(popits!);
+            for (int i = 0; i < count; i++)
+            {
+                var group = groups[i];
+                _candidates[i] = new MazePopit(positions[i], group?.Reserved() ?? false, group?.OwnedBy(body) ?? false);
+            }
         }
 
         var goal = MazePlanner.PickGoal(forward, body.transform.position, _candidates.AsSpan(0, count));

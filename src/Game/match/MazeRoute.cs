@@ -35,6 +35,8 @@ public sealed class MazeRoute
     public MazeRoute(Pathfinding pathfinding)
     {
         this.pathfinding = pathfinding;
+        // A path visits each cell at most once: room for the whole board spares the walk the list's growing.
+        _path.Capacity = pathfinding.grid.Length;
     }
 
     /// <summary>

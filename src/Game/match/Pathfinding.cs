@@ -37,6 +37,10 @@ public sealed class Pathfinding
             for (int y = 0; y < height; y++)
                 grid[x, y] = new PathNode(x, y) { blocked = map[x, y] == BoardMap.Hole };
         _heap = new PathNode[width * height];
+        // A search touches each node at most once, so lists the size of the board never grow mid-match.
+        _touched.Capacity = width * height;
+        openList.Capacity = width * height;
+        closeList.Capacity = width * height;
     }
 
     public PathNode GetNode(int x, int y) => grid[x, y];

@@ -80,7 +80,12 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
         currentSpeed = 0f;
     }
 
-    public void SetGrid(int[,] map) => grid = map;
+    public void SetGrid(int[,] map)
+    {
+        grid = map;
+        // Corners are board cells without duplicates: room for the whole board spares the steps the list's growing.
+        corners.EnsureCapacity(map.Length);
+    }
 
     public void SetRun(bool on) => run = on;
 
@@ -94,7 +99,7 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
         // Without a board or a grid (a character refused a start position) there is nothing to step on.
         if (map is null || grid is null) return;
         GridStep.RecordCorners(map, grid, originPos, direction, corners);
-        StartRoutine(Move(GridStep.Normalize(direction)));
+        RunRoutine(Move(GridStep.Normalize(direction)));
     }
 
     /// <summary>The walkable cell under <paramref name="pos"/>, or the start of the current step when there is none.</summary>

@@ -36,7 +36,8 @@ public class MaterialPropertyColorModifier : LifetimeBehaviour
     public int outlineColorParameterID;
     public Color defaultColor;
 
-    private MaterialPropertyBlock? _block;
+    // Only used inside Show, to carry the slot's values from the renderer and back: one for every modifier.
+    private static MaterialPropertyBlock? s_block;
 
     protected override void Construct()
     {
@@ -44,7 +45,12 @@ public class MaterialPropertyColorModifier : LifetimeBehaviour
         outlineRenderer = GetComponent<Renderer>();
         outlineColorParameterID = Shader.PropertyToID(outlineColorParameterName);
         var material = MaterialPropertyTarget.SharedMaterial(outlineRenderer, materialIndex);
-        if (material is not null) defaultColor = material.GetColor(outlineColorParameterID);
+        if (material is null) return;
+        defaultColor = material.GetColor(outlineColorParameterID);
+        // Room for the entries and for the renderer's values of the slot is made now rather than by the first
+        // change: a board's cells change all match long, and each first change would allocate.
+        if (modifiers.Capacity < 2) modifiers.Capacity = 2;
+        outlineRenderer!.ReservePropertyBlock(materialIndex);
     }
 
     public void AddModifier(EngineObject? modifier, Color color, float priority)
@@ -61,7 +67,7 @@ public class MaterialPropertyColorModifier : LifetimeBehaviour
 
     private void Show(Color color)
     {
-        if (!MaterialPropertyTarget.Read(outlineRenderer, materialIndex, ref _block, out var block)) return;
+        if (!MaterialPropertyTarget.Read(outlineRenderer, materialIndex, ref s_block, out var block)) return;
         block.SetColor(outlineColorParameterID, color);
         outlineRenderer!.SetPropertyBlock(block, materialIndex);
     }

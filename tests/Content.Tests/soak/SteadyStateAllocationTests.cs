@@ -1,0 +1,56 @@
+using Engine;
+using Gameplay;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Content.Tests.Soak;
+
+/// <summary>
+/// Frames of a four-fighter match allocate nothing once the match has settled. The byte count is what is
+/// checked (and reported), not a time.
+/// </summary>
+public sealed class SteadyStateAllocationTests
+{
+    private const float Dt = 1f / 60f;
+    private const int Seed = 1;
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 600;
+
+    private readonly ITestOutputHelper _output;
+
+    public SteadyStateAllocationTests(ITestOutputHelper output) => _output = output;
+
+    [Theory]
+    [InlineData(32)]
+    [InlineData(64)]
+    public void A_settled_match_allocates_nothing_in_its_frames(int size)
+    {
+        EngineRuntime.Reset();
+        Layers.ResetToDefaults();
+        Screen.SetSize(540, 960);
+        var setup = new MatchSetup { Picture = BoardPictures.Square(size), Autopilot = true };
+        var match = Scenes.For(setup).First(static s => s.Name == MatchScene.Name);
+        SceneManager.SetBuildList(new[] { match });
+
+        // A first run of the same stretch lets the engine's shared pools (tweens, routines) reach the sizes
+        // this stretch of play needs; the match is then started again from the same seed and measured.
+        Play(WarmupFrames + MeasuredFrames);
+        Play(WarmupFrames);
+        var runtime = EngineRuntime.Current;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < MeasuredFrames; i++) runtime.Tick(Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var end = GameCycle.Find()!.GetAbility<GameEndAbility>()!;
+        _output.WriteLine($"{size}x{size}: {allocated} bytes allocated over {MeasuredFrames} frames after {WarmupFrames}; {end.players.Count} fighters counted, decided {end.gameEnded}");
+        Assert.False(end.gameEnded, "the match ended before the measured stretch was over; pick another seed");
+        Assert.Equal(0, allocated);
+    }
+
+    private static void Play(int frames)
+    {
+        Random.InitState(Seed);
+        EngineRuntime.Current.LoadSceneNow(0);
+        for (int i = 0; i < frames; i++) EngineRuntime.Current.Tick(Dt);
+    }
+}

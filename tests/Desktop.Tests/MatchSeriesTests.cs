@@ -1,0 +1,61 @@
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>Headless series of matches (--matches) and the invariant checks (--check-invariants), run by the executable.</summary>
+public sealed class MatchSeriesTests
+{
+    private static string[] ResultLines(AppRun run) => run.StdOutLines.Where(static l => l.StartsWith("match ", StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void A_series_plays_each_match_through_the_replay_and_prints_one_result_line_each_with_every_check_passed()
+    {
+        var run = PopfieldApp.Run(new[] { "--headless", "--autopilot", "--matches", "3", "--seed", "2", "--check-invariants" });
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var lines = ResultLines(run);
+        Assert.Equal(3, lines.Length);
+        for (int i = 0; i < lines.Length; i++) Assert.Matches($@"^match {i + 1}: (Victory|Defeat) after \d+\.\d s; shares: 1=", lines[i]);
+        var summary = Regex.Match(run.StdOut, @"Popfield invariants: (\d+) checks, 0 broken, 0 errors logged");
+        Assert.True(summary.Success, run.Describe());
+        Assert.True(int.Parse(summary.Groups[1].Value) > 1000, run.Describe());
+        Assert.Equal(string.Empty, run.StdErr);
+    }
+
+    [Fact]
+    public void The_time_limit_holds_for_each_match_of_a_series()
+    {
+        var run = PopfieldApp.Run(new[] { "--headless", "--autopilot", "--matches", "2", "--seed", "2", "--max-seconds", "3" });
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var lines = ResultLines(run);
+        Assert.Equal(2, lines.Length);
+        // The first match runs into the limit; the second starts after it and is held to the limit of its own.
+        Assert.Matches(@"^match 1: undecided after [23]\.\d s", lines[0]);
+        var second = Regex.Match(lines[1], @"^match 2: \w+ after (\d+\.\d) s");
+        Assert.True(second.Success && double.Parse(second.Groups[1].Value) <= 3.0, run.Describe());
+        var simulated = Regex.Match(run.StdOut, @"simulated (\d+\.\d+) s");
+        Assert.True(simulated.Success && double.Parse(simulated.Groups[1].Value) > 3.0, run.Describe());
+    }
+
+    [Fact]
+    public void An_error_logged_during_a_checked_run_ends_it_with_exit_code_3()
+    {
+        var run = PopfieldApp.Run(new[] { "--headless", "--until-end", "--max-seconds", "2", "--level", "no-such-level", "--check-invariants" });
+
+        Assert.True(run.ExitCode == 3, run.Describe());
+        Assert.Contains("0 broken, 1 errors logged", run.StdOut);
+    }
+
+    [Theory]
+    [InlineData("'--matches' needs '--headless'", "--matches", "2")]
+    [InlineData("'--matches'", "--headless", "--matches", "0")]
+    public void A_series_needs_a_headless_run_and_at_least_one_match(string named, params string[] args)
+    {
+        var run = PopfieldApp.Run(args, static env => env.Remove("DISPLAY"));
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains(named, run.StdErrLines[0]);
+    }
+}
