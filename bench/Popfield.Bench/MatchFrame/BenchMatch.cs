@@ -8,8 +8,8 @@ namespace Popfield.Bench.MatchFrame;
 
 /// <summary>
 /// A four-fighter match on a square board of a chosen size, every fighter played by the opponents' maze
-/// logic, headless at 60 frames a second: a fresh runtime whose build list holds an empty scene (0) and
-/// the match (1), built from the game's own match scene with a picture made in memory.
+/// logic, headless at 60 frames a second: a fresh runtime whose build list holds an empty scene (0), the
+/// game's own match scene built with a picture made in memory (1) and the game's start-up scene (2).
 /// </summary>
 internal static class BenchMatch
 {
@@ -17,14 +17,21 @@ internal static class BenchMatch
     public const int EmptyScene = 0;
     public const int MatchScene = 1;
 
-    /// <summary>A fresh runtime with the build list for boards of <paramref name="size"/>; nothing loaded yet.</summary>
+    /// <summary>
+    /// A fresh runtime with the build list for boards of <paramref name="size"/>, after the start-up scene has
+    /// left the sound service behind as it does in the game (the match looks for it at every sound).
+    /// </summary>
     public static void Prepare(int size)
     {
         EngineRuntime.Reset();
         Screen.SetSize(540, 960);
         var setup = new MatchSetup { Picture = BoardPictures.Square(size), Autopilot = true };
-        var match = Scenes.For(setup).First(static s => s.Name == Content.MatchScene.Name);
-        SceneManager.SetBuildList(new[] { new SceneDefinition("Empty", static _ => { }), match });
+        var scenes = Scenes.For(setup);
+        var match = scenes.First(static s => s.Name == Content.MatchScene.Name);
+        var startup = scenes.First(static s => s.Name == StartupScene.Name);
+        SceneManager.SetBuildList(new[] { new SceneDefinition("Empty", static _ => { }), match, startup });
+        EngineRuntime.Current.LoadSceneNow(2);
+        EngineRuntime.Current.LoadSceneNow(EmptyScene);
     }
 
     /// <summary>Loads the match anew (the seed makes every start the same) and plays <paramref name="frames"/> frames.</summary>

@@ -29,8 +29,12 @@ public sealed class SteadyStateAllocationTests
         Layers.ResetToDefaults();
         Screen.SetSize(540, 960);
         var setup = new MatchSetup { Picture = BoardPictures.Square(size), Autopilot = true };
-        var match = Scenes.For(setup).First(static s => s.Name == MatchScene.Name);
-        SceneManager.SetBuildList(new[] { match });
+        var scenes = Scenes.For(setup);
+        var match = scenes.First(static s => s.Name == MatchScene.Name);
+        var startup = scenes.First(static s => s.Name == StartupScene.Name);
+        SceneManager.SetBuildList(new[] { match, startup });
+        // The start-up scene leaves the sound service behind, as in the game; the match's sounds go through it.
+        EngineRuntime.Current.LoadSceneNow(1);
 
         // A first run of the same stretch lets the engine's shared pools (tweens, routines) reach the sizes
         // this stretch of play needs; the match is then started again from the same seed and measured.

@@ -84,7 +84,18 @@ public class AudioManager : Behaviour
     public void StopMusic() => StartRoutine(FadeStopMusic());
 
     /// <summary>Plays <paramref name="clip"/> once on the shared effects source after <paramref name="delay"/> seconds.</summary>
-    public void PlaySFX(AudioClip? clip, float delay) => StartRoutine(DelayPlaySFX(clip, delay));
+    public void PlaySFX(AudioClip? clip, float delay)
+    {
+        // Without a delay the routine would play the clip and end inside its first step; a running manager plays
+        // it at once instead, so the pop of every trail cell costs no routine. The routine stays for the rest,
+        // including a manager that cannot run one (which then reports it).
+        if (delay <= 0f && IsAlive() && sceneObject.activeInHierarchy)
+        {
+            if (clip is not null && sfxSource is not null) sfxSource.PlayOneShot(clip);
+            return;
+        }
+        StartRoutine(DelayPlaySFX(clip, delay));
+    }
 
     /// <summary>Plays one random clip of <paramref name="group"/> on a pooled copy after <paramref name="delay"/> seconds, if its chance allows.</summary>
     public void PlaySFX(AudioClipsGroup? group, float delay)
