@@ -24,7 +24,7 @@ internal static class HeadlessRunner
             if (report is not null)
             {
                 report.AfterFrame();
-                if (!report.Printed && report.MatchSeconds >= options.MaxSeconds) report.PrintUndecided();
+                if (!report.Printed && report.SecondsSinceLastResult >= options.MaxSeconds) report.PrintUndecided();
                 if (report.Results >= matches) break;
                 // The next match starts the way a player starts it: the result window's replay reloads the first scene.
                 if (report.Printed && !replayAsked) Replay();

@@ -33,8 +33,8 @@ internal sealed class MatchReport
     /// <summary>Result lines printed so far, one a match.</summary>
     public int Results { get; private set; }
 
-    /// <summary>Game time since the current match started; without a match open, since the last result line.</summary>
-    public float MatchSeconds => Time.time - (EngineObject.IsAlive(_match) ? _startedAt : _lastPrintAt);
+    /// <summary>Game time since the last result line, or since the run began before the first: what a time limit counts.</summary>
+    public float SecondsSinceLastResult => Time.time - _lastPrintAt;
 
     /// <summary>Looks at the match after a frame.</summary>
     public void AfterFrame()
