@@ -6,7 +6,7 @@ public static class Program
 {
     /// <summary>
     /// Runs the suites named on the command line (BenchmarkDotNet's switcher: --filter, --list, --job);
-    /// --render-fps instead opens a window and measures drawing (see Rendering/RenderFps.cs).
+    /// --render-fps instead opens a window and measures drawing (see rendering/RenderFps.cs).
     /// </summary>
     public static int Main(string[] args)
     {
