@@ -47,7 +47,7 @@ internal static class NavGridBuilder
                 var normal = Vector3.Zero;
                 for (int i = 0; i < bucket.Count; i++)
                 {
-                    if (ShapeTests.Raycast(bucket[i].Shape, c, -Vector3.UnitY, span, out float t, out var n) && t < best)
+                    if (ShapeGeometry.Raycast(bucket[i].Shape, c, -Vector3.UnitY, span, out float t, out var n) && t < best)
                     {
                         best = t;
                         normal = n;
@@ -94,7 +94,7 @@ internal static class NavGridBuilder
         var box = WorldShape.Box(new Vector3(floor.X, bottom + height * 0.5f, floor.Z), Quaternion.Identity,
             new Vector3(cellSize * 0.49f, height * 0.5f, cellSize * 0.49f));
         for (int i = 0; i < bucket.Count; i++)
-            if (ShapeTests.Overlap(box, bucket[i].Shape)) return false;
+            if (ShapeGeometry.Overlap(box, bucket[i].Shape)) return false;
         return true;
     }
 

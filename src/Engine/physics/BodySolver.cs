@@ -134,7 +134,7 @@ internal sealed class BodySolver
                 var others = _world.GatherSolids(_shapes[k].bounds, _solid[k]);
                 for (int o = 0; o < others.Count; o++)
                 {
-                    if (!ShapeTests.Contact(_shapes[k], others[o].Shape, out var nrm, out float depth) || depth <= deepest) continue;
+                    if (!ShapeGeometry.Contact(_shapes[k], others[o].Shape, out var nrm, out float depth) || depth <= deepest) continue;
                     deepest = depth;
                     normal = nrm;
                     hit = others[o];

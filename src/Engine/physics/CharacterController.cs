@@ -95,7 +95,7 @@ public sealed class CharacterController : Collider
                 var others = world.GatherSolids(shape.bounds, this);
                 for (int i = 0; i < others.Count; i++)
                 {
-                    if (!ShapeTests.Contact(shape, others[i].Shape, out var nrm, out float depth) || depth <= deepest) continue;
+                    if (!ShapeGeometry.Contact(shape, others[i].Shape, out var nrm, out float depth) || depth <= deepest) continue;
                     deepest = depth;
                     n = nrm;
                 }

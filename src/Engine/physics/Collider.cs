@@ -42,7 +42,7 @@ public abstract class Collider : Component
     public Rigidbody? attachedRigidbody => world is not null ? body : PhysicsWorld.FindBody(this);
 
     /// <summary>The point of the collider nearest to <paramref name="position"/> (the position itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 position) => ShapeTests.ClosestPoint(Shape, position);
+    public Vector3 ClosestPoint(Vector3 position) => ShapeGeometry.ClosestPoint(Shape, position);
 
     /// <summary>Casts a ray against this collider only, whatever its layer or trigger flag.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity)
@@ -51,7 +51,7 @@ public abstract class Collider : Component
         float len = direction.Length();
         if (len < 1e-12f) return false;
         var dir = direction / len;
-        if (!ShapeTests.Raycast(Shape, origin, dir, maxDistance, out float t, out var n)) return false;
+        if (!ShapeGeometry.Raycast(Shape, origin, dir, maxDistance, out float t, out var n)) return false;
         hitInfo = new RaycastHit(this, origin + dir * t, n, t);
         return true;
     }

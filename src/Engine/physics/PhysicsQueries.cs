@@ -18,7 +18,7 @@ internal static class PhysicsQueries
         public float Visit(Collider c)
         {
             if (!Accepts(c, mask, triggers)) return best;
-            if (!ShapeTests.Raycast(c.Shape, origin, dir, best, out float t, out var n)) return best;
+            if (!ShapeGeometry.Raycast(c.Shape, origin, dir, best, out float t, out var n)) return best;
             if (found && t >= best) return best;
             best = t;
             found = true;
@@ -38,7 +38,7 @@ internal static class PhysicsQueries
 
         public float Visit(Collider c)
         {
-            if (Accepts(c, mask, triggers) && ShapeTests.Raycast(c.Shape, origin, dir, maxDistance, out float t, out var n))
+            if (Accepts(c, mask, triggers) && ShapeGeometry.Raycast(c.Shape, origin, dir, maxDistance, out float t, out var n))
                 hits.Add(new RaycastHit(c, origin + dir * t, n, t));
             return maxDistance;
         }
@@ -100,7 +100,7 @@ internal static class PhysicsQueries
         {
             var c = list[i];
             var b = c.Shape.bounds;
-            if (!ShapeTests.RayAabb(b.min, b.max, origin, dir, out float t0, out float t1) || t1 < 0f || t0 > maxDistance) continue;
+            if (!ShapeGeometry.RayAabb(b.min, b.max, origin, dir, out float t0, out float t1) || t1 < 0f || t0 > maxDistance) continue;
             v.Visit(c);
         }
     }
@@ -118,7 +118,7 @@ internal static class PhysicsQueries
         for (int i = start; i < results.Count; i++)
         {
             var c = results[i];
-            if (!Accepts(c, mask, triggers) || !ShapeTests.Overlap(sphere, c.Shape)) continue;
+            if (!Accepts(c, mask, triggers) || !ShapeGeometry.Overlap(sphere, c.Shape)) continue;
             results[n++] = c;
         }
         results.RemoveRange(n, results.Count - n);

@@ -321,7 +321,7 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
         if (!a.isTrigger && !b.isTrigger) return;
         if (SameOwner(a, b)) return;
         if (!Layers.Collide(a.layer, b.layer)) return;
-        if (!ShapeTests.Overlap(a.Shape, b.Shape)) return;
+        if (!ShapeGeometry.Overlap(a.Shape, b.Shape)) return;
         triggers.Touch(a, b);
     }
 

@@ -133,7 +133,7 @@ internal sealed class StaticGrid
     {
         if (_cells.Count == 0) return;
         var pad = new Vector3(1e-3f);
-        if (!ShapeTests.RayAabb(_extentMin - pad, _extentMax + pad, origin, dir, out float tEnter, out float tExit)) return;
+        if (!ShapeGeometry.RayAabb(_extentMin - pad, _extentMax + pad, origin, dir, out float tEnter, out float tExit)) return;
         float t = MathF.Max(0f, tEnter);
         float tEnd = MathF.Min(tExit, maxDistance);
         if (t > tEnd) return;

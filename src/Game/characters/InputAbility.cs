@@ -31,6 +31,7 @@ public class InputAbility : Ability<Character>
     public event InputClick? OnSabotage;
 
     /// <summary>The direction to move in; passes through while inactive, movers decide by their own state.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public void SetMovetDirection(Vector3 direction) => OnMoveDirection?.Invoke(direction);
 
     /// <summary>The direction to look in; passes through while inactive.</summary>

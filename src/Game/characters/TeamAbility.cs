@@ -13,6 +13,7 @@ public class TeamAbility : Ability<Character>
     /// <summary>After <see cref="teamId"/> stored a different team.</summary>
     public event Action<TeamAbility>? TeamChanged;
 
+    // Spelling is deliberate: content and callers use this name.
     public List<Team> agressive = new();
 
     public int index;
@@ -32,6 +33,7 @@ public class TeamAbility : Ability<Character>
     }
 
     /// <summary>True when <paramref name="owner"/>'s team is one this character is hostile to.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public bool IsAgressiveTo(Character owner)
     {
         var other = owner.GetAbility<TeamAbility>()!.team;

@@ -54,6 +54,7 @@ public class Interactable : Unit<Interactable>, IEngineObject
     }
 
     /// <summary>True when every interaction resolver lets <paramref name="character"/> use the interactable; stops at the first refusal.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public bool TryIntreract(Character character, out InteractionResult? result)
     {
         result = null;
@@ -64,6 +65,7 @@ public class Interactable : Unit<Interactable>, IEngineObject
     }
 
     /// <summary>The same question with every resolver asked; <paramref name="blockers"/> receives the new list of those that refused.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public bool TryIntreract(out List<IInteractResolver> blockers, out InteractionResult? result, Character character)
     {
         result = null;

@@ -19,6 +19,7 @@ public sealed class TopDownTargetsZoomOption : VirtualCameraOption, ILifetimePer
     public float addTargetRange = 10f;
 
     /// <summary>The teams whose characters are framed; set on the template.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public List<Team> agressiveTeams = new();
 
     /// <summary>The characters in the group, the body first.</summary>

@@ -8,6 +8,7 @@ namespace Gameplay.UI;
 /// A full-screen touch area that brings its joystick to wherever a finger lands, then hands the touch to it:
 /// the stick appears under the finger and follows it from there.
 /// </summary>
+// Spelling is deliberate: content and callers use this name.
 public sealed class AreaJoysticAbility : Ability<UICharacter>, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
     /// <summary>The joystick moved and driven by this area; set on the template.</summary>

@@ -9,6 +9,7 @@ namespace Gameplay.UI;
 /// The territory share bars: one bar per character with a team, each as long as its team's share of the
 /// board (owned and reserved cells out of every cell), kept in order, longest first.
 /// </summary>
+// Spelling is deliberate: content and callers use this name.
 public sealed class PersentageInfoAbility : Ability<UICharacter>, ILifetimePerceiver<TeamAbility>, IPassiveAbility
 {
     /// <summary>The bar copied for each team ability. Set on the template.</summary>

@@ -8,6 +8,7 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
     internal readonly ListenerList<ILifetimePerceiver<T>> perceivers = new();
     internal readonly Dictionary<ILifetime, ListenerList<ILifetimeObserver<T>>> observers = new(ReferenceEqualityComparer.Instance);
     internal readonly LifetimeList<T> lifetimeList = new();
+    // Spelling is deliberate: content and callers use this name.
     internal List<DelegateTreeBase>? childsInvoking;
 
     internal Callback<T>? initializedDelegate;

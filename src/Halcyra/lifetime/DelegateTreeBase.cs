@@ -8,6 +8,7 @@ public abstract class DelegateTreeBase
 {
     internal readonly Type type;
     internal readonly List<DelegateTreeBase> interfaces = new();
+    // Spelling is deliberate: content and callers use this name.
     internal readonly List<DelegateTreeBase> childs = new();
     internal readonly List<DelegateTreeBase> autoPerceive = new();
     internal readonly List<Type> autoPerceiveTypes = new();

@@ -11,12 +11,14 @@ public class DamageAbility : Ability<Character>
 
     public event Action<DamageAbility, IDamageModifier>? DamageModifierRemoved;
 
+    // Spelling is deliberate: content and callers use this name.
     public void AddDamageModifire(IDamageModifier modifier)
     {
         DamageModifiers.Add(modifier);
         DamageModifierAdded?.Invoke(this, modifier);
     }
 
+    // Spelling is deliberate: content and callers use this name.
     public void RemoveDamageModifire(IDamageModifier modifier)
     {
         DamageModifiers.Remove(modifier);

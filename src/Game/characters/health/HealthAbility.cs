@@ -124,12 +124,14 @@ public class HealthAbility : Ability<Character>, IEngineObject, IDamageTaker
         Changed?.Invoke(this);
     }
 
+    // Spelling is deliberate: content and callers use this name.
     public void AddDamageModifire(IDamageModifier modifier)
     {
         DamageModifiers.Add(modifier);
         DamageModifierAdded?.Invoke(this, modifier);
     }
 
+    // Spelling is deliberate: content and callers use this name.
     public void RemoveDamageModifire(IDamageModifier modifier)
     {
         DamageModifiers.Remove(modifier);

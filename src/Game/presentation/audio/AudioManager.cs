@@ -28,6 +28,7 @@ public class AudioManager : Behaviour
     public AudioSource? sfxSource;
 
     /// <summary>The looping copy playing for each clip.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public readonly Dictionary<AudioClip, AudioSource> loopedSFXs = new();
 
     /// <summary>The manager in use; searched for until one is found, so it is null in scenes without one.</summary>
@@ -70,6 +71,7 @@ public class AudioManager : Behaviour
         if (_instance == this) ResetStatics();
     }
 
+    // Spelling is deliberate: content and callers use this name.
     public void RefreshVolumies()
     {
         if (mainMixer is null) return;

@@ -3,7 +3,7 @@ using Engine;
 namespace GameWorld.Characters;
 
 /// <summary>One override entry of a material property modifier: its owner, its value and its priority.</summary>
-internal interface IPropertyOverride<T>
+public interface IPropertyOverride<T>
 {
     EngineObject? Owner { get; }
 

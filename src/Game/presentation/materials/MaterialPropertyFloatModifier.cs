@@ -1,13 +1,12 @@
 using Engine;
-using Halcyra.LifetimeManagement;
 
 namespace GameWorld.Characters;
 
 /// <summary>
 /// Overrides one float property of one material of the renderer beside it: the most recent
-/// <see cref="AddModifier"/> is shown, and a <see cref="RemoveModifier"/> restores the material's own value.
+/// <see cref="MaterialPropertyModifier{TModifier, TValue}.AddModifier"/> is shown, and a <see cref="MaterialPropertyModifier{TModifier, TValue}.RemoveModifier"/> restores the material's own value.
 /// </summary>
-public class MaterialPropertyFloatModifier : LifetimeBehaviour
+public class MaterialPropertyFloatModifier : MaterialPropertyModifier<MaterialPropertyFloatModifier.Modifier, float>
 {
     [Serializable]
     public struct Modifier : IPropertyOverride<float>
@@ -28,41 +27,20 @@ public class MaterialPropertyFloatModifier : LifetimeBehaviour
         }
     }
 
-    public PropertyModifierType? type;
-    public int materialIndex;
     public string vectorParameterName = "_OutlineWidth";
-    public List<Modifier> modifiers = new();
     public Renderer? lampRenderer;
     public int vectorParameterID;
     public float defaultValue;
 
-    private MaterialPropertyBlock? _block;
+    protected override string ParameterName => vectorParameterName;
 
-    protected override void Construct()
-    {
-        base.Construct();
-        lampRenderer = GetComponent<Renderer>();
-        vectorParameterID = Shader.PropertyToID(vectorParameterName);
-        var material = MaterialPropertyTarget.SharedMaterial(lampRenderer, materialIndex);
-        if (material is not null) defaultValue = material.GetFloat(vectorParameterID);
-    }
+    protected override ref Renderer? TargetRenderer => ref lampRenderer;
 
-    public void AddModifier(EngineObject? modifier, float value, float priority)
-    {
-        var shown = PropertyOverrides.Add<Modifier, float>(modifiers, modifier, value, priority);
-        Show(shown.value);
-    }
+    protected override ref int ParameterID => ref vectorParameterID;
 
-    public void RemoveModifier(EngineObject? modifier)
-    {
-        if (!PropertyOverrides.Remove<Modifier, float>(modifiers, modifier)) return;
-        Show(modifiers.Count > 0 ? modifiers[0].value : defaultValue);
-    }
+    protected override ref float DefaultValue => ref defaultValue;
 
-    private void Show(float value)
-    {
-        if (!MaterialPropertyTarget.Read(lampRenderer, materialIndex, ref _block, out var block)) return;
-        block.SetFloat(vectorParameterID, value);
-        lampRenderer!.SetPropertyBlock(block, materialIndex);
-    }
+    protected override float ReadFrom(Material material, int id) => material.GetFloat(id);
+
+    protected override void WriteTo(MaterialPropertyBlock block, int id, float value) => block.SetFloat(id, value);
 }

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Engine;
-using Halcyra.LifetimeManagement;
 
 namespace GameWorld.Characters;
 
 /// <summary>
 /// Overrides one 4-component vector property of one material of the renderer beside it: the most recent
-/// <see cref="AddModifier"/> is shown, and a <see cref="RemoveModifier"/> restores the material's own value.
+/// <see cref="MaterialPropertyModifier{TModifier, TValue}.AddModifier"/> is shown, and a <see cref="MaterialPropertyModifier{TModifier, TValue}.RemoveModifier"/> restores the material's own value.
 /// </summary>
-public class MaterialPropertyVectorModifier : LifetimeBehaviour
+public class MaterialPropertyVectorModifier : MaterialPropertyModifier<MaterialPropertyVectorModifier.Modifier, Vector4>
 {
     [Serializable]
     public struct Modifier : IPropertyOverride<Vector4>
@@ -29,41 +28,20 @@ public class MaterialPropertyVectorModifier : LifetimeBehaviour
         }
     }
 
-    public PropertyModifierType? type;
-    public int materialIndex;
     public string vectorParameterName = "_LightPosition";
-    public List<Modifier> modifiers = new();
     public Renderer? lampRenderer;
     public int vectorParameterID;
     public Vector4 defaultVector;
 
-    private MaterialPropertyBlock? _block;
+    protected override string ParameterName => vectorParameterName;
 
-    protected override void Construct()
-    {
-        base.Construct();
-        lampRenderer = GetComponent<Renderer>();
-        vectorParameterID = Shader.PropertyToID(vectorParameterName);
-        var material = MaterialPropertyTarget.SharedMaterial(lampRenderer, materialIndex);
-        if (material is not null) defaultVector = material.GetVector(vectorParameterID);
-    }
+    protected override ref Renderer? TargetRenderer => ref lampRenderer;
 
-    public void AddModifier(EngineObject? modifier, Vector4 vector, float priority)
-    {
-        var shown = PropertyOverrides.Add<Modifier, Vector4>(modifiers, modifier, vector, priority);
-        Show(shown.vector);
-    }
+    protected override ref int ParameterID => ref vectorParameterID;
 
-    public void RemoveModifier(EngineObject? modifier)
-    {
-        if (!PropertyOverrides.Remove<Modifier, Vector4>(modifiers, modifier)) return;
-        Show(modifiers.Count > 0 ? modifiers[0].vector : defaultVector);
-    }
+    protected override ref Vector4 DefaultValue => ref defaultVector;
 
-    private void Show(Vector4 vector)
-    {
-        if (!MaterialPropertyTarget.Read(lampRenderer, materialIndex, ref _block, out var block)) return;
-        block.SetVector(vectorParameterID, vector);
-        lampRenderer!.SetPropertyBlock(block, materialIndex);
-    }
+    protected override Vector4 ReadFrom(Material material, int id) => material.GetVector(id);
+
+    protected override void WriteTo(MaterialPropertyBlock block, int id, Vector4 value) => block.SetVector(id, value);
 }

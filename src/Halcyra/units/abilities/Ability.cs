@@ -310,6 +310,7 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
     }
 
     /// <summary>Drops the current option's priority to 0 without switching it off, so any later request replaces it.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public void DisablePrioritOption()
     {
         // With no option on there is no priority to drop: nothing happens.

@@ -18,6 +18,7 @@ public abstract class AbilityOption<T> : LifetimeBehaviour, IAbilityOption where
     public int EnablerPriority { get; set; }
 
     /// <summary>True: switched by priority (one at a time); false: follows the ability's activation.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public bool UsePrioriry
     {
         get => _usePriority;

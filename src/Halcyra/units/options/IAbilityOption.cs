@@ -4,6 +4,7 @@ namespace Halcyra.UnitFramework;
 public interface IAbilityOption
 {
     /// <summary>True: switched by priority (one at a time); false: follows the ability's activation.</summary>
+    // Spelling is deliberate: content and callers use this name.
     bool UsePrioriry { get; set; }
 
     /// <summary>The priority the option was switched on with; 0 while off.</summary>

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Overlap, contact, ray and closest-point tests between world shapes.</summary>
-internal static class ShapeTests
+/// <summary>Overlap, contact, ray and closest-point geometry between world shapes.</summary>
+internal static class ShapeGeometry
 {
     private const float Epsilon = 1e-6f;
 

@@ -1,0 +1,75 @@
+using Engine;
+using Halcyra.LifetimeManagement;
+
+namespace GameWorld.Characters;
+
+/// <summary>
+/// Overrides one property of one material of the renderer beside it: the most recent
+/// <see cref="AddModifier"/> is shown, and a <see cref="RemoveModifier"/> restores the material's own value.
+/// </summary>
+/// <typeparam name="TModifier">The override entry the derived modifier declares.</typeparam>
+/// <typeparam name="TValue">The property's value: a colour, a float or a vector.</typeparam>
+public abstract class MaterialPropertyModifier<TModifier, TValue> : LifetimeBehaviour
+    where TModifier : struct, IPropertyOverride<TValue>
+{
+    public PropertyModifierType? type;
+    public int materialIndex;
+    public List<TModifier> modifiers = new();
+
+    private MaterialPropertyBlock? _block;
+
+    // The renderer, the property's name and id and the material's own value live in the derived types'
+    // public fields, under the names content and callers use; these say where.
+    protected abstract string ParameterName { get; }
+
+    protected abstract ref Renderer? TargetRenderer { get; }
+
+    protected abstract ref int ParameterID { get; }
+
+    protected abstract ref TValue DefaultValue { get; }
+
+    /// <summary>The block <see cref="Show"/> carries the slot's values in: one for each modifier unless a derived type shares one.</summary>
+    protected virtual ref MaterialPropertyBlock? Block => ref _block;
+
+    /// <summary>The material's own value of the property.</summary>
+    protected abstract TValue ReadFrom(Material material, int id);
+
+    /// <summary>Puts <paramref name="value"/> in the block.</summary>
+    protected abstract void WriteTo(MaterialPropertyBlock block, int id, TValue value);
+
+    /// <summary>Runs once the default is read from a material; a modifier changed all match long makes its room here.</summary>
+    protected virtual void ReserveForChanges(Renderer renderer) { }
+
+    protected override void Construct()
+    {
+        base.Construct();
+        ref var renderer = ref TargetRenderer;
+        renderer = GetComponent<Renderer>();
+        ref int id = ref ParameterID;
+        id = Shader.PropertyToID(ParameterName);
+        var material = MaterialPropertyTarget.SharedMaterial(renderer, materialIndex);
+        if (material is null) return;
+        DefaultValue = ReadFrom(material, id);
+        ReserveForChanges(renderer!);
+    }
+
+    public void AddModifier(EngineObject? modifier, TValue value, float priority)
+    {
+        var shown = PropertyOverrides.Add<TModifier, TValue>(modifiers, modifier, value, priority);
+        Show(shown.Value);
+    }
+
+    public void RemoveModifier(EngineObject? modifier)
+    {
+        if (!PropertyOverrides.Remove<TModifier, TValue>(modifiers, modifier)) return;
+        Show(modifiers.Count > 0 ? modifiers[0].Value : DefaultValue);
+    }
+
+    private void Show(TValue value)
+    {
+        var renderer = TargetRenderer;
+        if (!MaterialPropertyTarget.Read(renderer, materialIndex, ref Block, out var block)) return;
+        WriteTo(block, ParameterID, value);
+        renderer!.SetPropertyBlock(block, materialIndex);
+    }
+}
