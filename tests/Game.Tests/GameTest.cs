@@ -1,27 +1,11 @@
-using Engine;
 using Xunit;
 
+// The engine runtime is one per process: tests that run frames must not overlap.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Game.Tests;
 
-/// <summary>Starts every test from a fresh runtime with a recording log.</summary>
-public abstract class GameTest : IDisposable
+/// <summary>Starts every test from a fresh runtime with a recording log (the shared engine rig).</summary>
+public abstract class GameTest : EngineTest
 {
-    protected readonly RecordingLogSink log = new();
-
-    protected GameTest()
-    {
-        EngineRuntime.Reset();
-        Layers.ResetToDefaults();
-        Random.InitState(1);
-        Log.AddSink(log);
-    }
-
-    protected static void Frames(int count, float dt = 1f / 60f)
-    {
-        for (int i = 0; i < count; i++) EngineRuntime.Current.Tick(dt);
-    }
-
-    public virtual void Dispose() => Log.RemoveSink(log);
 }

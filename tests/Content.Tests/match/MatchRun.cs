@@ -13,9 +13,7 @@ internal sealed class MatchRun
 
     public MatchRun(MatchSetup setup, int seed)
     {
-        EngineRuntime.Reset();
-        Layers.ResetToDefaults();
-        Random.InitState(seed);
+        EngineRig.Fresh(seed);
         Screen.SetSize(540, 960);
         SceneManager.SetBuildList(Scenes.For(setup));
         EngineRuntime.Current.LoadSceneNow(0);

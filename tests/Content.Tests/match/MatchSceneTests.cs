@@ -146,5 +146,5 @@ public sealed class MatchSceneTests : IDisposable
         Assert.Contains(EngineObject.FindObjectsByType<Text>(), t => t.text == errors[0].Message);
     }
 
-    private static byte[] Png(int width, int height, byte alpha) => PngBytes.Solid(width, height, 255, 128, 50, alpha);
+    private static byte[] Png(int width, int height, byte alpha) => PngFile.Solid(width, height, 255, 128, 50, alpha);
 }

@@ -21,8 +21,7 @@ public sealed class PlayerControlSceneTests : IDisposable
 
     public PlayerControlSceneTests()
     {
-        EngineRuntime.Reset();
-        Layers.ResetToDefaults();
+        EngineRig.Fresh();
         Log.AddSink(_log);
         Screen.SetSize(540, 960);
         SceneManager.SetBuildList(Scenes.BuildList);

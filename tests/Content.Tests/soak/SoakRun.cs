@@ -23,9 +23,7 @@ internal sealed class SoakRun
 
     public SoakRun(MatchSetup setup, int seed)
     {
-        EngineRuntime.Reset();
-        Layers.ResetToDefaults();
-        Random.InitState(seed);
+        EngineRig.Fresh(seed);
         Screen.SetSize(540, 960);
         SceneManager.SetBuildList(Scenes.For(setup));
         checker = InvariantCheckSystem.Install().Checker;

@@ -25,8 +25,7 @@ public sealed class SteadyStateAllocationTests
     [InlineData(64)]
     public void A_settled_match_allocates_nothing_in_its_frames(int size)
     {
-        EngineRuntime.Reset();
-        Layers.ResetToDefaults();
+        EngineRig.Fresh();
         Screen.SetSize(540, 960);
         var setup = new MatchSetup { Picture = BoardPictures.Square(size), Autopilot = true };
         var scenes = Scenes.For(setup);

@@ -1,5 +1,3 @@
-using System.IO;
-using StbImageWriteSharp;
 using Xunit;
 
 namespace Engine.Tests.Rendering;
@@ -10,13 +8,7 @@ public sealed class TextureTests : EngineTest
     private static readonly byte[] TopRow = { 255, 0, 0, 255, /**/ 0, 255, 0, 0, /**/ 0, 0, 255, 1 };
     private static readonly byte[] BottomRow = { 10, 20, 30, 255, /**/ 40, 50, 60, 128, /**/ 255, 255, 255, 255 };
 
-    private static byte[] Png()
-    {
-        var data = TopRow.Concat(BottomRow).ToArray();
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(data, 3, 2, ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
-    }
+    private static byte[] Png() => PngFile.FromRgba(3, 2, TopRow.Concat(BottomRow).ToArray());
 
     [Theory]
     // Pixel (0, 0) is the picture's bottom-left pixel.

@@ -1,11 +1,11 @@
+using System.Buffers.Binary;
 using System.IO;
 using System.IO.Compression;
-using System.Buffers.Binary;
 
-namespace Game.Tests.Match;
+namespace TestSupport;
 
-/// <summary>Writes small RGBA PNG files for the picture tests.</summary>
-internal static class PngFile
+/// <summary>Writes small RGBA PNG files (8 bits a channel, no interlace) for the tests that load pictures.</summary>
+public static class PngFile
 {
     /// <summary>A PNG of <paramref name="width"/> × <paramref name="height"/> pixels; <paramref name="pixel"/> gives (r, g, b, a) for a column and a file row (row 0 at the top).</summary>
     public static byte[] Encode(int width, int height, Func<int, int, (byte r, byte g, byte b, byte a)> pixel)
@@ -34,6 +34,22 @@ internal static class PngFile
         Chunk(png, "IDAT", packed.ToArray());
         Chunk(png, "IEND", Array.Empty<byte>());
         return png.ToArray();
+    }
+
+    /// <summary>A PNG of one colour.</summary>
+    public static byte[] Solid(int width, int height, byte r, byte g, byte b, byte a) =>
+        Encode(width, height, (_, _) => (r, g, b, a));
+
+    /// <summary>A PNG of pixels given as RGBA bytes, file rows from the top, four bytes a pixel.</summary>
+    public static byte[] FromRgba(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"{width} × {height} pixels need {width * height * 4} bytes, not {rgba.Length}", nameof(rgba));
+        return Encode(width, height, (col, row) =>
+        {
+            int i = (row * width + col) * 4;
+            return (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+        });
     }
 
     private static void Chunk(Stream png, string kind, byte[] data)
