@@ -15,14 +15,8 @@ namespace Gameplay;
 /// </summary>
 public sealed class MapColorizeAbility : Ability<GameCycle>
 {
-    /// <summary>The board offsets of the four directions; the maze movement keeps its own copy.</summary>
-    public static readonly Dictionary<Direction, Vector2Int> directionMovementMap = new()
-    {
-        [Direction.Up] = new Vector2Int(0, 1),
-        [Direction.Left] = new Vector2Int(-1, 0),
-        [Direction.Down] = new Vector2Int(0, -1),
-        [Direction.Right] = new Vector2Int(1, 0),
-    };
+    /// <summary>The board offsets of the four directions, filled from the board's one table; the maze movement keeps its own map.</summary>
+    public static readonly Dictionary<Direction, Vector2Int> directionMovementMap = BoardMap.OffsetMap();
 
     /// <summary>The eight neighbours of a cell, in the order a fill seeds from them.</summary>
     public static readonly Vector2Int[] offsetAround = TerritoryFill.offsetAround;
