@@ -30,8 +30,6 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     private int[] _trailPlaces = Array.Empty<int>();
     private GroupAbility[] _trailGroups = Array.Empty<GroupAbility>();
 
-    /// <summary>Scans the whole board for a closing trail, as the rules are written; lets tests check the quick way gives the same.</summary>
-    internal bool plainScans;
     private Action<Interactable, Character>? _checkPopint;
     private List<Interactable>? _subscribed;
 
@@ -222,7 +220,7 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
         // Every pop-it reserved by a character is in its reserved list (reserving appends it and only Loop
         // empties the list), so the trail is gathered there rather than from the whole board, then handed over
         // in board-list order like a scan of the board would.
-        var reserved = plainScans ? null : obj.GetAbility<ReservedPopitAbility>()?.reserved;
+        var reserved = obj.GetAbility<ReservedPopitAbility>()?.reserved;
         if (reserved is not null && GatherTrail(popits, reserved, obj, out int count))
         {
             for (int i = 0; i < count; i++) _trailGroups[i].Assign(obj);
