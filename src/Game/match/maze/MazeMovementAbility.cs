@@ -71,6 +71,7 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
     }
 
     /// <summary>Chooses the next goal and the path to it; returns the point to walk to first.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public Vector3 FindPosibleDirections()
     {
         var body = Unit?.Body;

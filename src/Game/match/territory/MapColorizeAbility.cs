@@ -72,6 +72,7 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     public Vector2Int PositionToMapPoint(Vector3 position) => BoardMap.PositionToMapPoint(position);
 
     /// <summary>The rules of one step of <paramref name="obj"/> onto <paramref name="interactable"/>.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public void CheckPopint(Interactable interactable, Character obj)
     {
         var p = interactable.GetAbility<GroupAbility>();
