@@ -1,40 +1,21 @@
-using Engine;
+using System.Diagnostics.CodeAnalysis;
+using System.IO;
 using Gameplay;
 
 namespace Content;
 
-/// <summary>Loads a level for the match scene and keeps the reason when the picture is refused, so the scene can show it.</summary>
+/// <summary>Loads a level for the match scene; a refused picture comes back with its reason, so the scene can log and show it.</summary>
 public static class LevelLoading
 {
     /// <summary>
-    /// The picture of level <paramref name="name"/> (a shipped level's name, or the path of a PNG file), or null when it is refused; the refusal is logged once
-    /// (by the picture loader) and its text is also returned in <paramref name="error"/>.
+    /// The picture of level <paramref name="nameOrPath"/> (a shipped level's name, or the path of a PNG file); false with the
+    /// reason when it is refused. Nothing is logged: the caller reports <see cref="LevelPicture.Refusal"/> of
+    /// <see cref="FileOf"/> and the reason.
     /// </summary>
-    public static LevelPicture? Load(string name, out string error)
-    {
-        var capture = new LastError();
-        Log.AddSink(capture);
-        LevelPicture? picture;
-        try
-        {
-            // A name ending in ".png" is a picture file of its own; any other name is one of the shipped levels.
-            picture = name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? LevelPicture.Load(name) : Levels.Load(name);
-        }
-        finally
-        {
-            Log.RemoveSink(capture);
-        }
-        error = picture is null ? capture.message ?? $"Level {name} could not be loaded" : string.Empty;
-        return picture;
-    }
+    public static bool TryLoad(string nameOrPath, [NotNullWhen(true)] out LevelPicture? picture, out string reason) =>
+        LevelPicture.TryLoad(FileOf(nameOrPath), out picture, out reason);
 
-    private sealed class LastError : ILogSink
-    {
-        public string? message;
-
-        public void Write(LogLevel level, string text, Exception? exception, EngineObject? context)
-        {
-            if (level is LogLevel.Error or LogLevel.Exception) message = text;
-        }
-    }
+    /// <summary>The file a level stands for: a name ending in ".png" is a picture file of its own; any other name is one of the shipped levels.</summary>
+    public static string FileOf(string nameOrPath) =>
+        nameOrPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? nameOrPath : Path.Combine(Levels.Folder, nameOrPath + ".png");
 }

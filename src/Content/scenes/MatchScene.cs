@@ -30,7 +30,12 @@ public static class MatchScene
     {
         MatchLayers.Install();
         string error = string.Empty;
-        var picture = setup.Picture ?? LevelLoading.Load(setup.LevelName, out error);
+        var picture = setup.Picture;
+        if (picture is null && !LevelLoading.TryLoad(setup.LevelName, out picture, out string reason))
+        {
+            error = LevelPicture.Refusal(LevelLoading.FileOf(setup.LevelName), reason);
+            Log.Error(error);
+        }
 
         var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         var lens = camera.AddComponent<Camera>();

@@ -45,13 +45,19 @@ public static class BoardMap
     /// <summary>The world position of a cell's centre.</summary>
     public static Vector3 CellToPosition(Vector2Int cell) => new(cell.x, 0f, cell.y);
 
+    // The one table of direction offsets, indexed by Direction; every other direction table is filled from it.
+    private static readonly Vector2Int[] s_offsets = { new(0, 1), new(1, 0), new(0, -1), new(-1, 0) };
+
     /// <summary>The cell offset of a direction.</summary>
-    public static Vector2Int Offset(Direction direction) => direction switch
+    public static Vector2Int Offset(Direction direction) =>
+        (uint)direction < (uint)s_offsets.Length ? s_offsets[(int)direction] : throw new ArgumentOutOfRangeException(nameof(direction));
+
+    /// <summary>A new map from each direction to its cell offset, entered Up, Left, Down, Right.</summary>
+    public static Dictionary<Direction, Vector2Int> OffsetMap() => new()
     {
-        Direction.Up => new Vector2Int(0, 1),
-        Direction.Right => new Vector2Int(1, 0),
-        Direction.Down => new Vector2Int(0, -1),
-        Direction.Left => new Vector2Int(-1, 0),
-        _ => throw new ArgumentOutOfRangeException(nameof(direction)),
+        [Direction.Up] = Offset(Direction.Up),
+        [Direction.Left] = Offset(Direction.Left),
+        [Direction.Down] = Offset(Direction.Down),
+        [Direction.Right] = Offset(Direction.Right),
     };
 }

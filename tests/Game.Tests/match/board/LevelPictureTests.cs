@@ -62,8 +62,31 @@ public sealed class LevelPictureTests : GameTest
     [MemberData(nameof(Refusals))]
     public void An_unusable_picture_is_refused_with_one_error_naming_the_file_and_the_reason(string kind, string reason)
     {
+        string path = Unusable(kind);
+
+        Assert.Null(LevelPicture.Load(path));
+        var error = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(path, error.Message);
+        Assert.EndsWith(reason, error.Message.Split(" (")[0]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void Trying_an_unusable_picture_gives_the_reason_and_logs_nothing(string kind, string reason)
+    {
+        string path = Unusable(kind);
+
+        Assert.False(LevelPicture.TryLoad(path, out var picture, out string given));
+        Assert.Null(picture);
+        Assert.Equal(reason, given.Split(" (")[0]);
+        Assert.Empty(log.Entries);
+    }
+
+    private string Unusable(string kind)
+    {
         var solid = PngFile.Encode(4, 4, (_, _) => (200, 10, 10, 255));
-        string path = kind switch
+        return kind switch
         {
             "missing" => Path.Combine(_folder, "missing.png"),
             "text" => Write("text.png", System.Text.Encoding.UTF8.GetBytes("this is not a picture, just some words")),
@@ -73,12 +96,6 @@ public sealed class LevelPictureTests : GameTest
             "tall" => Write("tall.png", PngFile.Encode(1, 600, (_, _) => (1, 1, 1, 255))),
             _ => Write("clear.png", PngFile.Encode(5, 5, (_, _) => (255, 255, 255, 0))),
         };
-
-        Assert.Null(LevelPicture.Load(path));
-        var error = Assert.Single(log.Entries);
-        Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Contains(path, error.Message);
-        Assert.EndsWith(reason, error.Message.Split(" (")[0]);
     }
 
     [Fact]

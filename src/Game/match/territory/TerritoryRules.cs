@@ -39,10 +39,10 @@ public static class TerritoryRules
     public static bool IsWalledIn(int[,] map, Vector2Int cell, int index)
     {
         if (index <= 0) return false;
-        return BoardMap.GetMapValue(map, cell + new Vector2Int(0, 1)) == index
-            && BoardMap.GetMapValue(map, cell + new Vector2Int(1, 0)) == index
-            && BoardMap.GetMapValue(map, cell + new Vector2Int(0, -1)) == index
-            && BoardMap.GetMapValue(map, cell + new Vector2Int(-1, 0)) == index;
+        return BoardMap.GetMapValue(map, cell + BoardMap.Offset(Direction.Up)) == index
+            && BoardMap.GetMapValue(map, cell + BoardMap.Offset(Direction.Right)) == index
+            && BoardMap.GetMapValue(map, cell + BoardMap.Offset(Direction.Down)) == index
+            && BoardMap.GetMapValue(map, cell + BoardMap.Offset(Direction.Left)) == index;
     }
 
     /// <summary><see cref="IsWalledIn(int[,], Vector2Int, int)"/> for a character at a world position (x and z rounded).</summary>

@@ -3,9 +3,9 @@ using Engine;
 using Gameplay;
 using GameWorld.Interactables;
 using Xunit;
-using static Game.Tests.Territory.MatchBoard;
+using static Game.Tests.Match.MatchBoard;
 
-namespace Game.Tests.Territory;
+namespace Game.Tests.Match;
 
 public sealed class BoardBuildTests : MatchTest
 {

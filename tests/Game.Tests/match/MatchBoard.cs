@@ -5,7 +5,7 @@ using Gameplay.Player;
 using GameWorld.Characters;
 using GameWorld.Interactables;
 
-namespace Game.Tests.Territory;
+namespace Game.Tests.Match;
 
 /// <summary>
 /// A territory match built in the test: a board from a picture drawn as text ('.' a cell, '#' a hole, the first

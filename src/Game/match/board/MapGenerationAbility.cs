@@ -150,9 +150,11 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
     public Vector2Int GetNearestPixel(int x, int y) => map is null ? Vector2Int.zero : StartPositions.GetNearestPixel(map, x, y);
 
     /// <summary>The pop-it nearest to <paramref name="pos"/> if it is closer than 0.5, else none.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public Interactable? GetNearesPopIt(Vector3 pos) => _popitGrid?.GetNearest(pos);
 
     /// <summary>The board cell of a world position (x and z rounded, halves to even).</summary>
+    // Spelling is deliberate: content and callers use this name.
     public Vector2Int GetNearesIndexes(Vector3 pos) => BoardMap.PositionToMapPoint(pos);
 
     public void OnInitialized(GridMoveAbility initialized)

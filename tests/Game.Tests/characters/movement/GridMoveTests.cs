@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Match;
 using Xunit;
-using static Game.Tests.Territory.MatchBoard;
+using static Game.Tests.Match.MatchBoard;
 
-namespace Game.Tests.Territory;
+namespace Game.Tests.Characters;
 
 public sealed class GridMoveTests : MatchTest
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Game.Tests.Match;
 using Gameplay;
 using Xunit;
 
-namespace Game.Tests.Match;
+namespace Game.Tests.Characters;
 
 public sealed class GridStepTests
 {

@@ -16,13 +16,7 @@ namespace Gameplay;
 public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMazeGoalSource
 {
     /// <summary>The board offsets of the four directions; not read by the walk.</summary>
-    public static readonly Dictionary<Direction, Vector2Int> directionMovementMap = new()
-    {
-        [Direction.Up] = new Vector2Int(0, 1),
-        [Direction.Left] = new Vector2Int(-1, 0),
-        [Direction.Down] = new Vector2Int(0, -1),
-        [Direction.Right] = new Vector2Int(1, 0),
-    };
+    public static readonly Dictionary<Direction, Vector2Int> directionMovementMap = BoardMap.OffsetMap();
 
     [NonSerialized] public MapColorizeAbility? mapColorize;
 
@@ -77,6 +71,7 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
     }
 
     /// <summary>Chooses the next goal and the path to it; returns the point to walk to first.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public Vector3 FindPosibleDirections()
     {
         var body = Unit?.Body;

@@ -66,20 +66,20 @@ public sealed class QuickTrailMatchesPlainTests : GameTest
     [Property(Arbitrary = new[] { typeof(Generators) }, MaxTest = 150)]
     public void Closing_loops_from_the_reserved_lists_leaves_the_board_as_a_whole_board_scan_does(PlayCase play)
     {
-        var plain = Play(play, plainScans: true);
-        var quick = Play(play, plainScans: false);
+        var plain = Play(play, scanTheBoard: true);
+        var quick = Play(play, scanTheBoard: false);
 
         Assert.Equal(plain.Count, quick.Count);
         for (int i = 0; i < plain.Count; i++) Assert.True(plain[i] == quick[i], $"after step {i}:\nscan of the board\n{plain[i]}\nreserved lists\n{quick[i]}");
     }
 
-    private static List<string> Play(PlayCase play, bool plainScans)
+    private static List<string> Play(PlayCase play, bool scanTheBoard)
     {
         EngineRuntime.Reset();
         Random.InitState(7);
         var teams = Enumerable.Range(1, play.Fighters).ToArray();
         var m = SmallMatch.Load(play.Rows(), teams);
-        m.rules.plainScans = plainScans;
+        if (scanTheBoard) ScanningTrailRules.Replace(m.rules, m.generation);
         var states = new List<string> { State(m) };
         foreach (var (who, x, y, facing, corner) in play.Steps)
         {

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using Engine;
 using StbImageSharp;
@@ -59,9 +60,25 @@ public sealed class LevelPicture
     /// <see cref="MaxSide"/> pixels a side or without an opaque pixel is refused: one error naming
     /// the file and the reason is logged and the result is null.
     /// </summary>
-    public static LevelPicture? Load(string path)
+    public static LevelPicture? Load(string path) =>
+        TryLoad(path, out var picture, out string reason) ? picture : Refuse(path, reason);
+
+    /// <summary>Decodes PNG bytes with the same checks as <see cref="Load"/>; <paramref name="name"/> names the picture in the error.</summary>
+    public static LevelPicture? Decode(string name, byte[] png) =>
+        TryDecode(name, png, out var picture, out string reason) ? picture : Refuse(name, reason);
+
+    /// <summary>
+    /// Reads a level picture file with the checks of <see cref="Load"/>, logging nothing: false with
+    /// the reason for the refusal (for <see cref="Refusal"/>) when the file cannot be used.
+    /// </summary>
+    public static bool TryLoad(string path, [NotNullWhen(true)] out LevelPicture? picture, out string reason)
     {
-        if (!File.Exists(path)) return Refuse(path, "the file is missing");
+        picture = null;
+        if (!File.Exists(path))
+        {
+            reason = "the file is missing";
+            return false;
+        }
         byte[] bytes;
         try
         {
@@ -69,21 +86,29 @@ public sealed class LevelPicture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refuse(path, $"the file cannot be read ({e.Message})");
+            reason = $"the file cannot be read ({e.Message})";
+            return false;
         }
-        return Decode(path, bytes);
+        return TryDecode(path, bytes, out picture, out reason);
     }
 
-    /// <summary>Decodes PNG bytes with the same checks as <see cref="Load"/>; <paramref name="name"/> names the picture in the error.</summary>
-    public static LevelPicture? Decode(string name, byte[] png)
+    /// <summary>Decodes PNG bytes with the checks of <see cref="Decode"/>, logging nothing: false with the reason when they cannot be used.</summary>
+    public static bool TryDecode(string name, byte[] png, [NotNullWhen(true)] out LevelPicture? picture, out string reason)
     {
+        picture = null;
         // Signature, then the header chunk with the size: a picture too large is refused before it is decoded.
         if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(s_pngSignature) || !png.AsSpan(12, 4).SequenceEqual("IHDR"u8))
-            return Refuse(name, "it is not a PNG");
+        {
+            reason = "it is not a PNG";
+            return false;
+        }
         uint width = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16, 4));
         uint height = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(20, 4));
         if (width > MaxSide || height > MaxSide)
-            return Refuse(name, $"it is {width}x{height} pixels, larger than {MaxSide} a side");
+        {
+            reason = $"it is {width}x{height} pixels, larger than {MaxSide} a side";
+            return false;
+        }
 
         ImageResult image;
         try
@@ -92,10 +117,14 @@ public sealed class LevelPicture
         }
         catch (Exception e)
         {
-            return Refuse(name, $"it is not a PNG that can be read ({e.Message})");
+            reason = $"it is not a PNG that can be read ({e.Message})";
+            return false;
         }
         if (image.Width == 0 || image.Height == 0 || image.Data is null || image.Data.Length != image.Width * image.Height * 4)
-            return Refuse(name, "it is not a PNG that can be read");
+        {
+            reason = "it is not a PNG that can be read";
+            return false;
+        }
 
         // The decoder gives the top row first; the board counts rows from the bottom.
         int w = image.Width, h = image.Height;
@@ -103,14 +132,23 @@ public sealed class LevelPicture
         for (int row = 0; row < h; row++)
             Array.Copy(image.Data, row * w * 4, rgba, (h - 1 - row) * w * 4, w * 4);
 
-        var picture = new LevelPicture(Path.GetFileName(name), w, h, rgba);
-        if (!picture.HasOpaquePixel()) return Refuse(name, "it has no opaque pixel");
-        return picture;
+        var decoded = new LevelPicture(Path.GetFileName(name), w, h, rgba);
+        if (!decoded.HasOpaquePixel())
+        {
+            reason = "it has no opaque pixel";
+            return false;
+        }
+        picture = decoded;
+        reason = string.Empty;
+        return true;
     }
+
+    /// <summary>The error a refused picture is reported with: "Level picture {file} refused: {reason}".</summary>
+    public static string Refusal(string file, string reason) => $"Level picture {file} refused: {reason}";
 
     private static LevelPicture? Refuse(string name, string reason)
     {
-        Log.Error($"Level picture {name} refused: {reason}");
+        Log.Error(Refusal(name, reason));
         return null;
     }
 

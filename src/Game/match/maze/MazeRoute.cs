@@ -72,6 +72,7 @@ public sealed class MazeRoute
     /// opponent's own cell); without one, a point one unit behind the brain. Waiting leaves no goal.
     /// The path runs from (body x, brain z) rounded to the goal's cell.
     /// </summary>
+    // Spelling is deliberate: content and callers use this name.
     public void FindPosibleDirections(Vector3 brainPosition, Vector3 brainForward, Vector3 bodyPosition, IMazeGoalSource goals)
     {
         index = 0;

@@ -41,9 +41,6 @@ public sealed class TerritoryFill
     private readonly List<TerritoryArea> _areas = new();
     private readonly List<AreaSpan> _spans = new();
 
-    /// <summary>Puts every area in board order by sorting, never by scanning; lets tests check both ways give the same.</summary>
-    internal bool alwaysSort;
-
     private readonly struct AreaSpan
     {
         public readonly int start;
@@ -227,7 +224,7 @@ public sealed class TerritoryFill
     {
         int height = _height;
         int range = span.high - span.low + 1;
-        if (!alwaysSort && range <= 4 * size + 64)
+        if (range <= 4 * size + 64)
         {
             int x = span.low / height, y = span.low - x * height;
             for (int i = span.low; i <= span.high; i++)

@@ -15,14 +15,8 @@ namespace Gameplay;
 /// </summary>
 public sealed class MapColorizeAbility : Ability<GameCycle>
 {
-    /// <summary>The board offsets of the four directions; the maze movement keeps its own copy.</summary>
-    public static readonly Dictionary<Direction, Vector2Int> directionMovementMap = new()
-    {
-        [Direction.Up] = new Vector2Int(0, 1),
-        [Direction.Left] = new Vector2Int(-1, 0),
-        [Direction.Down] = new Vector2Int(0, -1),
-        [Direction.Right] = new Vector2Int(1, 0),
-    };
+    /// <summary>The board offsets of the four directions, filled from the board's one table; the maze movement keeps its own map.</summary>
+    public static readonly Dictionary<Direction, Vector2Int> directionMovementMap = BoardMap.OffsetMap();
 
     /// <summary>The eight neighbours of a cell, in the order a fill seeds from them.</summary>
     public static readonly Vector2Int[] offsetAround = TerritoryFill.offsetAround;
@@ -36,8 +30,6 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     private int[] _trailPlaces = Array.Empty<int>();
     private GroupAbility[] _trailGroups = Array.Empty<GroupAbility>();
 
-    /// <summary>Scans the whole board for a closing trail, as the rules are written; lets tests check the quick way gives the same.</summary>
-    internal bool plainScans;
     private Action<Interactable, Character>? _checkPopint;
     private List<Interactable>? _subscribed;
 
@@ -80,6 +72,7 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     public Vector2Int PositionToMapPoint(Vector3 position) => BoardMap.PositionToMapPoint(position);
 
     /// <summary>The rules of one step of <paramref name="obj"/> onto <paramref name="interactable"/>.</summary>
+    // Spelling is deliberate: content and callers use this name.
     public void CheckPopint(Interactable interactable, Character obj)
     {
         var p = interactable.GetAbility<GroupAbility>();
@@ -228,7 +221,7 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
         // Every pop-it reserved by a character is in its reserved list (reserving appends it and only Loop
         // empties the list), so the trail is gathered there rather than from the whole board, then handed over
         // in board-list order like a scan of the board would.
-        var reserved = plainScans ? null : obj.GetAbility<ReservedPopitAbility>()?.reserved;
+        var reserved = obj.GetAbility<ReservedPopitAbility>()?.reserved;
         if (reserved is not null && GatherTrail(popits, reserved, obj, out int count))
         {
             for (int i = 0; i < count; i++) _trailGroups[i].Assign(obj);

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using GameWorld.Interactables;
 using Xunit;
-using static Game.Tests.Territory.MatchBoard;
+using static Game.Tests.Match.MatchBoard;
 
-namespace Game.Tests.Territory;
+namespace Game.Tests.Match;
 
 public sealed class MazeMovementTests : MatchTest
 {

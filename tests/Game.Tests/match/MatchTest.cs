@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Tests.Territory;
+namespace Game.Tests.Match;
 
 /// <summary>Tests on a match board built in the test.</summary>
 public abstract class MatchTest : GameTest

@@ -1,8 +1,8 @@
 using Engine;
 using Xunit;
-using static Game.Tests.Territory.MatchBoard;
+using static Game.Tests.Match.MatchBoard;
 
-namespace Game.Tests.Territory;
+namespace Game.Tests.Match;
 
 public sealed class PopitOwnershipTests : MatchTest
 {
