@@ -4,8 +4,8 @@ using Engine;
 namespace Content;
 
 /// <summary>
-/// The start-up scene until the game's scenes exist: a ground plate and three lit primitives on a slowly
-/// turning table under a root tagged "TestScene", a sun and the main camera.
+/// A check of the desktop window and the lit renderer, not part of the game (<c>--scene TestScene</c>): a ground
+/// plate and three lit primitives on a slowly turning table under a root tagged "TestScene", a sun and the main camera.
 /// </summary>
 public static class TestScene
 {
