@@ -5,9 +5,6 @@ using Gameplay.UI;
 using GameWorld.Characters;
 using Xunit;
 
-// The engine runtime is one per process: tests that run frames must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Content.Tests.Checks;
 
 /// <summary>The player-control scene run headless under scripted mouse, keys and gamepad.</summary>
