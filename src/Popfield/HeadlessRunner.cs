@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Content;
 using Engine;
 using Engine.Raylib;
-using Gameplay;
 
 namespace Popfield;
 
@@ -27,19 +27,12 @@ internal static class HeadlessRunner
                 if (!report.Printed && report.SecondsSinceLastResult >= options.MaxSeconds) report.PrintUndecided();
                 if (report.Results >= matches) break;
                 // The next match starts the way a player starts it: the result window's replay reloads the first scene.
-                if (report.Printed && !replayAsked) Replay();
+                if (report.Printed && !replayAsked) MatchReport.Replay();
                 replayAsked = report.Printed;
             }
             if (options.Frames > 0 && stats.Frames >= options.Frames) break;
         }
         if (!Application.isQuitting) Application.Quit();
         return stats;
-    }
-
-    private static void Replay()
-    {
-        var window = GameCycle.Find()?.GetAbility<GameEndAbility>()?.resultWindow;
-        if (window is not null) window.Replay();
-        else SceneManager.LoadScene(0);
     }
 }

@@ -10,6 +10,7 @@ public static class Program
     private const int ExitOk = 0;
     private const int ExitFailure = 1;
     private const int ExitUsage = 2;
+    private const int ExitBroken = 3;
 
     public static int Main(string[] args)
     {
@@ -38,9 +39,11 @@ public static class Program
             int seed = options.Seed ?? (options.Headless ? RunOptions.DefaultHeadlessSeed : Environment.TickCount);
             Random.InitState(seed);
             using var stop = new StopSignal();
-            var invariants = InvariantRun.Start(options);
+            var invariants = options.CheckInvariants ? InvariantRun.Start() : null;
             int code = options.Headless ? RunHeadless(options, stop, seed) : RunWindow(options, stop, seed);
-            return invariants?.Finish(code) ?? code;
+            // With --check-invariants a broken rule or a logged error turns a finished run into exit code 3.
+            bool broken = invariants?.Finish() ?? false;
+            return code == ExitOk && broken ? ExitBroken : code;
         }
         finally
         {

@@ -52,21 +52,21 @@ public static class CharacterTemplate
         var skin = new Material(Shader.Lit) { name = "Character skin", color = Color.white };
         skin.SetColor("_OutlineColor", MatchPalette.Outline);
         skin.SetFloat("_OutlineWidth", 0.04f);
-        var bodyPart = Part(model, "Body", PrimitiveMesh.Capsule(0.36f, 0.95f, 20, 6), skin, coloured: true);
+        var bodyPart = ModelParts.TintedPart(model, "Body", PrimitiveMesh.Capsule(0.36f, 0.95f, 20, 6), skin);
         bodyPart.transform.localPosition = new Vector3(0f, 0.5f, 0f);
 
         // A white ring at its feet sets the character off from cells of its own colour.
         var ringMaterial = new Material(Shader.Unlit) { name = "Character ring", color = Color.white };
-        var ring = Part(model, "Ring", PrimitiveMesh.Cylinder(0.46f, 0.04f, 24), ringMaterial, coloured: false);
+        var ring = ModelParts.Part(model, "Ring", PrimitiveMesh.Cylinder(0.46f, 0.04f, 24), ringMaterial);
         ring.transform.localPosition = new Vector3(0f, 0.03f, 0f);
 
         var white = new Material(Shader.Lit) { name = "Character eye white", color = Color.white };
         var pupil = new Material(Shader.Lit) { name = "Character pupil", color = MatchPalette.Eye };
         for (int side = -1; side <= 1; side += 2)
         {
-            var eye = Part(model, side < 0 ? "Left eye" : "Right eye", PrimitiveMesh.Sphere(0.1f, 12, 8), white, coloured: false);
+            var eye = ModelParts.Part(model, side < 0 ? "Left eye" : "Right eye", PrimitiveMesh.Sphere(0.1f, 12, 8), white);
             eye.transform.localPosition = new Vector3(0.14f * side, 0.72f, 0.28f);
-            var dot = Part(eye, "Pupil", PrimitiveMesh.Sphere(0.055f, 10, 6), pupil, coloured: false);
+            var dot = ModelParts.Part(eye, "Pupil", PrimitiveMesh.Sphere(0.055f, 10, 6), pupil);
             dot.transform.localPosition = new Vector3(0f, 0f, 0.07f);
         }
         model.AddComponent<DeathShrink>();
@@ -80,14 +80,5 @@ public static class CharacterTemplate
         var holder = root.CreateChild(name);
         holder.layer = root.layer;
         return holder.AddComponent<T>();
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, bool coloured)
-    {
-        var part = parent.CreateChild(name);
-        part.AddComponent<MeshFilter>().sharedMesh = mesh;
-        part.AddComponent<MeshRenderer>().sharedMaterial = material;
-        if (coloured) part.AddComponent<MaterialPropertyColorModifier>().outlineColorParameterName = "_Color";
-        return part;
     }
 }

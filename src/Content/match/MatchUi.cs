@@ -21,17 +21,15 @@ public static class MatchUi
     public static readonly Color WindowColor = new(0.22f, 0.2f, 0.34f, 0.82f);
     public static readonly Color ButtonColor = new(1f, 0.55f, 0.62f, 1f);
 
+    /// <summary>The match's joystick: resting above the bottom edge, fading out quickly after a drag.</summary>
+    private static JoystickLook Joystick => new(JoystickSize, KnobSize, Height: 300f,
+        UiSprites.Circle, new Color(1f, 1f, 1f, 0.35f), UiSprites.Circle, KnobColor, HideTime: 0.4f);
+
     /// <summary>The UI unit and its result window.</summary>
     public static ResultWindow Build(InputIndex horizontal, InputIndex vertical)
     {
-        var root = new SceneObject("UI");
-        root.AddComponent<Canvas>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2Int(1080, 1920);
-        scaler.matchWidthOrHeight = 0.5f;
-
-        BuildJoystick(root, horizontal, vertical);
+        var root = UiBuilder.ScaledCanvas("UI");
+        JoystickBuilder.Build(root, Joystick, horizontal, vertical);
         BuildBars(root);
         var window = BuildResultWindow(root);
 
@@ -42,57 +40,16 @@ public static class MatchUi
     /// <summary>A canvas with one centred message, for a match that cannot start.</summary>
     public static Text BuildMessage(string message)
     {
-        var root = new SceneObject("Message");
-        root.AddComponent<Canvas>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2Int(1080, 1920);
-        scaler.matchWidthOrHeight = 0.5f;
-        var panel = Stretch(root, "Panel", new Vector2(80f, 700f), new Vector2(-80f, -700f));
+        var root = UiBuilder.ScaledCanvas("Message");
+        var panel = UiBuilder.Stretch(root, "Panel", new Vector2(80f, 700f), new Vector2(-80f, -700f));
         panel.sceneObject.AddComponent<Image>().color = WindowColor;
-        var text = Label(panel.sceneObject, "Text", message, 40);
+        var text = UiBuilder.Label(panel.sceneObject, "Text", message, 40);
         var rt = text.rectTransform;
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.One;
         rt.sizeDelta = new Vector2(-60f, -60f);
         rt.anchoredPosition = Vector2.Zero;
         return text;
-    }
-
-    private static void BuildJoystick(SceneObject root, InputIndex horizontal, InputIndex vertical)
-    {
-        var areaObject = Stretch(root, "Joystick area", Vector2.Zero, Vector2.Zero).sceneObject;
-        areaObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);
-        var area = areaObject.AddComponent<AreaJoysticAbility>();
-
-        var stickObject = root.CreateChild("Joystick");
-        var stick = stickObject.AddComponent<RectTransform>();
-        stick.anchorMin = new Vector2(0.5f, 0f);
-        stick.anchorMax = new Vector2(0.5f, 0f);
-        stick.anchoredPosition = new Vector2(0f, 300f);
-        stick.sizeDelta = new Vector2(JoystickSize, JoystickSize);
-        var group = stickObject.AddComponent<CanvasGroup>();
-        group.alpha = 0f;
-        group.blocksRaycasts = false;
-        var background = stickObject.AddComponent<Image>();
-        background.sprite = UiSprites.Circle;
-        background.color = new Color(1f, 1f, 1f, 0.35f);
-        background.raycastTarget = false;
-        var joystick = stickObject.AddComponent<JoystickAbility>();
-
-        var knobObject = stickObject.CreateChild("Knob");
-        knobObject.AddComponent<RectTransform>().sizeDelta = new Vector2(KnobSize, KnobSize);
-        var knob = knobObject.AddComponent<Image>();
-        knob.sprite = UiSprites.Circle;
-        knob.color = KnobColor;
-        knob.raycastTarget = false;
-
-        joystick.joy = knobObject.transform;
-        joystick.horizontal = horizontal;
-        joystick.vertical = vertical;
-        joystick.useFade = true;
-        joystick.hideTime = 0.4f;
-        area.target = joystick;
     }
 
     private static void BuildBars(SceneObject root)
@@ -140,7 +97,7 @@ public static class MatchUi
 
     private static ResultWindow BuildResultWindow(SceneObject root)
     {
-        var shade = Stretch(root, "Result window", Vector2.Zero, Vector2.Zero).sceneObject;
+        var shade = UiBuilder.Stretch(root, "Result window", Vector2.Zero, Vector2.Zero).sceneObject;
         shade.AddComponent<Image>().color = new Color(0.1f, 0.08f, 0.2f, 0.35f);
 
         var panelObject = shade.CreateChild("Panel");
@@ -154,7 +111,7 @@ public static class MatchUi
         panelImage.sprite = UiSprites.Rounded(190, 110, 24f);
         panelImage.color = WindowColor;
 
-        var message = Label(panelObject, "Message", string.Empty, 110);
+        var message = UiBuilder.Label(panelObject, "Message", string.Empty, 110);
         message.rectTransform.sizeDelta = new Vector2(700f, 180f);
         message.rectTransform.anchoredPosition = new Vector2(0f, 90f);
 
@@ -166,7 +123,7 @@ public static class MatchUi
         buttonImage.sprite = UiSprites.Rounded(120, 40, 20f);
         buttonImage.color = ButtonColor;
         var button = buttonObject.AddComponent<Button>();
-        var caption = Label(buttonObject, "Caption", "Replay", 64);
+        var caption = UiBuilder.Label(buttonObject, "Caption", "Replay", 64);
         caption.rectTransform.sizeDelta = new Vector2(420f, 140f);
 
         var window = shade.AddComponent<ResultWindow>();
@@ -174,31 +131,5 @@ public static class MatchUi
         button.onClick.AddPersistentListener(window, nameof(ResultWindow.Replay));
         shade.SetActive(false);
         return window;
-    }
-
-    private static Text Label(SceneObject parent, string name, string content, int size)
-    {
-        var labelObject = parent.CreateChild(name);
-        labelObject.AddComponent<RectTransform>();
-        var text = labelObject.AddComponent<Text>();
-        text.text = content;
-        text.fontSize = size;
-        text.color = Color.white;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
-        return text;
-    }
-
-    private static RectTransform Stretch(SceneObject parent, string name, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var child = parent.CreateChild(name);
-        var rt = child.AddComponent<RectTransform>();
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        // Margins in from each side: the size shrinks by both, the centre shifts by their difference.
-        rt.sizeDelta = offsetMax - offsetMin;
-        rt.anchoredPosition = (offsetMin + offsetMax) * 0.5f;
-        return rt;
     }
 }

@@ -59,15 +59,12 @@ public static class PopitTemplate
 
     private static Color Lighter(Color c) => new(c.r + (1f - c.r) * 0.2f, c.g + (1f - c.g) * 0.2f, c.b + (1f - c.b) * 0.2f, 1f);
 
+    /// <summary>A tinted part on the pop-it's layer that casts no shadow.</summary>
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)
     {
-        var part = parent.CreateChild(name);
+        var part = ModelParts.TintedPart(parent, name, mesh, material);
         part.layer = parent.layer;
-        part.AddComponent<MeshFilter>().sharedMesh = mesh;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = material;
-        renderer.shadowCastingMode = ShadowCastingMode.Off;
-        part.AddComponent<MaterialPropertyColorModifier>().outlineColorParameterName = "_Color";
+        part.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
         return part;
     }
 }

@@ -21,20 +21,11 @@ public static class StartupScene
 
         BuildAudio();
 
-        var title = new SceneObject("Title");
-        title.AddComponent<Canvas>();
-        var scaler = title.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2Int(1080, 1920);
-        scaler.matchWidthOrHeight = 0.5f;
-        var label = title.CreateChild("Name");
-        var rt = label.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(900f, 200f);
-        var text = label.AddComponent<Text>();
-        text.text = "Popfield";
-        text.fontSize = 120;
-        text.color = MatchPalette.Teams[0];
-        text.alignment = TextAnchor.MiddleCenter;
+        var title = UiBuilder.ScaledCanvas("Title");
+        var name = UiBuilder.Label(title, "Name", "Popfield", 120, MatchPalette.Teams[0]);
+        name.rectTransform.sizeDelta = new Vector2(900f, 200f);
+        // A text's own default: the title takes pointer hits, though nothing in this scene listens for them.
+        name.raycastTarget = true;
 
         new SceneObject("Scene loader").AddComponent<SceneLoader>().sceneName = sceneToOpen;
     }

@@ -4,8 +4,8 @@ using Engine;
 namespace Content;
 
 /// <summary>
-/// The start-up scene until the game's scenes exist: a ground plate and three lit primitives on a slowly
-/// turning table under a root tagged "TestScene", a sun and the main camera.
+/// A check of the desktop window and the lit renderer, not part of the game (<c>--scene TestScene</c>): a ground
+/// plate and three lit primitives on a slowly turning table under a root tagged "TestScene", a sun and the main camera.
 /// </summary>
 public static class TestScene
 {
@@ -42,13 +42,8 @@ public static class TestScene
         camera.transform.LookAt(new Vector3(0f, 0.4f, 0f));
     }
 
-    private static SceneObject Shape(SceneObject parent, string name, Mesh mesh, Color color)
-    {
-        var so = parent.CreateChild(name);
-        so.AddComponent<MeshFilter>().sharedMesh = mesh;
-        so.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Lit) { name = name, color = color };
-        return so;
-    }
+    private static SceneObject Shape(SceneObject parent, string name, Mesh mesh, Color color) =>
+        ModelParts.Part(parent, name, mesh, new Material(Shader.Lit) { name = name, color = color });
 
     private static void Place(SceneObject so, Vector3 position, Vector3 scale, Quaternion rotation)
     {

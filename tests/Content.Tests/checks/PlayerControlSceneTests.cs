@@ -5,10 +5,7 @@ using Gameplay.UI;
 using GameWorld.Characters;
 using Xunit;
 
-// The engine runtime is one per process: tests that run frames must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
-namespace Content.Tests.SceneTests;
+namespace Content.Tests.Checks;
 
 /// <summary>The player-control scene run headless under scripted mouse, keys and gamepad.</summary>
 public sealed class PlayerControlSceneTests : IDisposable

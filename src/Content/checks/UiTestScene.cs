@@ -16,7 +16,7 @@ public static class UiTestScene
     /// <summary>Fills a fresh scene.</summary>
     public static void Build(Scene scene)
     {
-        var canvas = new SceneObject("UiTest canvas").AddComponent<Canvas>();
+        var canvas = UiBuilder.PlainCanvas("UiTest canvas");
 
         var pad = Box(canvas, "pad", 0, 0, 4096, 4096, new Color(0f, 0f, 0f, 0f));
         pad.sceneObject.AddComponent<PointerPrinter>();
@@ -29,13 +29,8 @@ public static class UiTestScene
         bar.fillMethod = Image.FillMethod.Horizontal;
         bar.fillAmount = 0.5f;
 
-        var faded = new SceneObject("faded").AddComponent<RectTransform>();
-        faded.transform.SetParent(canvas.transform, false);
-        faded.anchorMin = Vector2.Zero;
-        faded.anchorMax = Vector2.One;
-        faded.sizeDelta = Vector2.Zero;
-        faded.anchoredPosition = Vector2.Zero;
-        var group = faded.sceneObject.AddComponent<CanvasGroup>();
+        var faded = UiBuilder.Stretch(canvas, "faded", Vector2.Zero, Vector2.Zero).sceneObject;
+        var group = faded.AddComponent<CanvasGroup>();
         group.alpha = 0.5f;
         group.blocksRaycasts = false;
         Box(faded, "blue", 40, 400, 200, 80, Color.blue);
@@ -52,28 +47,20 @@ public static class UiTestScene
         sprite.raycastTarget = false;
 
         // The same picture as a raw image showing only its right half: cyan below white.
-        var raw = new SceneObject("raw").AddComponent<RectTransform>();
-        raw.transform.SetParent(canvas.transform, false);
+        var raw = canvas.CreateChild("raw").AddComponent<RectTransform>();
         Place(raw, 420, 380, 100, 100);
         var rawImage = raw.sceneObject.AddComponent<RawImage>();
         rawImage.texture = picture;
         rawImage.uvRect = new Rect(0.5f, 0f, 0.5f, 1f);
         rawImage.raycastTarget = false;
 
-        var label = new SceneObject("label").AddComponent<RectTransform>();
-        label.transform.SetParent(canvas.transform, false);
-        Place(label, 40, 520, 460, 80);
-        var text = label.sceneObject.AddComponent<Text>();
-        text.text = "UI TEST";
-        text.fontSize = 48;
-        text.color = Color.white;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
+        var label = UiBuilder.Label(canvas, "label", "UI TEST", 48);
+        Place(label.rectTransform, 40, 520, 460, 80);
     }
 
-    private static Image Box(Component parent, string name, float x, float y, float w, float h, Color color)
+    private static Image Box(SceneObject parent, string name, float x, float y, float w, float h, Color color)
     {
-        var rt = parent.sceneObject.CreateChild(name).AddComponent<RectTransform>();
+        var rt = parent.CreateChild(name).AddComponent<RectTransform>();
         Place(rt, x, y, w, h);
         var image = rt.sceneObject.AddComponent<Image>();
         image.color = color;

@@ -32,11 +32,9 @@ public static class RenderGridScene
         for (int y = 0; y < Side; y++)
         for (int x = 0; x < Side; x++)
         {
-            var cell = board.CreateChild($"Cell {x},{y}");
+            var cell = ModelParts.Part(board, $"Cell {x},{y}", mesh, material);
             cell.transform.localPosition = new Vector3(x, 0f, y);
-            cell.AddComponent<MeshFilter>().sharedMesh = mesh;
-            var r = cell.AddComponent<MeshRenderer>();
-            r.sharedMaterial = material;
+            var r = cell.GetComponent<MeshRenderer>()!;
             block.SetColor(colorId, CellColor(x, y));
             r.SetPropertyBlock(block, 0);
         }

@@ -104,89 +104,26 @@ public static class PlayerControlScene
         root.AddComponent<Character>();
     }
 
+    private static SceneObject Shape(string name, Mesh mesh, Color color) =>
+        ModelParts.Part(name, mesh, new Material(Shader.Lit) { color = color });
+
     private static void BuildUI(InputIndex horizontal, InputIndex vertical)
     {
-        var root = new SceneObject("UI");
-        root.AddComponent<Canvas>();
+        var root = UiBuilder.PlainCanvas("UI");
+        var disc = UiSprites.Disc();
+        var look = new JoystickLook(JoystickSize, KnobSize, Height: 220f,
+            disc, new Color(1f, 1f, 1f, 0.3f), disc, KnobColor, HideTime: 0.5f);
+        JoystickBuilder.Build(root, look, horizontal, vertical);
 
-        var areaObject = root.CreateChild("Joystick area");
-        var area = areaObject.AddComponent<RectTransform>();
-        area.anchorMin = Vector2.Zero;
-        area.anchorMax = Vector2.One;
-        area.sizeDelta = Vector2.Zero;
-        areaObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);
-        var areaAbility = areaObject.AddComponent<AreaJoysticAbility>();
-
-        var stickObject = root.CreateChild("Joystick");
-        var stick = stickObject.AddComponent<RectTransform>();
-        stick.anchorMin = new Vector2(0.5f, 0f);
-        stick.anchorMax = new Vector2(0.5f, 0f);
-        stick.anchoredPosition = new Vector2(0f, 220f);
-        stick.sizeDelta = new Vector2(JoystickSize, JoystickSize);
-        var group = stickObject.AddComponent<CanvasGroup>();
-        group.alpha = 0f;
-        group.blocksRaycasts = false;
-        // The area takes every touch and hands it on, so the stick itself needs no hits.
-        var disc = Disc();
-        var background = stickObject.AddComponent<Image>();
-        background.sprite = disc;
-        background.color = new Color(1f, 1f, 1f, 0.3f);
-        background.raycastTarget = false;
-        var joystick = stickObject.AddComponent<JoystickAbility>();
-
-        var knobObject = stickObject.CreateChild("Knob");
-        knobObject.AddComponent<RectTransform>().sizeDelta = new Vector2(KnobSize, KnobSize);
-        var knob = knobObject.AddComponent<Image>();
-        knob.sprite = disc;
-        knob.color = KnobColor;
-        knob.raycastTarget = false;
-
-        joystick.joy = knobObject.transform;
-        joystick.horizontal = horizontal;
-        joystick.vertical = vertical;
-        joystick.useFade = true;
-        joystick.hideTime = 0.5f;
-        areaAbility.target = joystick;
-
-        var hintObject = root.CreateChild("Hint");
-        var hint = hintObject.AddComponent<RectTransform>();
+        var text = UiBuilder.Label(root, "Hint", "Drag anywhere, or WASD / arrows / gamepad.\nSpace, E or the south button: use.", 22,
+            alignment: TextAnchor.UpperCenter);
+        var hint = text.rectTransform;
         hint.anchorMin = new Vector2(0f, 1f);
         hint.anchorMax = new Vector2(1f, 1f);
         hint.pivot = new Vector2(0.5f, 1f);
         hint.sizeDelta = new Vector2(-40f, 80f);
         hint.anchoredPosition = new Vector2(0f, -20f);
-        var text = hintObject.AddComponent<Text>();
-        text.text = "Drag anywhere, or WASD / arrows / gamepad.\nSpace, E or the south button: use.";
-        text.fontSize = 22;
-        text.color = Color.white;
-        text.alignment = TextAnchor.UpperCenter;
-        text.raycastTarget = false;
 
         root.AddComponent<UICharacter>().isSingleton = true;
-    }
-
-    /// <summary>A white disc with a soft one-pixel rim, tinted by the images that show it.</summary>
-    private static Sprite Disc()
-    {
-        const int size = 128;
-        var texture = new Texture2D(size, size);
-        float r = size * 0.5f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(r - d, 0f, 1f)));
-            }
-        texture.Apply();
-        return Sprite.Create(texture);
-    }
-
-    private static SceneObject Shape(string name, Mesh mesh, Color color)
-    {
-        var so = new SceneObject(name);
-        so.AddComponent<MeshFilter>().sharedMesh = mesh;
-        var material = new Material(Shader.Lit) { color = color };
-        so.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return so;
     }
 }

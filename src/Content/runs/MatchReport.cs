@@ -7,14 +7,14 @@ using Gameplay.Player;
 using GameWorld.Characters;
 using Halcyra.LifetimeManagement;
 
-namespace Popfield;
+namespace Content;
 
 /// <summary>
-/// Watches the match for a headless run: notes when it is decided, with the board's shares at that moment,
+/// Watches the matches of a run without a window: notes when it is decided, with the board's shares at that moment,
 /// and prints one line once the result window shows its word, e.g.
 /// "match 1: Victory after 83.2 s; shares: 1=41.0% 2=12.5% 3=0.0% 4=20.1%".
 /// </summary>
-internal sealed class MatchReport
+public sealed class MatchReport
 {
     private readonly TextWriter _out;
     private readonly TerritoryShares _shares = new();
@@ -82,6 +82,17 @@ internal sealed class MatchReport
         float after = match is null ? Time.time : Time.time - _startedAt;
         Print("undecided", after, match is null ? string.Empty : Shares(match));
         Printed = true;
+    }
+
+    /// <summary>
+    /// Starts the next match the way a player starts it: the result window's replay reloads the first scene
+    /// (the first scene is loaded directly when there is no window).
+    /// </summary>
+    public static void Replay()
+    {
+        var window = GameCycle.Find()?.GetAbility<GameEndAbility>()?.resultWindow;
+        if (window is not null) window.Replay();
+        else SceneManager.LoadScene(0);
     }
 
     private void Print(string result, float after, string shares)

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Content;
 
-/// <summary>Turns its object slowly about the vertical axis, so the start-up test scene shows that frames run.</summary>
+/// <summary>Turns its object slowly about the vertical axis, so the test scene shows that frames run.</summary>
 public sealed class TestSceneMarker : Behaviour
 {
     /// <summary>Turning speed in degrees per game second.</summary>

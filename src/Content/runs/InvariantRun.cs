@@ -1,0 +1,38 @@
+using System.Threading;
+using Engine;
+using Gameplay;
+
+namespace Content;
+
+/// <summary>
+/// A run that checks the match's rules: the checker watches every match, every error of the log is counted,
+/// and the run ends with one summary line saying whether a rule was broken or anything logged an error.
+/// </summary>
+public sealed class InvariantRun : ILogSink
+{
+    private readonly InvariantCheckSystem _system;
+    private int _errors;
+
+    private InvariantRun()
+    {
+        _system = InvariantCheckSystem.Install();
+        Log.AddSink(this);
+    }
+
+    /// <summary>Installs the checker and starts counting the log's errors, before the first scene loads.</summary>
+    public static InvariantRun Start() => new();
+
+    public void Write(LogLevel level, string message, Exception? exception, EngineObject? context)
+    {
+        if (level >= LogLevel.Error) Interlocked.Increment(ref _errors);
+    }
+
+    /// <summary>Stops counting, prints the summary line, and tells whether a rule was broken or an error logged.</summary>
+    public bool Finish()
+    {
+        Log.RemoveSink(this);
+        var checker = _system.Checker;
+        Console.Out.WriteLine($"Popfield invariants: {checker.Checks} checks, {checker.Violations} broken, {_errors} errors logged");
+        return checker.Violations > 0 || _errors > 0;
+    }
+}
