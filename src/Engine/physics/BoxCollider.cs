@@ -9,26 +9,10 @@ public sealed class BoxCollider : Collider
     [Serialized] private Vector3 _size = Vector3.One;
 
     /// <summary>Centre of the box in the transform's local space.</summary>
-    public Vector3 center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
-    }
+    public Vector3 center { get => _center; set => SetShape(ref _center, value); }
 
     /// <summary>Size of the box in the transform's local space.</summary>
-    public Vector3 size
-    {
-        get => _size;
-        set
-        {
-            _size = value;
-            ShapeChanged();
-        }
-    }
+    public Vector3 size { get => _size; set => SetShape(ref _size, value); }
 
     internal override WorldShape ComputeShape()
     {

@@ -22,37 +22,13 @@ public sealed class CharacterController : Collider
     public float minMoveDistance = 0.001f;
 
     /// <summary>Centre of the capsule in the transform's local space.</summary>
-    public Vector3 center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
-    }
+    public Vector3 center { get => _center; set => SetShape(ref _center, value); }
 
     /// <summary>Radius of the capsule.</summary>
-    public float radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
-    }
+    public float radius { get => _radius; set => SetShape(ref _radius, value); }
 
     /// <summary>Full height of the capsule.</summary>
-    public float height
-    {
-        get => _height;
-        set
-        {
-            _height = value;
-            ShapeChanged();
-        }
-    }
+    public float height { get => _height; set => SetShape(ref _height, value); }
 
     /// <summary>Whether the last move ended standing on ground no steeper than <see cref="slopeLimit"/>.</summary>
     public bool isGrounded { get; private set; }

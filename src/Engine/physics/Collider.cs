@@ -74,6 +74,13 @@ public abstract class Collider : Component
 
     internal abstract WorldShape ComputeShape();
 
+    /// <summary>Sets a size setting of a shape and marks the shape changed (see <see cref="ShapeChanged"/>).</summary>
+    private protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeChanged();
+    }
+
     /// <summary>Shapes call this when a size setting changes, so a static collider is indexed again.</summary>
     private protected void ShapeChanged()
     {

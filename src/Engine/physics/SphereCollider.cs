@@ -9,26 +9,10 @@ public sealed class SphereCollider : Collider
     [Serialized] private float _radius = 0.5f;
 
     /// <summary>Centre of the sphere in the transform's local space.</summary>
-    public Vector3 center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
-    }
+    public Vector3 center { get => _center; set => SetShape(ref _center, value); }
 
     /// <summary>Radius in local units.</summary>
-    public float radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
-    }
+    public float radius { get => _radius; set => SetShape(ref _radius, value); }
 
     internal override WorldShape ComputeShape()
     {

@@ -4,31 +4,16 @@ namespace Engine;
 [Serializable]
 public sealed class UIEvent : UIEventBase
 {
-    [NonSerialized] private readonly List<Action> _listeners = new();
-    [NonSerialized] private Action[]? _snapshot;
+    [NonSerialized] private readonly UIListeners<Action> _listeners = new();
 
     /// <summary>Adds a listener; the same one added twice runs twice.</summary>
-    public void AddListener(Action listener)
-    {
-        _listeners.Add(listener);
-        _snapshot = null;
-    }
+    public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>Removes the most recent occurrence of a listener.</summary>
-    public void RemoveListener(Action listener)
-    {
-        int i = _listeners.LastIndexOf(listener);
-        if (i < 0) return;
-        _listeners.RemoveAt(i);
-        _snapshot = null;
-    }
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     /// <summary>Removes the listeners added in code; stored ones stay.</summary>
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _snapshot = null;
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Listeners added in code.</summary>
     public int listenerCount => _listeners.Count;
@@ -37,7 +22,7 @@ public sealed class UIEvent : UIEventBase
     public void Invoke()
     {
         InvokePersistent(null, null);
-        var snapshot = _snapshot ??= _listeners.ToArray();
+        var snapshot = _listeners.Snapshot();
         for (int i = 0; i < snapshot.Length; i++)
         {
             try { snapshot[i](); }

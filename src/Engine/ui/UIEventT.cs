@@ -4,31 +4,16 @@ namespace Engine;
 [Serializable]
 public sealed class UIEvent<T> : UIEventBase
 {
-    [NonSerialized] private readonly List<Action<T>> _listeners = new();
-    [NonSerialized] private Action<T>[]? _snapshot;
+    [NonSerialized] private readonly UIListeners<Action<T>> _listeners = new();
 
     /// <summary>Adds a listener; the same one added twice runs twice.</summary>
-    public void AddListener(Action<T> listener)
-    {
-        _listeners.Add(listener);
-        _snapshot = null;
-    }
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
 
     /// <summary>Removes the most recent occurrence of a listener.</summary>
-    public void RemoveListener(Action<T> listener)
-    {
-        int i = _listeners.LastIndexOf(listener);
-        if (i < 0) return;
-        _listeners.RemoveAt(i);
-        _snapshot = null;
-    }
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
     /// <summary>Removes the listeners added in code; stored ones stay.</summary>
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _snapshot = null;
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Listeners added in code.</summary>
     public int listenerCount => _listeners.Count;
@@ -37,7 +22,7 @@ public sealed class UIEvent<T> : UIEventBase
     public void Invoke(T value)
     {
         if (persistentCalls.Count > 0) InvokePersistent(typeof(T), value);
-        var snapshot = _snapshot ??= _listeners.ToArray();
+        var snapshot = _listeners.Snapshot();
         for (int i = 0; i < snapshot.Length; i++)
         {
             try { snapshot[i](value); }

@@ -5,16 +5,7 @@ namespace Engine.Tests.Rendering;
 
 public sealed class CameraProjectionTests : EngineTest
 {
-    private static Camera MakeCamera(bool orthographic, string tag = Camera.MainCameraTag)
-    {
-        var so = new SceneObject("camera") { tag = tag };
-        var c = so.AddComponent<Camera>();
-        c.orthographic = orthographic;
-        c.fieldOfView = 50f;
-        c.orthographicSize = 6f;
-        so.transform.SetPositionAndRotation(new Vector3(3f, 12f, -7f), MathX.Euler(55f, 20f, 0f));
-        return c;
-    }
+    private static Camera MakeCamera(bool orthographic, string tag = Camera.MainCameraTag) => TiltedCamera.Make(orthographic, tag);
 
     [Theory]
     // Points placed ahead of the camera along its own axes: distance ahead, to the right, upwards.

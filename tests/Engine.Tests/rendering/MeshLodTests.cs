@@ -1,4 +1,3 @@
-using System.Numerics;
 using Xunit;
 
 namespace Engine.Tests.Rendering;
@@ -80,21 +79,10 @@ public sealed class MeshLodTests : EngineTest
         Assert.Same(middle, full.GetLod(0).mesh);
     }
 
-    private static Camera MakeCamera(bool orthographic)
-    {
-        var so = new SceneObject("camera");
-        var c = so.AddComponent<Camera>();
-        c.orthographic = orthographic;
-        c.fieldOfView = 50f;
-        c.orthographicSize = 6f;
-        so.transform.SetPositionAndRotation(new Vector3(3f, 12f, -7f), MathX.Euler(55f, 20f, 0f));
-        return c;
-    }
-
     [Fact]
     public void A_perspective_measure_matches_the_projected_diameter_and_halves_with_twice_the_depth()
     {
-        var cam = MakeCamera(false);
+        var cam = TiltedCamera.Make(false);
         var t = cam.transform;
         var measure = cam.screenSizeMeasure;
         foreach (float ahead in new[] { 4f, 10f, 40f })
@@ -113,7 +101,7 @@ public sealed class MeshLodTests : EngineTest
     [Fact]
     public void A_sphere_around_or_behind_a_perspective_camera_fills_the_view()
     {
-        var cam = MakeCamera(false);
+        var cam = TiltedCamera.Make(false);
         var t = cam.transform;
         var measure = cam.screenSizeMeasure;
         Assert.Equal(float.PositiveInfinity, measure.Height(t.position + t.forward * 0.2f, 0.5f));
@@ -124,7 +112,7 @@ public sealed class MeshLodTests : EngineTest
     [Fact]
     public void An_orthographic_measure_depends_on_the_radius_and_the_view_size_not_the_depth()
     {
-        var cam = MakeCamera(true);
+        var cam = TiltedCamera.Make(true);
         var t = cam.transform;
         var measure = cam.screenSizeMeasure;
         var near = t.position + t.forward * 3f;

@@ -17,6 +17,14 @@ public sealed class TimeManagerTests : HalcyraTest
         return calls.ToList();
     }
 
+    // Receivers made in the order given, then each registered for updates in that order.
+    private Receiver[] Updating(params string[] labels)
+    {
+        var made = labels.Select(Make).ToArray();
+        foreach (var receiver in made) receiver.EnableUpdates();
+        return made;
+    }
+
     [Fact]
     public void A_frame_runs_physics_step_calls_then_updates_then_late_updates_then_post_late_update()
     {
@@ -36,12 +44,7 @@ public sealed class TimeManagerTests : HalcyraTest
     [Fact]
     public void A_receiver_that_unregisters_itself_lets_the_last_one_take_its_slot_for_the_rest_of_the_pass()
     {
-        var a = Make("a");
-        var b = Make("b");
-        var c = Make("c");
-        a.EnableUpdates();
-        b.EnableUpdates();
-        c.EnableUpdates();
+        var a = Updating("a", "b", "c")[0];
         a.onUpdate = self => self.DisableUpdates();
 
         Assert.Equal(new[] { "update:a", "update:b" }, OneFrame());
@@ -51,14 +54,8 @@ public sealed class TimeManagerTests : HalcyraTest
     [Fact]
     public void A_receiver_unregistered_by_another_below_the_cursor_moves_the_last_one_behind_the_pass()
     {
-        var a = Make("a");
-        var b = Make("b");
-        var c = Make("c");
-        var d = Make("d");
-        a.EnableUpdates();
-        b.EnableUpdates();
-        c.EnableUpdates();
-        d.EnableUpdates();
+        var abcd = Updating("a", "b", "c", "d");
+        var (a, b) = (abcd[0], abcd[1]);
         b.onUpdate = _ => a.DisableUpdates(); // d moves into slot 0, already passed
 
         Assert.Equal(new[] { "update:a", "update:b", "update:c" }, OneFrame());
@@ -79,12 +76,7 @@ public sealed class TimeManagerTests : HalcyraTest
     [Fact]
     public void An_error_in_one_receiver_is_logged_and_the_pass_goes_on()
     {
-        var a = Make("a");
-        var b = Make("b");
-        var c = Make("c");
-        a.EnableUpdates();
-        b.EnableUpdates();
-        c.EnableUpdates();
+        var b = Updating("a", "b", "c")[1];
         var failure = new InvalidOperationException("boom");
         b.onUpdate = _ => throw failure;
 

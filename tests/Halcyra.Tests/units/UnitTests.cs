@@ -113,8 +113,8 @@ public sealed class UnitConstructionTests : UnitTestBase
 
 public sealed class UnitLookupTests : UnitTestBase
 {
-    [Fact]
-    public void An_interface_look_up_keeps_the_first_found_ability_after_the_second_is_removed_or_the_first_switched_off()
+    // A started unit with two abilities that are both IMarked: an Alpha on child "first", then a Beta on "second".
+    private static (TestUnit unit, AlphaAbility first, BetaAbility second) TwoMarked()
     {
         AlphaAbility first = null!;
         BetaAbility second = null!;
@@ -123,6 +123,13 @@ public sealed class UnitLookupTests : UnitTestBase
             first = Child<AlphaAbility>(so, "first");
             second = Child<BetaAbility>(so, "second");
         });
+        return (unit, first, second);
+    }
+
+    [Fact]
+    public void An_interface_look_up_keeps_the_first_found_ability_after_the_second_is_removed_or_the_first_switched_off()
+    {
+        var (unit, first, second) = TwoMarked();
 
         Assert.Same(first, unit.GetAbility<IMarked>());
         unit.RemoveAbility(second);
@@ -136,13 +143,7 @@ public sealed class UnitLookupTests : UnitTestBase
     [Fact]
     public void Removing_the_ability_cached_under_an_interface_makes_the_look_up_find_the_next_one()
     {
-        AlphaAbility first = null!;
-        BetaAbility second = null!;
-        var unit = StartedUnit("u", so =>
-        {
-            first = Child<AlphaAbility>(so, "first");
-            second = Child<BetaAbility>(so, "second");
-        });
+        var (unit, first, second) = TwoMarked();
         Assert.Same(first, unit.GetAbility<IMarked>());
 
         unit.RemoveAbility(first);

@@ -12,16 +12,10 @@ public class DamageAbility : Ability<Character>
     public event Action<DamageAbility, IDamageModifier>? DamageModifierRemoved;
 
     // Spelling is deliberate: content and callers use this name.
-    public void AddDamageModifire(IDamageModifier modifier)
-    {
-        DamageModifiers.Add(modifier);
-        DamageModifierAdded?.Invoke(this, modifier);
-    }
+    public void AddDamageModifire(IDamageModifier modifier) =>
+        DamageModifierList.Add(this, DamageModifiers, modifier, DamageModifierAdded);
 
     // Spelling is deliberate: content and callers use this name.
-    public void RemoveDamageModifire(IDamageModifier modifier)
-    {
-        DamageModifiers.Remove(modifier);
-        DamageModifierRemoved?.Invoke(this, modifier);
-    }
+    public void RemoveDamageModifire(IDamageModifier modifier) =>
+        DamageModifierList.Remove(this, DamageModifiers, modifier, DamageModifierRemoved);
 }

@@ -125,18 +125,12 @@ public class HealthAbility : Ability<Character>, IEngineObject, IDamageTaker
     }
 
     // Spelling is deliberate: content and callers use this name.
-    public void AddDamageModifire(IDamageModifier modifier)
-    {
-        DamageModifiers.Add(modifier);
-        DamageModifierAdded?.Invoke(this, modifier);
-    }
+    public void AddDamageModifire(IDamageModifier modifier) =>
+        DamageModifierList.Add(this, DamageModifiers, modifier, DamageModifierAdded);
 
     // Spelling is deliberate: content and callers use this name.
-    public void RemoveDamageModifire(IDamageModifier modifier)
-    {
-        DamageModifiers.Remove(modifier);
-        DamageModifierRemoved?.Invoke(this, modifier);
-    }
+    public void RemoveDamageModifire(IDamageModifier modifier) =>
+        DamageModifierList.Remove(this, DamageModifiers, modifier, DamageModifierRemoved);
 
     /// <summary>Debugging action: a hit of a quarter of the maximum from the character itself.</summary>
     public void EditorDamage() => Damage(new Damage { damage = 0.25f * startHealth, source = Unit });

@@ -13,22 +13,18 @@ public class RotateAbility : Ability<Character>, ILiveAbility
     /// <summary>The facing turned towards; all-zero until the first non-zero direction.</summary>
     public Quaternion targetRotation = new(0f, 0f, 0f, 0f);
 
-    private InputAbility? _input;
-    private InputAbility.InputDirection? _setRotation;
+    private MoveDirectionSubscription? _moveDirection;
 
     protected override void OnActivated()
     {
         base.OnActivated();
-        _input = GetAbility<InputAbility>();
-        if (_input is null) return;
-        _setRotation ??= SetRotation;
-        _input.OnMoveDirection += _setRotation;
+        (_moveDirection ??= new MoveDirectionSubscription(SetRotation)).Subscribe(GetAbility<InputAbility>());
     }
 
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
-        if (_input is not null) _input.OnMoveDirection -= _setRotation;
+        _moveDirection?.Unsubscribe();
     }
 
     public void SetRotation(Vector3 direction)

@@ -10,22 +10,18 @@ public class RotateStraightAbility : Ability<Character>, ILiveAbility
     /// <summary>Degrees per second of physics time at full sideways input. Set on the template.</summary>
     public float rotateSpeed;
 
-    private InputAbility? _input;
-    private InputAbility.InputDirection? _setRotation;
+    private MoveDirectionSubscription? _moveDirection;
 
     protected override void OnActivated()
     {
         base.OnActivated();
-        _input = GetAbility<InputAbility>();
-        if (_input is null) return;
-        _setRotation ??= SetRotation;
-        _input.OnMoveDirection += _setRotation;
+        (_moveDirection ??= new MoveDirectionSubscription(SetRotation)).Subscribe(GetAbility<InputAbility>());
     }
 
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
-        if (_input is not null) _input.OnMoveDirection -= _setRotation;
+        _moveDirection?.Unsubscribe();
     }
 
     public void SetRotation(Vector3 direction)
