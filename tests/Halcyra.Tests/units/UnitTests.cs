@@ -423,3 +423,22 @@ public sealed class UnitListenerTests : UnitTestBase
         Assert.Equal(new[] { (unit, added) }, heard);
     }
 }
+
+public sealed class UnitRemovalEventTests : UnitTestBase
+{
+    [Fact]
+    public void A_removal_and_the_drop_of_run_time_additions_at_disposal_are_announced()
+    {
+        AlphaAbility found = null!;
+        var unit = StartedUnit("u", so => found = Child<AlphaAbility>(so, "a"));
+        var removed = new List<IAbility<TestUnit>>();
+        unit.AbilityRemoved += removed.Add;
+        var added = unit.AddAbility<BetaAbility>();
+
+        unit.RemoveAbility(found);
+        Assert.Equal(new IAbility<TestUnit>[] { found }, removed);
+
+        unit.Release();
+        Assert.Equal(new IAbility<TestUnit>[] { found, added }, removed);
+    }
+}

@@ -24,6 +24,9 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     /// <summary>Raised after an ability was added or registered at run time, whatever its type.</summary>
     public event Callback<IAbility<U>>? AbilityAdded;
 
+    /// <summary>Raised after an ability left the unit: removed, or a run-time addition dropped at disposal.</summary>
+    public event Callback<IAbility<U>>? AbilityRemoved;
+
     private U Self => (U)this;
 
     // ---------------------------------------------------------------- lifetime
@@ -91,6 +94,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             abilities.RemoveAndSwapBack(ability);
             ForgetCached(ability);
             EngineObject.Destroy(component);
+            AbilityRemoved?.Invoke(ability);
         }
         addedPoolAbilities.Clear();
 
@@ -102,6 +106,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             abilities.RemoveAndSwapBack(ability);
             ForgetCached(ability);
             if (component.IsAlive()) EngineObject.Destroy(component.sceneObject);
+            AbilityRemoved?.Invoke(ability);
         }
         addedNewObjectAbilities.Clear();
     }
@@ -240,6 +245,8 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         abilities.RemoveAndSwapBack(ability);
         // Another ability of the same exact type may remain; then the type is no miss and the next look-up finds it.
         if (!nullAbilitiesList.Contains(type) && !HasAbilityOfExactType(type)) nullAbilitiesList.Add(type);
+
+        AbilityRemoved?.Invoke(ability);
 
         if (ability is not Component component) return;
         if (addedPoolAbilities.RemoveAndSwapBack(component))
