@@ -30,6 +30,9 @@ public class AudioManager : Behaviour
     /// <summary>The looping copy playing for each clip.</summary>
     public readonly Dictionary<AudioClip, AudioSource> loopedSFXs = new();
 
+    // Set on a second manager: its object goes at the end of the frame, and until then it does nothing more.
+    private bool _removed;
+
     /// <summary>The manager in use; searched for until one is found, so it is null in scenes without one.</summary>
     public static AudioManager? Instance
     {
@@ -54,6 +57,7 @@ public class AudioManager : Behaviour
     {
         if (_instance is not null && _instance != this && _instance.IsAlive())
         {
+            _removed = true;
             Destroy(sceneObject);
             return;
         }
@@ -62,7 +66,10 @@ public class AudioManager : Behaviour
         DontDestroyOnLoad(sceneObject);
     }
 
-    protected override void OnFirstFrame() => RefreshVolumies();
+    protected override void OnFirstFrame()
+    {
+        if (!_removed) RefreshVolumies();
+    }
 
     protected override void OnDestroyed()
     {
