@@ -424,6 +424,26 @@ public sealed class UnitListenerTests : UnitTestBase
     }
 }
 
+public sealed class UnitListenerRemovalTests : UnitTestBase
+{
+    [Fact]
+    public void Removing_a_listener_added_twice_removes_its_newest_occurrence()
+    {
+        var unit = StartedUnit("u");
+        var heard = new List<string>();
+        Callback<TestUnit, AlphaAbility> f = (u, a) => heard.Add("f");
+        Callback<TestUnit, AlphaAbility> g = (u, a) => heard.Add("g");
+        unit.AddAbilityAddedListener(f, false);
+        unit.AddAbilityAddedListener(g, false);
+        unit.AddAbilityAddedListener(f, false);
+
+        unit.RemoveAbilityAddedListener(f);
+        unit.AddAbility<AlphaAbility>();
+
+        Assert.Equal(new[] { "g", "f" }, heard);
+    }
+}
+
 public sealed class UnitRemovalEventTests : UnitTestBase
 {
     [Fact]

@@ -286,8 +286,27 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         if (abilityAddedListeners.TryGetValue(typeof(A), out var entry))
         {
             var typed = (AbilityAddedListeners<A>)entry;
-            typed.callback = (Callback<U, A>?)Delegate.Remove(typed.callback, callback);
+            typed.callback = RemoveNewest(typed.callback, callback);
         }
+    }
+
+    // The list runs newest first, so its newest occurrence is the first one; Delegate.Remove would take the last.
+    private static D? RemoveNewest<D>(D? list, D callback) where D : Delegate
+    {
+        if (list is null) return null;
+        var calls = list.GetInvocationList();
+        var removed = callback.GetInvocationList();
+        for (int start = 0; start + removed.Length <= calls.Length; start++)
+        {
+            int k = 0;
+            while (k < removed.Length && calls[start + k].Equals(removed[k])) k++;
+            if (k < removed.Length) continue;
+            var kept = new Delegate[calls.Length - removed.Length];
+            Array.Copy(calls, 0, kept, 0, start);
+            Array.Copy(calls, start + removed.Length, kept, start, kept.Length - start);
+            return (D?)Delegate.Combine(kept);
+        }
+        return list;
     }
 
     private void InvokeAbilityAdded(IAbility<U> ability)
