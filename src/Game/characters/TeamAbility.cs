@@ -53,8 +53,12 @@ public class TeamAbility : Ability<Character>
     {
         base.OnActivated();
         materialProperty = Unit!.GetComponentsInChildren<MaterialPropertyColorModifier>();
-        // A character without a team has no colour to show; its modifiers keep what they show.
-        if (team is null) return;
+        // A character without a team has no colour to show: a template mistake, reported, and its modifiers keep what they show.
+        if (team is null)
+        {
+            Engine.Log.Error($"TeamAbility on {name} has no team", this);
+            return;
+        }
         var color = team.teamColor;
         var modifiers = materialProperty;
         for (int i = 0; i < modifiers.Length; i++) modifiers[i].AddModifier(this, color, 1f);

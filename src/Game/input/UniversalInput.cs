@@ -23,10 +23,10 @@ public sealed class UniversalInput : VirtualInput, IUpdatable, IEngineComponent
     {
         var hardware = Hardware;
         // Pressing or releasing a registered button changes no entry of the dictionary, so the walk is safe.
+        // The match flag is not consulted: hardware merges into every registered button of its name.
         foreach (var pair in m_VirtualButtons)
         {
-            var button = pair.Value;
-            if (!button.matchWithInputManager || !hardware.HasButton(pair.Key)) continue;
+            if (!hardware.HasButton(pair.Key)) continue;
             if (hardware.GetButtonDown(pair.Key)) SetButtonDown(pair.Key);
             if (hardware.GetButtonUp(pair.Key)) SetButtonUp(pair.Key);
         }
@@ -40,9 +40,8 @@ public sealed class UniversalInput : VirtualInput, IUpdatable, IEngineComponent
     /// </summary>
     public override float GetAxis(string name, bool raw)
     {
-        var axis = Axis(name);
-        float value = axis.GetValue;
-        if (!axis.matchWithInputManager) return value;
+        // The match flag is not consulted: a hardware axis of the name always takes part in the merge.
+        float value = Axis(name).GetValue;
         // A name the hardware table lacks reads as 0 there: the virtual value stands, and nothing is logged for
         // channels that only touch controls write.
         var hardware = Hardware;

@@ -30,8 +30,9 @@ public class Interactable : Unit<Interactable>, IEngineObject
         base.Construct();
         interactables = GetAbilities<InteractableAbility>();
         CollectResolvers();
-        // Resolvers added later still count; the interactable abilities stay as they were at construction.
+        // Resolvers added or removed later count at once; the interactable abilities stay as they were at construction.
         AbilityAdded += _ => CollectResolvers();
+        AbilityRemoved += _ => CollectResolvers();
     }
 
     /// <summary>True when every availability resolver agrees (true without any); stops at the first refusal.</summary>

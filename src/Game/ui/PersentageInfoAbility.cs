@@ -49,13 +49,30 @@ public sealed class PersentageInfoAbility : Ability<UICharacter>, ILifetimePerce
         // A board without cells gives every team a share of 0 rather than a division by zero.
         _shares.Recount(map);
         var list = bars;
+        int freeCells = -1;
         for (int i = 0; i < list.Count; i++)
         {
             var team = list[i].teamAbility;
-            list[i].value = team is null ? 0f : _shares.ShareOf(team.index);
+            if (team is null) list[i].value = 0f;
+            else if (team.index != BoardMap.Free) list[i].value = _shares.ShareOf(team.index);
+            else
+            {
+                // A bar of index 0 counts the cells equal to it, the free ones; the match numbers its teams from
+                // 1, so only such a bar pays for this count, once a frame.
+                if (freeCells < 0) freeCells = CountFree(map);
+                list[i].value = _shares.BoardCells == 0 ? 0f : (float)freeCells / _shares.BoardCells;
+            }
         }
         SortLongestFirst(list);
         for (int i = 0; i < list.Count; i++) list[i].transform.SetSiblingIndex(i);
+    }
+
+    private static int CountFree(int[,] map)
+    {
+        int count = 0;
+        foreach (int cell in map)
+            if (cell == BoardMap.Free) count++;
+        return count;
     }
 
     /// <summary>

@@ -139,7 +139,8 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
             observers.Add(instance, list);
             observedInstances.Add(instance);
         }
-        list.AddUnique(typed);
+        // Without cached events it has heard nothing yet, so a notice of the instance running now reaches it too.
+        list.AddUnique(typed, heardAlready: forceCachedEvents);
         // Asked for cached events, the observer hears the current state now, also when it was registered already.
         if (forceCachedEvents && instance.IsLifetimeInitialized) typed.OnInitialized((T)instance);
     }
@@ -206,7 +207,9 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
         int count = list.BeginDelivery();
         try
         {
-            for (int i = 0; i < count; i++) list[i]?.OnInitialized(instance);
+            // By index with the count read again: observers added meanwhile without cached events hear this notice.
+            for (int i = 0; i < list.Count; i++)
+                if (!list.SkipsRunningNotice(i, count)) list[i]?.OnInitialized(instance);
         }
         finally
         {
@@ -220,7 +223,9 @@ public sealed class DelegateTree<T> : DelegateTreeBase where T : class, ILifetim
         int count = list.BeginDelivery();
         try
         {
-            for (int i = 0; i < count; i++) list[i]?.OnDisposed(instance);
+            // By index with the count read again: observers added meanwhile without cached events hear this notice.
+            for (int i = 0; i < list.Count; i++)
+                if (!list.SkipsRunningNotice(i, count)) list[i]?.OnDisposed(instance);
         }
         finally
         {

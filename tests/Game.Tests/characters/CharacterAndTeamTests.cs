@@ -71,7 +71,11 @@ public sealed class TeamAbilityTests : CharacterTest
     public void A_character_without_modifiers_activates_its_team_with_an_empty_list()
     {
         TeamAbility ability = null!;
-        StartedCharacter(so => ability = Child<TeamAbility>(so, "team"));
+        StartedCharacter(so =>
+        {
+            ability = Child<TeamAbility>(so, "team");
+            ability.team = NewTeam("red", Color.red);
+        });
 
         Assert.True(ability.IsActive);
         Assert.Empty(ability.materialProperty);
@@ -224,5 +228,29 @@ public sealed class CharacterLookupTests : CharacterTest
         var character = StartedCharacter(so => Child<BoxCollider>(so, "child"));
 
         Assert.Null(character.Collider);
+    }
+}
+
+public sealed class TeamAbilityWithoutTeamTests : CharacterTest
+{
+    [Fact]
+    public void A_team_ability_without_a_team_logs_one_error_naming_its_object_and_still_activates()
+    {
+        TeamAbility ability = null!;
+        MaterialPropertyColorModifier body = null!;
+        StartedCharacter(so =>
+        {
+            ability = Child<TeamAbility>(so, "Loner team");
+            var part = so.CreateChild("body");
+            AddRenderer(part, Color.gray);
+            body = part.AddComponent<MaterialPropertyColorModifier>();
+        });
+
+        Assert.True(ability.IsActive);
+        Assert.Equal(new[] { body }, ability.materialProperty);
+        Assert.Empty(body.modifiers);
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Loner team", error.Message);
+        Assert.Same(ability, error.Context);
     }
 }

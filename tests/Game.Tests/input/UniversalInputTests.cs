@@ -121,15 +121,29 @@ public sealed class UniversalInputTests : GameTest
         Assert.Equal(new[] { false, false, false, false, false, true }, seen.Select(s => s.Item4));
     }
 
-    [Fact]
-    public void A_hardware_button_is_only_merged_into_a_button_meant_to_match_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hardware_button_is_merged_whatever_the_match_flag_says(bool match)
     {
-        RegisterVirtualButton(new VirtualButton(Use, matchToInputSettings: false));
+        RegisterVirtualButton(new VirtualButton(Use, match));
         _script.KeyDown(1, KeyCode.Space);
 
         var seen = Watch(Use, 3, _ => { });
 
-        Assert.All(seen, s => Assert.False(s.Item2 || s.Item3));
+        Assert.Equal(new[] { false, true, false }, seen.Select(s => s.Item3));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hardware_axis_is_merged_whatever_the_match_flag_says(bool match)
+    {
+        RegisterVirtualAxis(new VirtualAxis(Horizontal, match));
+        _script.GamepadAxis(1, GamepadAxis.LeftStickX, 0.5f);
+        Frames(1);
+
+        Assert.Equal(0.5f, GetAxis(Horizontal));
     }
 
     [Theory]

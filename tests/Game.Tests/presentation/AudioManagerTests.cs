@@ -278,4 +278,24 @@ public sealed class AudioManagerTests : GameTest
 
         Assert.True(copy.sceneObject.activeSelf);
     }
+
+    [Fact]
+    public void A_second_manager_leaves_the_mixer_volumes_as_the_player_set_them()
+    {
+        AudioFixture first = null!;
+        SceneManager.SetBuildList(new[]
+        {
+            new SceneDefinition("a", _ => first = Build("first")),
+            new SceneDefinition("b", _ => Build("second").manager.mainMixer = first.mixer),
+        });
+        EngineRuntime.Current.LoadSceneNow(0);
+        Frames(1);
+        first.mixer.SetFloat("MusicVolume", 0.3f);
+
+        SceneManager.LoadScene(1);
+        Frames(3);
+
+        Assert.True(first.mixer.GetFloat("MusicVolume", out float music));
+        Assert.Equal(0.3f, music);
+    }
 }

@@ -44,7 +44,7 @@ public sealed class ShareBarTests : CharacterTest
             foreach (int index in indices)
             {
                 var team = DataAsset.Create<Team>("Team " + index);
-                team.teamColor = Colors[(index - 1) % Colors.Length];
+                team.teamColor = Colors[Math.Max(index - 1, 0) % Colors.Length];
                 NewCharacter("Fighter " + index, so =>
                 {
                     var t = Child<TeamAbility>(so, "Team");
@@ -141,5 +141,17 @@ public sealed class ShareBarTests : CharacterTest
         Assert.Equal(90f * 0.2f, first, 2);
         Assert.Equal(90f, info.bar.sizeDelta.X, 2);
         Assert.True(Vector3.Distance(info.transform.position, info.bar.transform.position) < 0.01f);
+    }
+
+    [Fact]
+    public void The_bar_of_team_index_zero_counts_the_free_cells()
+    {
+        var rig = Start(1, 0);
+        rig.rules.map = Board();
+
+        Frames(1);
+
+        Assert.Equal(0.5f, ValueOf(rig, 1));
+        Assert.Same(rig.teams[1], rig.shares.bars[0].teamAbility);
     }
 }

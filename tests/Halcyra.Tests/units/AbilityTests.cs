@@ -264,4 +264,17 @@ public sealed class AbilityMisuseTests : UnitTestBase
         Assert.Same(first, loose.Unit);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void Binding_an_initialised_ability_again_logs_an_error_also_for_its_own_unit()
+    {
+        AlphaAbility a = null!;
+        var unit = StartedUnit("u", so => a = Child<AlphaAbility>(so, "a"));
+
+        a.AbilityConstruct(unit);
+
+        Assert.Same(unit, a.Unit);
+        Assert.True(a.IsLifetimeInitialized);
+        Assert.Single(Errors, e => e.Context == a && e.Message.Length == 0);
+    }
 }

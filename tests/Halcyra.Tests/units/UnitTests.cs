@@ -424,3 +424,42 @@ public sealed class UnitListenerTests : UnitTestBase
         Assert.Equal(new[] { (unit, added) }, heard);
     }
 }
+
+public sealed class UnitListenerRemovalTests : UnitTestBase
+{
+    [Fact]
+    public void Removing_a_listener_added_twice_removes_its_newest_occurrence()
+    {
+        var unit = StartedUnit("u");
+        var heard = new List<string>();
+        Callback<TestUnit, AlphaAbility> f = (u, a) => heard.Add("f");
+        Callback<TestUnit, AlphaAbility> g = (u, a) => heard.Add("g");
+        unit.AddAbilityAddedListener(f, false);
+        unit.AddAbilityAddedListener(g, false);
+        unit.AddAbilityAddedListener(f, false);
+
+        unit.RemoveAbilityAddedListener(f);
+        unit.AddAbility<AlphaAbility>();
+
+        Assert.Equal(new[] { "g", "f" }, heard);
+    }
+}
+
+public sealed class UnitRemovalEventTests : UnitTestBase
+{
+    [Fact]
+    public void A_removal_and_the_drop_of_run_time_additions_at_disposal_are_announced()
+    {
+        AlphaAbility found = null!;
+        var unit = StartedUnit("u", so => found = Child<AlphaAbility>(so, "a"));
+        var removed = new List<IAbility<TestUnit>>();
+        unit.AbilityRemoved += removed.Add;
+        var added = unit.AddAbility<BetaAbility>();
+
+        unit.RemoveAbility(found);
+        Assert.Equal(new IAbility<TestUnit>[] { found }, removed);
+
+        unit.Release();
+        Assert.Equal(new IAbility<TestUnit>[] { found, added }, removed);
+    }
+}

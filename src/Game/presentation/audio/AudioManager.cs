@@ -31,6 +31,9 @@ public class AudioManager : Behaviour
     // Spelling is deliberate: content and callers use this name.
     public readonly Dictionary<AudioClip, AudioSource> loopedSFXs = new();
 
+    // Set on a second manager: its object goes at the end of the frame, and until then it does nothing more.
+    private bool _removed;
+
     /// <summary>The manager in use; searched for until one is found, so it is null in scenes without one.</summary>
     public static AudioManager? Instance
     {
@@ -55,6 +58,7 @@ public class AudioManager : Behaviour
     {
         if (_instance is not null && _instance != this && _instance.IsAlive())
         {
+            _removed = true;
             Destroy(sceneObject);
             return;
         }
@@ -63,7 +67,10 @@ public class AudioManager : Behaviour
         DontDestroyOnLoad(sceneObject);
     }
 
-    protected override void OnFirstFrame() => RefreshVolumies();
+    protected override void OnFirstFrame()
+    {
+        if (!_removed) RefreshVolumies();
+    }
 
     protected override void OnDestroyed()
     {

@@ -130,8 +130,7 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
             unit = newUnit;
             return;
         }
-        // Binding the same unit again (a unit re-adding its own ability) is no misuse.
-        if (ReferenceEquals(unit, newUnit)) return;
+        // Binding an initialised ability again is misuse, also with its own unit; the first unit stays.
         if (IsLifetimeInitialized) Misuse.Report(this);
     }
 

@@ -24,6 +24,9 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     /// <summary>Raised after an ability was added or registered at run time, whatever its type.</summary>
     public event Callback<IAbility<U>>? AbilityAdded;
 
+    /// <summary>Raised after an ability left the unit: removed, or a run-time addition dropped at disposal.</summary>
+    public event Callback<IAbility<U>>? AbilityRemoved;
+
     private U Self => (U)this;
 
     // ---------------------------------------------------------------- lifetime
@@ -91,6 +94,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             abilities.RemoveAndSwapBack(ability);
             ForgetCached(ability);
             EngineObject.Destroy(component);
+            AbilityRemoved?.Invoke(ability);
         }
         addedPoolAbilities.Clear();
 
@@ -102,6 +106,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             abilities.RemoveAndSwapBack(ability);
             ForgetCached(ability);
             if (component.IsAlive()) EngineObject.Destroy(component.sceneObject);
+            AbilityRemoved?.Invoke(ability);
         }
         addedNewObjectAbilities.Clear();
     }
@@ -241,6 +246,8 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         // Another ability of the same exact type may remain; then the type is no miss and the next look-up finds it.
         if (!nullAbilitiesList.Contains(type) && !HasAbilityOfExactType(type)) nullAbilitiesList.Add(type);
 
+        AbilityRemoved?.Invoke(ability);
+
         if (ability is not Component component) return;
         if (addedPoolAbilities.RemoveAndSwapBack(component))
         {
@@ -279,8 +286,27 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         if (abilityAddedListeners.TryGetValue(typeof(A), out var entry))
         {
             var typed = (AbilityAddedListeners<A>)entry;
-            typed.callback = (Callback<U, A>?)Delegate.Remove(typed.callback, callback);
+            typed.callback = RemoveNewest(typed.callback, callback);
         }
+    }
+
+    // The list runs newest first, so its newest occurrence is the first one; Delegate.Remove would take the last.
+    private static D? RemoveNewest<D>(D? list, D callback) where D : Delegate
+    {
+        if (list is null) return null;
+        var calls = list.GetInvocationList();
+        var removed = callback.GetInvocationList();
+        for (int start = 0; start + removed.Length <= calls.Length; start++)
+        {
+            int k = 0;
+            while (k < removed.Length && calls[start + k].Equals(removed[k])) k++;
+            if (k < removed.Length) continue;
+            var kept = new Delegate[calls.Length - removed.Length];
+            Array.Copy(calls, 0, kept, 0, start);
+            Array.Copy(calls, start + removed.Length, kept, start, kept.Length - start);
+            return (D?)Delegate.Combine(kept);
+        }
+        return list;
     }
 
     private void InvokeAbilityAdded(IAbility<U> ability)
