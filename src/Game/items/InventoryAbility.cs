@@ -164,10 +164,11 @@ public sealed class InventoryAbility : Ability<Character>, ILifetimeObserver<Ite
     }
 
     // A held instance disposed by other code (destroyed, or returned to a pool) would leave a count without
-    // an instance: the kind is dropped as a full removal would.
+    // an instance: the kind is dropped as a full removal would. The registry also reports every observed
+    // instance as disposed when this inventory itself is disposed; that ending is the quiet one of Dispose.
     void ILifetimeObserver<ItemObject>.OnDisposed(ItemObject disposed)
     {
-        if (!instanceItems.TryGetValue(disposed, out var kind)) return;
+        if (!IsLifetimeInitialized || !instanceItems.TryGetValue(disposed, out var kind)) return;
         Forget(kind, destroy: false);
         ItemRemoved?.Invoke(this, kind);
         ItemCountChanged?.Invoke(kind, 0);
