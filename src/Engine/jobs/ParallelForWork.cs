@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 using System.Threading;
 
 namespace Engine;
@@ -10,32 +11,44 @@ namespace Engine;
 internal abstract class ParallelForWork
 {
     private readonly ManualResetEventSlim _done = new(false);
-    private int _nextBatch;
+    // The claim counter and the completion counter each on a cache line of their own: every thread claims
+    // through the first, and only once per pass through the second.
+    private PaddedCounter _nextBatch;
+    private PaddedCounter _remaining;
     private int _batchCount;
-    private int _remaining;
+    private int _claimStep;
     // Workers inside Work(); the instance is only reused once none is.
     private int _users;
     private int _generation;
+    private int _wakes;
     private Exception? _failure;
     protected int length;
     protected int batchSize;
 
-    public bool HasBatchesLeft => Volatile.Read(ref _nextBatch) < _batchCount;
+    public bool HasBatchesLeft => Volatile.Read(ref _nextBatch.value) < _batchCount;
 
-    public bool IsFinished(int generation) => generation != Volatile.Read(ref _generation) || Volatile.Read(ref _remaining) == 0;
+    public bool IsFinished(int generation) => generation != Volatile.Read(ref _generation) || Volatile.Read(ref _remaining.value) == 0;
 
     protected int Begin(int count, int batch)
     {
         length = count;
         batchSize = batch;
         _batchCount = (count + batch - 1) / batch;
-        _remaining = _batchCount;
+        // Threads claim a few neighbouring batches at a time (about four claims per thread over the job), so
+        // the shared claim counter is touched dozens of times rather than once per batch.
+        _claimStep = Math.Max(1, _batchCount / ((JobWorkers.WorkerCount + 1) * 4));
+        _remaining.value = _batchCount;
+        // The completing thread takes batches too, so one worker fewer than batches is enough.
+        _wakes = Math.Min(JobWorkers.WorkerCount, _batchCount - 1);
         _failure = null;
         _done.Reset();
         // Claims start only now, after the job data and counts are in place.
-        Volatile.Write(ref _nextBatch, 0);
+        Volatile.Write(ref _nextBatch.value, 0);
         return _generation;
     }
+
+    /// <summary>Takes one of the job's worker wake-ups; false once they are used up.</summary>
+    public bool TakeWake() => Interlocked.Decrement(ref _wakes) >= 0;
 
     public void EnterWorker() => Interlocked.Increment(ref _users);
 
@@ -44,28 +57,39 @@ internal abstract class ParallelForWork
     /// <summary>Claims and runs batches until none are left.</summary>
     public void Work()
     {
+        int finished = 0;
+        int step = _claimStep;
         while (true)
         {
-            int batch = Interlocked.Increment(ref _nextBatch) - 1;
-            if (batch >= _batchCount) return;
-            int start = batch * batchSize;
-            int end = Math.Min(start + batchSize, length);
-            try
+            int first = Interlocked.Add(ref _nextBatch.value, step) - step;
+            if (first >= _batchCount) break;
+            int last = Math.Min(first + step, _batchCount);
+            for (int batch = first; batch < last; batch++)
             {
-                RunBatch(start, end);
+                int start = batch * batchSize;
+                int end = Math.Min(start + batchSize, length);
+                try
+                {
+                    RunBatch(start, end);
+                }
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref _failure, e, null);
+                }
+                finished++;
             }
-            catch (Exception e)
-            {
-                Interlocked.CompareExchange(ref _failure, e, null);
-            }
-            if (Interlocked.Decrement(ref _remaining) == 0) _done.Set();
         }
+        if (finished > 0 && Interlocked.Add(ref _remaining.value, -finished) == 0) _done.Set();
     }
 
     public void Complete(int generation)
     {
         if (generation != _generation) return;
         JobWorkers.Help(this);
+        // The last batches are usually a few microseconds from done: spin for them (without sleeping)
+        // before blocking, since a blocked thread takes far longer to wake than the wait itself.
+        var spinDone = new SpinWait();
+        while (Volatile.Read(ref _remaining.value) != 0 && spinDone.Count < 200) spinDone.SpinOnce(sleep1Threshold: -1);
         _done.Wait();
         JobWorkers.Withdraw(this);
         var spin = new SpinWait();
@@ -80,6 +104,12 @@ internal abstract class ParallelForWork
     protected abstract void RunBatch(int start, int end);
 
     protected abstract void Return();
+}
+
+[StructLayout(LayoutKind.Explicit, Size = 128)]
+internal struct PaddedCounter
+{
+    [FieldOffset(64)] public int value;
 }
 
 /// <summary>The parallel-for of one job type; holds a copy of the job's data.</summary>
