@@ -18,7 +18,7 @@ internal static class JobWorkers
 
     private static readonly object s_startLock = new();
     private static readonly SemaphoreSlim s_wake = new(0, int.MaxValue);
-    // Works in flight; a fixed table read without locks. More in flight than it holds simply wait their turn.
+    // Works in flight; a fixed table read without locks.
     private static readonly ParallelForWork?[] s_inFlight = new ParallelForWork?[16];
     private static Thread[]? s_threads;
     // Bumped by every submit, so workers spinning between jobs notice new work without being woken.
@@ -40,20 +40,17 @@ internal static class JobWorkers
     public static void Submit(ParallelForWork work)
     {
         if (s_threads is null) Start();
-        var spin = new SpinWait();
-        while (true)
+        for (int i = 0; i < s_inFlight.Length; i++)
         {
-            for (int i = 0; i < s_inFlight.Length; i++)
-            {
-                if (Interlocked.CompareExchange(ref s_inFlight[i], work, null) is not null) continue;
-                // One worker is woken here and each woken worker wakes the next while batches are left, so the
-                // scheduling thread pays for one wake-up rather than for all of them.
-                Interlocked.Increment(ref s_submitted);
-                if (Volatile.Read(ref s_sleeping) > 0 && work.TakeWake()) s_wake.Release();
-                return;
-            }
-            spin.SpinOnce();
+            if (Interlocked.CompareExchange(ref s_inFlight[i], work, null) is not null) continue;
+            Interlocked.Increment(ref s_submitted);
+            // One worker is woken here and each woken worker wakes the next while batches are left, so the
+            // scheduling thread pays for one wake-up rather than for all of them.
+            if (Volatile.Read(ref s_sleeping) > 0 && work.TakeWake()) s_wake.Release();
+            return;
         }
+        // With the table full (handles scheduled and never completed) the job is left to the thread that
+        // completes it, which can always finish it alone.
     }
 
     /// <summary>

@@ -82,6 +82,17 @@ public sealed class ParallelForTests
     }
 
     [Fact]
+    public void Many_jobs_scheduled_before_any_is_completed_all_finish()
+    {
+        var ranges = Enumerable.Range(0, 40).Select(i => new int[100 + 50 * i]).ToArray();
+
+        var handles = ranges.Select(r => new CountVisits { visits = r }.Schedule(r.Length, 16)).ToArray();
+        for (int i = handles.Length - 1; i >= 0; i--) handles[i].Complete();
+
+        Assert.All(ranges, r => Assert.All(r, v => Assert.Equal(1, v)));
+    }
+
+    [Fact]
     public void Work_is_shared_with_the_worker_threads()
     {
         var threads = new int[4_096];
