@@ -70,6 +70,27 @@ public static class MathX
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Up);
 
+    /// <summary>
+    /// The shortest rotation that turns the direction of <paramref name="from"/> onto that of <paramref name="to"/>.
+    /// Opposite directions give half a turn about an axis perpendicular to them; a zero vector gives no rotation.
+    /// </summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        float fromLength = from.Length(), toLength = to.Length();
+        if (fromLength < 1e-6f || toLength < 1e-6f) return Quaternion.Identity;
+        var f = from / fromLength;
+        var t = to / toLength;
+        float d = Vector3.Dot(f, t);
+        if (d > 0.999999f) return Quaternion.Identity;
+        if (d < -0.999999f)
+        {
+            var axis = Vector3.Cross(Right, f);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Up, f);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        return Quaternion.Normalize(new Quaternion(Vector3.Cross(f, t), 1f + d));
+    }
+
     /// <summary>Rotates a vector by a rotation.</summary>
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 

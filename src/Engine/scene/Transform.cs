@@ -182,29 +182,13 @@ public sealed class Transform : Component
     public Vector3 up
     {
         get => Vector3.Transform(MathX.Up, rotation);
-        set => rotation = FromToRotation(MathX.Up, value);
+        set => rotation = MathX.FromToRotation(MathX.Up, value);
     }
 
     public Vector3 right
     {
         get => Vector3.Transform(MathX.Right, rotation);
-        set => rotation = FromToRotation(MathX.Right, value);
-    }
-
-    private static Quaternion FromToRotation(Vector3 from, Vector3 to)
-    {
-        var f = Vector3.Normalize(from);
-        var t = Vector3.Normalize(to);
-        float d = Vector3.Dot(f, t);
-        if (d > 0.999999f) return Quaternion.Identity;
-        if (d < -0.999999f)
-        {
-            var axis = Vector3.Cross(MathX.Right, f);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(MathX.Up, f);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        var c = Vector3.Cross(f, t);
-        return Quaternion.Normalize(new Quaternion(c, 1f + d));
+        set => rotation = MathX.FromToRotation(MathX.Right, value);
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);

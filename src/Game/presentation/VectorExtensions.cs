@@ -67,24 +67,8 @@ public static class VectorExtensions
     public static Vector3 DirectionByCamera(this Vector2 current, Transform targetObject, Transform camera)
     {
         var world = Vector3.Transform(new Vector3(current.X, 0f, current.Y), camera.rotation);
-        var onto = FromToRotation(camera.up, targetObject.up);
+        var onto = MathX.FromToRotation(camera.up, targetObject.up);
         return Vector3.Transform(world, onto);
-    }
-
-    private static Quaternion FromToRotation(Vector3 from, Vector3 to)
-    {
-        var f = from.Normalized();
-        var t = to.Normalized();
-        float d = Vector3.Dot(f, t);
-        if (d >= 1f - 1e-6f) return Quaternion.Identity;
-        if (d <= -1f + 1e-6f)
-        {
-            // Opposite axes: half a turn about any axis perpendicular to them.
-            var axis = Vector3.Cross(MathX.Right, f);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(MathX.Forward, f);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        return Quaternion.Normalize(new Quaternion(Vector3.Cross(f, t), 1f + d));
     }
 
     public static Vector3 xy(this Vector3 current, float z) => new(current.X, current.Y, z);
