@@ -71,8 +71,8 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
         var body = Unit?.Body;
         if (_route is null && path?.pathfinding is not null) _route = new MazeRoute(path.pathfinding);
         if (_route is null || body is null) return;
-        // A body that died has nothing left to walk for; its board was freed when it died.
-        if (body.GetAbility<DeathAbility>() is { IsAlive: false }) return;
+        // A dead body's brain walks on: its body no longer steps, but the brain still reaches the point it is
+        // on and gives up once it has nothing to go home to, which releases the cell the body died on.
         var brain = transform;
         Load(_route);
         var move = _route.Walk(brain.position, brain.forward, body.transform.position, this);

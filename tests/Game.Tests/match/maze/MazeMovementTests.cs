@@ -133,4 +133,36 @@ public sealed class MazeMovementTests : MatchTest
         Assert.NotSame(path, maze.paths);
         Assert.True(f.death.IsAlive);
     }
+
+    [Fact]
+    public void A_maze_opponent_dead_by_its_own_trail_keeps_walking_gives_up_and_releases_the_cell_it_entered()
+    {
+        var board = HeldOpponent(out var f);
+        var maze = f.maze!;
+        board.Group(5, 5).Assign(f.character);
+        Place(f, 3, 2, Right);
+        board.Group(2, 2).Reserve(f.character);
+        Assert.Equal(new[] { board.Popit(3, 2), board.Popit(2, 2) }, f.reserved.reserved);
+
+        // Going home, with no path, to the trail cell behind it: it runs into its own trail.
+        maze.paths = null;
+        maze.index = 0;
+        maze.direction = new Vector3(2f, 0f, 2f);
+        maze.forward = false;
+        var moves = 0;
+        f.input.OnMoveDirection += _ => moves++;
+        maze.RemoveDeactivator(board.cycle);
+
+        for (int i = 0; i < 60 && maze.IsActive; i++) Frames(1);
+
+        Assert.False(f.death.IsAlive);
+        Assert.Equal(new Vector3(2f, 0f, 2f), f.Position);
+        // Dead, it still reached its point, found nothing of its own to go home to and gave up.
+        Assert.False(maze.IsActive);
+        Assert.True(moves > 1);
+        Assert.Equal(0, Reserved(board, f));
+        Assert.Equal(0, Owned(board, f));
+        Assert.Equal(0, board[2, 2]);
+        Assert.False(board.Blocked(2, 2));
+    }
 }
