@@ -125,15 +125,14 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
         popits = MapReveal.SortByDistanceFromMiddle(popits, static p => p.transform.position, width, height);
 
         float progress = 0f;
-        int coloured = 0;
         while (progress < popits.Count)
         {
             progress = MapReveal.Advance(progress, Time.deltaTime);
             int reached = MapReveal.ColouredCount(progress, popits.Count);
-            // Each pass would paint every pop-it reached so far; nothing else colours the board once the
-            // match is decided, so painting only the newly reached ones leaves the same picture.
-            for (int n = coloured; n < reached; n++) Paint(popits[n]);
-            coloured = Math.Max(coloured, reached);
+            // Every pass paints every pop-it reached so far, not only the new ones: the first pass runs inside
+            // the step that decided the match, whose rest (freeing a dead character's cells) takes the colour
+            // off cells already painted.
+            for (int n = 0; n < reached; n++) Paint(popits[n]);
             yield return s_passDelay;
         }
 

@@ -30,20 +30,28 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
     /// <summary>Not read by the walk.</summary>
     public float cooldownTimer;
 
+    /// <summary>
+    /// The point being walked to; zero before the first goal. Set to a point, the opponent walks there; set to
+    /// zero, it chooses a new goal in its next frame.
+    /// </summary>
+    public Vector3 direction;
+
+    /// <summary>The phase: true going out, false going home.</summary>
+    public bool forward = true;
+
+    /// <summary>The current path, start cell first; none when the last search found none.</summary>
+    public List<PathNode>? paths;
+
+    /// <summary>The position of <see cref="direction"/> in <see cref="paths"/>.</summary>
+    public int index;
+
     private MazeRoute? _route;
     private MazePopit[] _candidates = Array.Empty<MazePopit>();
 
-    /// <summary>The point being walked to; zero before the first goal.</summary>
-    public Vector3 direction => _route is { hasGoal: true } route ? route.direction : Vector3.Zero;
-
-    /// <summary>The phase: true going out, false going home.</summary>
-    public bool forward => _route?.forward ?? true;
-
-    /// <summary>The current path, start cell first; none when the last search found none.</summary>
-    public List<PathNode>? paths => _route?.paths;
-
-    /// <summary>The position of <see cref="direction"/> in <see cref="paths"/>.</summary>
-    public int index => _route?.index ?? 0;
+    // The walk keeps a has-a-goal flag beside the point (a path through cell (0, 0) has the zero vector as a
+    // point). The fields above are what a caller reads and sets; the route is loaded from them before it runs
+    // and stored back after, and `direction` counts as set by a caller when it differs from what was stored.
+    private Vector3 _storedDirection;
 
     protected override void OnActivated()
     {
@@ -63,10 +71,12 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
         var body = Unit?.Body;
         if (_route is null && path?.pathfinding is not null) _route = new MazeRoute(path.pathfinding);
         if (_route is null || body is null) return;
-        // A body that died has nothing left to walk for; its board was freed when it died.
-        if (body.GetAbility<DeathAbility>() is { IsAlive: false }) return;
+        // A dead body's brain walks on: its body no longer steps, but the brain still reaches the point it is
+        // on and gives up once it has nothing to go home to, which releases the cell the body died on.
         var brain = transform;
+        Load(_route);
         var move = _route.Walk(brain.position, brain.forward, body.transform.position, this);
+        Store(_route);
         body.GetAbility<InputAbility>()?.SetMovetDirection(move);
     }
 
@@ -77,8 +87,32 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
         var body = Unit?.Body;
         if (_route is null || body is null) return Vector3.Zero;
         var brain = transform;
+        Load(_route);
         _route.FindPosibleDirections(brain.position, brain.forward, body.transform.position, this);
+        Store(_route);
         return direction;
+    }
+
+    private void Load(MazeRoute route)
+    {
+        if (direction != _storedDirection)
+        {
+            route.direction = direction;
+            // Zero asks for a new goal, as it does before the first one.
+            route.hasGoal = direction != Vector3.Zero;
+        }
+        route.forward = forward;
+        route.paths = paths;
+        route.index = index;
+    }
+
+    private void Store(MazeRoute route)
+    {
+        direction = route.hasGoal ? route.direction : Vector3.Zero;
+        _storedDirection = direction;
+        forward = route.forward;
+        paths = route.paths;
+        index = route.index;
     }
 
     /// <summary>
