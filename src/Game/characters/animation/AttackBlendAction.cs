@@ -1,0 +1,7 @@
+namespace GameWorld.Characters;
+
+/// <summary>Opens the damage window at the attack's key frame.</summary>
+public sealed class AttackBlendAction : BlendFrameAction
+{
+    public override void CallAction() => FindCharacter(currentAnimator)?.GetAbility<AttackAbility>()?.StartDamage();
+}

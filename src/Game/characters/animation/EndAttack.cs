@@ -1,0 +1,10 @@
+using Engine;
+
+namespace GameWorld.Characters;
+
+/// <summary>Closes the damage window when the attack state is left.</summary>
+public sealed class EndAttack : StateMachineBehaviour
+{
+    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+        animator.GetComponentInParent<Character>(includeInactive: true)?.GetAbility<AttackAbility>()?.EndDamage();
+}

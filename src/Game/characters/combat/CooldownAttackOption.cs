@@ -1,0 +1,49 @@
+using Engine;
+using Halcyra.TimeManagement;
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Characters;
+
+/// <summary>Holds the attack ability back for <see cref="cooldown"/> seconds of frame time after each approved attack.</summary>
+public sealed class CooldownAttackOption : AbilityOption<AttackAbility>, IUpdatable
+{
+    /// <summary>Seconds the attack pauses after an approval.</summary>
+    public float cooldown;
+
+    /// <summary>Seconds left.</summary>
+    public float cooldownTimer;
+
+    private Action? _onApproved;
+    private AttackAbility? _subscribed;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _onApproved ??= OnAttackApproved;
+        _subscribed = Ability;
+        _subscribed.AttackApproved += _onApproved;
+    }
+
+    protected override void Dispose()
+    {
+        base.Dispose();
+        if (_subscribed is not null) _subscribed.AttackApproved -= _onApproved;
+        _subscribed = null;
+        this.DisableUpdates();
+    }
+
+    private void OnAttackApproved()
+    {
+        cooldownTimer = cooldown;
+        Ability.AddDeactivator(this);
+        this.EnableUpdates();
+    }
+
+    public void OnUpdate()
+    {
+        cooldownTimer -= Time.deltaTime;
+        if (cooldownTimer > 0f) return;
+        Ability.RemoveDeactivator(this);
+        this.DisableUpdates();
+    }
+}

@@ -1,0 +1,40 @@
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Characters;
+
+/// <summary>Switches a material parameter off at death: the first float modifier of the chosen role shows 0.</summary>
+public sealed class DisableParameterMaterialOnDeath : AbilityOption<DeathAbility>
+{
+    public PropertyModifierType? propertyModifier;
+
+    private DeathAbility? _death;
+    private Action<DeathAbility>? _onDie;
+
+    public override void OnActivate()
+    {
+        base.OnActivate();
+        _onDie ??= OnDie;
+        _death = Ability;
+        _death.OnDie += _onDie;
+    }
+
+    public override void OnDeactivate()
+    {
+        base.OnDeactivate();
+        if (_death is not null) _death.OnDie -= _onDie;
+        _death = null;
+    }
+
+    private void OnDie(DeathAbility death)
+    {
+        var character = death.Unit;
+        if (character is null) return;
+        var modifiers = character.GetComponentsInChildren<MaterialPropertyFloatModifier>();
+        for (int i = 0; i < modifiers.Length; i++)
+        {
+            if (!ReferenceEquals(modifiers[i].type, propertyModifier)) continue;
+            modifiers[i].AddModifier(this, 0f, 1f);
+            return;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Engine;
+using GameWorld.Characters;
+using GameWorld.WorldObjects;
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Items;
+
+/// <summary>
+/// The weapon item: while active, the owner's animator knows the weapon ("Weapon") and a copy of the weapon sits
+/// under the owner's weapon bone of the same index.
+/// </summary>
+public sealed class WeaponContainerAbility : Ability<ItemObject>
+{
+    private static readonly int WeaponParameter = Animator.StringToHash("Weapon");
+
+    /// <summary>The weapon template.</summary>
+    public WorldObject? weapon;
+
+    /// <summary>The weapon made for the owner.</summary>
+    public WorldObject? weaponInstance;
+
+    public int weaponIndex;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        var owner = Unit?.Owner;
+        if (owner is null)
+        {
+            Log.Error($"Weapon item {name} has no owner", this);
+            return;
+        }
+        owner.GetAbility<AnimationAbility>()?.animator?.SetInteger(WeaponParameter, weaponIndex);
+
+        var bone = FindBone(owner);
+        if (bone is null)
+        {
+            Log.Error($"{owner.name} has no weapon bone of index {weaponIndex}; no weapon is made", this);
+            return;
+        }
+        if (weapon is null)
+        {
+            Log.Error($"Weapon item {name} has no weapon template", this);
+            return;
+        }
+        weaponInstance = Instantiate(weapon, bone.transform);
+        var attack = weaponInstance.GetComponentInChildren<GameWorld.WorldObjects.AttackAbility>(includeInactive: true);
+        if (attack is not null) attack.character = owner;
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        if (EngineObject.IsAlive(weaponInstance)) Destroy(weaponInstance!.sceneObject);
+        weaponInstance = null;
+    }
+
+    private WeaponBone? FindBone(Character owner)
+    {
+        var bones = owner.GetComponentsInChildren<WeaponBone>(includeInactive: true);
+        for (int i = 0; i < bones.Length; i++)
+            if (bones[i].weaponIndex == weaponIndex) return bones[i];
+        return null;
+    }
+}
