@@ -151,6 +151,8 @@ public sealed class ArenaBoard
         follow.followDamping = new Vector3(0.3f, 0.3f, 0.3f);
         follow.aimDamping = 0.2f;
         follow.fieldOfView = 50f;
+        // Out of the body's hierarchy once found, so the view does not swing round with the fighter's turns.
+        follow.sceneObject.AddComponent<FreeCamera>();
         spectator.AddComponent<Spectator>();
     }
 

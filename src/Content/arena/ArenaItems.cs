@@ -17,7 +17,7 @@ public static class ArenaItems
     public const int SwordIndex = 0;
     public const int AxeIndex = 1;
 
-    public static readonly Color Steel = new(0.82f, 0.85f, 0.92f, 1f);
+    public static readonly Color Steel = new(0.42f, 0.48f, 0.62f, 1f);
     public static readonly Color Wood = new(0.55f, 0.36f, 0.22f, 1f);
     public static readonly Color Gold = new(1f, 0.78f, 0.25f, 1f);
     public static readonly Color PotionRed = new(0.95f, 0.2f, 0.35f, 1f);
@@ -31,8 +31,8 @@ public static class ArenaItems
             var gold = new Material(Shader.Lit) { name = "Sword guard", color = Gold };
             var grip = new Material(Shader.Lit) { name = "Sword grip", color = Wood };
             Piece(blade, "Grip", PrimitiveMesh.Cube(1f), grip, new Vector3(0f, 0.04f, 0f), new Vector3(0.05f, 0.14f, 0.05f));
-            Piece(blade, "Guard", PrimitiveMesh.Cube(1f), gold, new Vector3(0f, -0.05f, 0f), new Vector3(0.22f, 0.04f, 0.06f));
-            Piece(blade, "Blade", PrimitiveMesh.Cube(1f), steel, new Vector3(0f, -0.4f, 0f), new Vector3(0.08f, 0.66f, 0.025f));
+            Piece(blade, "Guard", PrimitiveMesh.Cube(1f), gold, new Vector3(0f, -0.05f, 0f), new Vector3(0.3f, 0.06f, 0.08f));
+            Piece(blade, "Blade", PrimitiveMesh.Cube(1f), steel, new Vector3(0f, -0.42f, 0f), new Vector3(0.12f, 0.72f, 0.04f));
         });
         return WeaponItem("Sword item", weapon, SwordIndex, keep);
     }
