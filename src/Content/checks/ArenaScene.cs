@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using GameWorld.Characters;
 using GameWorld.Interactables;
-using Gameplay;
 using GameWorld.Items;
 
 namespace Content;
@@ -57,17 +56,14 @@ public static class ArenaScene
         var board = ArenaBoard.Build(Size, Size);
         var keep = board.Keeper.templates;
         var sounds = board.Sounds;
-        var hit = Clips("Hit", sounds.hit);
-        var death = Clips("Death", sounds.death);
-        var thud = Clips("Thud", sounds.thud);
 
         var fighter = FighterTemplate.Create("Fighter", armed: true);
         var dummy = FighterTemplate.Create("Training dummy", armed: false);
         foreach (var kit in new[] { fighter, dummy })
         {
-            var health = kit.Template.GetComponentInChildren<HealthAbility>()!;
-            health.hitClip = hit;
-            health.deathClip = death;
+            var voice = kit.Template.sceneObject.AddComponent<HealthSounds>();
+            voice.hit = sounds.hit;
+            voice.death = sounds.death;
             keep.Add(kit.Template.sceneObject);
         }
         fighter.Template.GetComponent<SwingSound>()!.clip = sounds.swing;
@@ -117,7 +113,7 @@ public static class ArenaScene
         }
 
         ArenaBoard.Place(dummy.Template, "Friend", FriendCell, 90f, coral, sky);
-        var post = Post(thud);
+        var post = Post(sounds.thud);
 
         var sparring = ArenaBoard.Place(fighter.Template, "Sparring fighter", SparringCell, 180f, sky, coral);
         sparring.GetComponentInChildren<HealthAbility>()!.StartHealth = SparringHealth;
@@ -136,13 +132,6 @@ public static class ArenaScene
         _ = label;
     }
 
-    private static AudioClipsGroup Clips(string name, AudioClip clip)
-    {
-        var group = DataAsset.Create<AudioClipsGroup>(name);
-        group.clips.Add(clip);
-        return group;
-    }
-
     private static T Option<T>(Character character) where T : Component, new() =>
         FighterTemplate.Option<T>(character.GetComponentInChildren<DeathAbility>()!.sceneObject, typeof(T).Name);
 
@@ -154,7 +143,7 @@ public static class ArenaScene
     }
 
     // A wooden post of no team: nobody's target, but a blade that touches it lands.
-    private static Character Post(AudioClipsGroup thud)
+    private static Character Post(AudioClip thud)
     {
         var root = new SceneObject("Post") { layer = MatchLayers.Characters };
         root.transform.position = PostCell;
@@ -164,7 +153,9 @@ public static class ArenaScene
         collider.center = new Vector3(0f, 0.7f, 0f);
         var health = root.CreateChild("Health").AddComponent<HealthAbility>();
         health.StartHealth = 1000f;
-        health.hitClip = thud;
+        var voice = root.AddComponent<HealthSounds>();
+        voice.hit = thud;
+        voice.death = thud;
         var wood = new Material(Shader.Lit) { name = "Post", color = ArenaItems.Wood };
         var pole = ModelParts.Part(root, "Pole", PrimitiveMesh.Cylinder(0.18f, 1.4f, 16), wood);
         pole.transform.localPosition = new Vector3(0f, 0.7f, 0f);
