@@ -21,7 +21,7 @@ public sealed class PotionCountLabel : Behaviour
         rt.anchorMin = new Vector2(0f, 0f);
         rt.anchorMax = new Vector2(0f, 0f);
         rt.pivot = new Vector2(0f, 0f);
-        rt.sizeDelta = new Vector2(330f, 96f);
+        rt.sizeDelta = new Vector2(400f, 96f);
         rt.anchoredPosition = new Vector2(40f, 40f);
         var back = panel.AddComponent<Image>();
         back.color = MatchUi.WindowColor;

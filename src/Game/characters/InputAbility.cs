@@ -51,7 +51,7 @@ public class InputAbility : Ability<Character>
         int n = handlers.Begin();
         try
         {
-            for (int i = 0; i < n; i++) handlers[i]?.Invoke(direction);
+            for (int i = 0; i < n; i++) handlers[i].Invoke(direction);
         }
         finally
         {
@@ -91,7 +91,7 @@ public class InputAbility : Ability<Character>
         int n = handlers.Begin();
         try
         {
-            for (int i = 0; i < n; i++) handlers[i]?.Invoke(on);
+            for (int i = 0; i < n; i++) handlers[i].Invoke(on);
         }
         finally
         {
