@@ -11,6 +11,7 @@ public static class Program
     private const int ExitFailure = 1;
     private const int ExitUsage = 2;
     private const int ExitBroken = 3;
+    private const int ExitLevelRefused = 4;
 
     public static int Main(string[] args)
     {
@@ -29,6 +30,19 @@ public static class Program
         {
             Console.Error.WriteLine($"Popfield: unknown scene '{options.SceneName}' (scenes: {string.Join(", ", Scenes.BuildList.Select(static s => s.Name))})");
             return ExitUsage;
+        }
+        if (!PlaysTheMatch(options) && MatchOption(options) is { } unused)
+        {
+            Console.Error.WriteLine($"Popfield: option '{unused}' needs the match, and scene '{options.SceneName}' is not it");
+            return ExitUsage;
+        }
+        // A headless run on a level it cannot play ends before its first frame, whatever else it was asked to do;
+        // a window shows the refusal instead, until it is closed.
+        if (options.Headless && PlaysTheMatch(options)
+            && !LevelLoading.TryLoad(options.Level ?? Levels.Default, options.BoardSide ?? Gameplay.LevelPicture.DefaultBoardSide, out _, out string refusal))
+        {
+            Console.Error.WriteLine("Popfield: " + LevelLoading.Refusal(options.Level ?? Levels.Default, refusal));
+            return ExitLevelRefused;
         }
 
         var sink = new AppLogSink(options.Verbose);
@@ -58,7 +72,8 @@ public static class Program
         if (options.Frames == 0) Console.Out.WriteLine("Popfield headless: running until the game quits (Ctrl+C stops)");
         var stats = HeadlessRunner.Run(options, stop);
         Console.Out.WriteLine($"Popfield headless: {stats.Summary(Time.time)}, seed {seed}");
-        return ExitOk;
+        if (stop.Requested) Console.Out.WriteLine($"Popfield headless: interrupted by {stop.Name}");
+        return stop.Requested ? stop.ExitCode : ExitOk;
     }
 
     private static int RunWindow(RunOptions options, StopSignal stop, int seed)
@@ -89,15 +104,34 @@ public static class Program
             if (!host.ScreenshotSaved) return ExitFailure;
             Console.Out.WriteLine($"Popfield window: screenshot saved to {options.ScreenshotPath}");
         }
-        return ExitOk;
+        if (stop.Requested) Console.Out.WriteLine($"Popfield window: interrupted by {stop.Name}");
+        return stop.Requested ? stop.ExitCode : ExitOk;
     }
 
     /// <summary>The content's build list with the match as asked, then the start-up scene (or the one named on the command line).</summary>
     private static void StartContent(RunOptions options)
     {
-        SceneManager.SetBuildList(Scenes.For(new MatchSetup { Level = options.Level, Autopilot = options.Autopilot }));
+        SceneManager.SetBuildList(Scenes.For(new MatchSetup
+        {
+            Level = options.Level,
+            Autopilot = options.Autopilot,
+            BoardSide = options.BoardSide ?? Gameplay.LevelPicture.DefaultBoardSide,
+        }));
         EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
     }
+
+    /// <summary>True when the run starts in the first scene (which opens the match) or in the match itself.</summary>
+    private static bool PlaysTheMatch(RunOptions options) =>
+        options.SceneName is null or StartupScene.Name or MatchScene.Name;
+
+    /// <summary>The first option given that only the match uses, or null.</summary>
+    private static string? MatchOption(RunOptions options) =>
+        options.Level is not null ? "--level"
+        : options.Autopilot ? "--autopilot"
+        : options.BoardSide is not null ? "--board-size"
+        : options.UntilEnd ? "--until-end"
+        : options.Matches is not null ? "--matches"
+        : null;
 
     private static int StartIndex(string sceneName)
     {
