@@ -142,7 +142,7 @@ internal static class CommandLine
         foreach (var o in Options) sb.Append("  ").Append(Label(o).PadRight(width + 2)).AppendLine(o.Help);
         sb.AppendLine();
         sb.AppendLine("Exit codes: 0 finished, 1 no window could be opened (try --headless), 2 bad command line, 3 --check-invariants found a broken rule or an error,");
-        sb.AppendLine("4 a headless run's level picture was refused, 129, 130 and 143 stopped by SIGHUP, SIGINT (Ctrl+C) or SIGTERM.");
+        sb.AppendLine("4 a headless run's level picture was refused, 129, 130 and 143 a headless run stopped by SIGHUP, SIGINT (Ctrl+C) or SIGTERM.");
         return sb.ToString();
     }
 

@@ -104,8 +104,10 @@ public static class Program
             if (!host.ScreenshotSaved) return ExitFailure;
             Console.Out.WriteLine($"Popfield window: screenshot saved to {options.ScreenshotPath}");
         }
+        // A window stopped by a signal ends as its close button ends it, exit code 0: the signal is what the desktop
+        // and the window tests close it with. Headless runs, which have no other way to be stopped, report the signal.
         if (stop.Requested) Console.Out.WriteLine($"Popfield window: interrupted by {stop.Name}");
-        return stop.Requested ? stop.ExitCode : ExitOk;
+        return ExitOk;
     }
 
     /// <summary>The content's build list with the match as asked, then the start-up scene (or the one named on the command line).</summary>
