@@ -35,7 +35,7 @@ internal static class CommandLine
             static (o, v) => o.Matches = Integer(v, min: 1)),
         new("--check-invariants", null, "check the match after every pop-it use and every frame; a broken rule or any error exits with 3",
             static (o, _) => o.CheckInvariants = true),
-        new("--verbose", null, "also print the engine's and Raylib's information lines",
+        new("--verbose", null, "also print the engine's and Raylib's information lines and the sound libraries' messages",
             static (o, _) => o.Verbose = true),
         new("--help", null, "print this help and exit",
             static (o, _) => o.ShowHelp = true),

@@ -54,7 +54,7 @@ public static class Program
             Random.InitState(seed);
             using var stop = new StopSignal();
             var invariants = options.CheckInvariants ? InvariantRun.Start() : null;
-            int code = options.Headless ? RunHeadless(options, stop, seed) : RunWindow(options, stop, seed);
+            int code = options.Headless ? RunHeadless(options, stop, seed) : RunWindow(options, stop, seed, invariants);
             // With --check-invariants a broken rule or a logged error turns a finished run into exit code 3.
             bool broken = invariants?.Finish() ?? false;
             return code == ExitOk && broken ? ExitBroken : code;
@@ -76,7 +76,7 @@ public static class Program
         return stop.Requested ? stop.ExitCode : ExitOk;
     }
 
-    private static int RunWindow(RunOptions options, StopSignal stop, int seed)
+    private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants)
     {
         var settings = new DesktopHostSettings
         {
@@ -94,11 +94,16 @@ public static class Program
             Console.Error.WriteLine("Run it with --headless to play without a window, or start it where a display is available.");
             return ExitFailure;
         }
+        // A window killed from outside ends the run where it is, as if it had been closed.
+        host.WindowLost = () =>
+        {
+            PrintWindowSummary(host, seed);
+            Console.Out.WriteLine("Popfield window: the window was closed from outside");
+            return invariants?.Finish() ?? false ? ExitBroken : ExitOk;
+        };
         StartContent(options);
         host.Run();
-        var stats = host.Stats;
-        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Popfield window: {stats.Summary(Time.time)}, presenting and frame pacing (not in the cost) {stats.MeanPresentSeconds * 1000.0:0.000} ms a frame, seed {seed}"));
+        PrintWindowSummary(host, seed);
         if (options.ScreenshotPath is not null)
         {
             if (!host.ScreenshotSaved) return ExitFailure;
@@ -108,6 +113,13 @@ public static class Program
         // and the window tests close it with. Headless runs, which have no other way to be stopped, report the signal.
         if (stop.Requested) Console.Out.WriteLine($"Popfield window: interrupted by {stop.Name}");
         return ExitOk;
+    }
+
+    private static void PrintWindowSummary(DesktopHost host, int seed)
+    {
+        var stats = host.Stats;
+        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Popfield window: {stats.Summary(Time.time)}, presenting and frame pacing (not in the cost) {stats.MeanPresentSeconds * 1000.0:0.000} ms a frame, seed {seed}"));
     }
 
     /// <summary>The content's build list with the match as asked, then the start-up scene (or the one named on the command line).</summary>
