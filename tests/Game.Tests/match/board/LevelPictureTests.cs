@@ -139,6 +139,22 @@ public sealed class LevelPictureTests : GameTest
     }
 
     [Fact]
+    public void A_GIF_gives_its_first_frame_with_its_transparent_pixels_as_holes()
+    {
+        // First frame: red with a clear left column; second frame: all blue.
+        var gif = GifFile.Encode(6, 4,
+            (x, _) => x == 0 ? ((byte)0, (byte)0, (byte)0, (byte)0) : ((byte)255, (byte)0, (byte)0, (byte)255),
+            (_, _) => ((byte)0, (byte)0, (byte)255, (byte)255));
+        var path = Write("moving.gif", gif);
+
+        Assert.True(LevelPicture.TryLoad(path, out var picture, out string reason), reason);
+
+        Assert.Equal((6, 4), (picture.Width, picture.Height));
+        Assert.Equal(new[] { "#.....", "#.....", "#.....", "#....." }, Boards.Draw(BoardMap.FromPicture(picture)));
+        Assert.Equal(Color.red, picture.GetPixel(5, 3));
+    }
+
+    [Fact]
     public void The_shipped_levels_load_and_are_small_colourful_boards()
     {
         var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "levels"), "*.png");
