@@ -36,10 +36,13 @@ public static class Program
             Console.Error.WriteLine($"Popfield: option '{unused}' needs the match, and scene '{options.SceneName}' is not it");
             return ExitUsage;
         }
-        // A headless run on a level it cannot play ends before its first frame, whatever else it was asked to do;
-        // a window shows the refusal instead, until it is closed.
-        if (options.Headless && PlaysTheMatch(options)
-            && !LevelLoading.TryLoad(options.Level ?? Levels.Default, options.BoardSide ?? Gameplay.LevelPicture.DefaultBoardSide, out _, out string refusal))
+        // The level is read once, before the first frame: every match of the run plays the same picture. A headless
+        // run on a level it cannot play ends there, whatever else it was asked to do; a window shows the refusal
+        // instead, until it is closed.
+        Gameplay.LevelPicture? picture = null;
+        if (PlaysTheMatch(options)
+            && !LevelLoading.TryLoad(options.Level ?? Levels.Default, options.BoardSide ?? Gameplay.LevelPicture.DefaultBoardSide, out picture, out string refusal)
+            && options.Headless)
         {
             Console.Error.WriteLine("Popfield: " + LevelLoading.Refusal(options.Level ?? Levels.Default, refusal));
             return ExitLevelRefused;
@@ -54,7 +57,7 @@ public static class Program
             Random.InitState(seed);
             using var stop = new StopSignal();
             var invariants = options.CheckInvariants ? InvariantRun.Start() : null;
-            int code = options.Headless ? RunHeadless(options, stop, seed) : RunWindow(options, stop, seed, invariants);
+            int code = options.Headless ? RunHeadless(options, stop, seed, picture) : RunWindow(options, stop, seed, invariants, picture);
             // With --check-invariants a broken rule or a logged error turns a finished run into exit code 3.
             bool broken = invariants?.Finish() ?? false;
             return code == ExitOk && broken ? ExitBroken : code;
@@ -65,9 +68,9 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(RunOptions options, StopSignal stop, int seed)
+    private static int RunHeadless(RunOptions options, StopSignal stop, int seed, Gameplay.LevelPicture? picture)
     {
-        StartContent(options);
+        StartContent(options, picture);
         // Printed once the stop signal is in place, so whoever waits for it can stop the run cleanly from then on.
         if (options.Frames == 0) Console.Out.WriteLine("Popfield headless: running until the game quits (Ctrl+C stops)");
         var stats = HeadlessRunner.Run(options, stop);
@@ -76,7 +79,7 @@ public static class Program
         return stop.Requested ? stop.ExitCode : ExitOk;
     }
 
-    private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants)
+    private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants, Gameplay.LevelPicture? picture)
     {
         var settings = new DesktopHostSettings
         {
@@ -101,7 +104,7 @@ public static class Program
             Console.Out.WriteLine("Popfield window: the window was closed from outside");
             return invariants?.Finish() ?? false ? ExitBroken : ExitOk;
         };
-        StartContent(options);
+        StartContent(options, picture);
         host.Run();
         PrintWindowSummary(host, seed);
         if (options.ScreenshotPath is not null)
@@ -122,12 +125,16 @@ public static class Program
             $"Popfield window: {stats.Summary(Time.time)}, presenting and frame pacing (not in the cost) {stats.MeanPresentSeconds * 1000.0:0.000} ms a frame, seed {seed}"));
     }
 
-    /// <summary>The content's build list with the match as asked, then the start-up scene (or the one named on the command line).</summary>
-    private static void StartContent(RunOptions options)
+    /// <summary>
+    /// The content's build list with the match as asked, on <paramref name="picture"/> when it was read (null: the match
+    /// reads the level itself and shows why it cannot), then the start-up scene (or the one named on the command line).
+    /// </summary>
+    private static void StartContent(RunOptions options, Gameplay.LevelPicture? picture)
     {
         SceneManager.SetBuildList(Scenes.For(new MatchSetup
         {
             Level = options.Level,
+            Picture = picture,
             Autopilot = options.Autopilot,
             BoardSide = options.BoardSide ?? Gameplay.LevelPicture.DefaultBoardSide,
         }));

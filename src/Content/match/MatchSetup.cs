@@ -14,7 +14,7 @@ public sealed class MatchSetup
     /// <summary>The largest board side a level picture is scaled down to fit (see <see cref="LevelLoading.TryLoad(string, int, out LevelPicture, out string)"/>).</summary>
     public int BoardSide { get; init; } = LevelPicture.DefaultBoardSide;
 
-    /// <summary>A picture made in memory, played instead of any level file (boards of a chosen size for measurements).</summary>
+    /// <summary>A picture already read (by the command line) or made in memory (boards of a chosen size for measurements), played instead of reading the level's file.</summary>
     public LevelPicture? Picture { get; init; }
 
     /// <summary>The level played: the one asked for, or the default.</summary>
