@@ -53,7 +53,7 @@ public static class Program
 
     private static int RunHeadless(RunOptions options, StopSignal stop, int seed)
     {
-        StartContent(options);
+        StartContent(options, window: false);
         // Printed once the stop signal is in place, so whoever waits for it can stop the run cleanly from then on.
         if (options.Frames == 0) Console.Out.WriteLine("Popfield headless: running until the game quits (Ctrl+C stops)");
         var stats = HeadlessRunner.Run(options, stop);
@@ -79,7 +79,7 @@ public static class Program
             Console.Error.WriteLine("Run it with --headless to play without a window, or start it where a display is available.");
             return ExitFailure;
         }
-        StartContent(options);
+        StartContent(options, window: true);
         host.Run();
         var stats = host.Stats;
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -92,10 +92,18 @@ public static class Program
         return ExitOk;
     }
 
-    /// <summary>The content's build list with the match as asked, then the start-up scene (or the one named on the command line).</summary>
-    private static void StartContent(RunOptions options)
+    /// <summary>
+    /// The content's build list with the match as asked, then the start-up scene (or the one named on the command
+    /// line). A window gets the front end, with the records in the player's data folder; it starts on the title
+    /// unless a level, a scene or the autopilot was asked for. Headless runs have no front end and touch no files.
+    /// </summary>
+    private static void StartContent(RunOptions options, bool window)
     {
-        SceneManager.SetBuildList(Scenes.For(new MatchSetup { Level = options.Level, Autopilot = options.Autopilot }));
+        var setup = new MatchSetup { Level = options.Level, Autopilot = options.Autopilot };
+        var frontEnd = window
+            ? new FrontEnd(setup, RecordStore.InUserFolder(), showTitle: options.Level is null && options.SceneName is null && !options.Autopilot)
+            : null;
+        SceneManager.SetBuildList(Scenes.For(setup, frontEnd));
         EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
     }
 

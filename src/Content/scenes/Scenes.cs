@@ -1,21 +1,77 @@
 using Engine;
+using Gameplay;
 
 namespace Content;
 
 /// <summary>The scene build list; index 0 is the start-up scene that a replay reloads.</summary>
 public static class Scenes
 {
+    /// <summary>
+    /// The check scenes, in the order the build list and the Playground show them. A new check scene is one more
+    /// line here: its name, one line saying what it shows, and its builder.
+    /// </summary>
+    public static IReadOnlyList<CheckSceneEntry> Checks { get; } = new CheckSceneEntry[]
+    {
+        new(TestScene.Name, "Three lit primitives on a turning table: the window and lit renderer", TestScene.Build),
+        new(RenderGridScene.Name, "64 x 64 flat cells, each its own colour, seen straight from above", RenderGridScene.Build),
+        new(UiTestScene.Name, "Known UI rectangles, a label and a pad that prints pointer events", UiTestScene.Build),
+        new(PlayerControlScene.Name, "A character steered by keys, a drag or the stick, seen from a corner", PlayerControlScene.Build),
+    };
+
     /// <summary>Every scene of the game in build order, the match on the default level played by a person.</summary>
     public static IReadOnlyList<SceneDefinition> BuildList { get; } = For(new MatchSetup());
 
     /// <summary>The build list with the match set up as asked: start-up, match, then the check scenes, reachable by name.</summary>
-    public static IReadOnlyList<SceneDefinition> For(MatchSetup setup) => new[]
+    public static IReadOnlyList<SceneDefinition> For(MatchSetup setup) => For(setup, null);
+
+    /// <summary>
+    /// The build list for a run with a front end (a window run): the first scene shows the menus the front end
+    /// asks for, the match plays the level the player chose, and every scene takes dropped picture files. Without
+    /// one (headless runs and most tests) the scenes are exactly those of <see cref="For(MatchSetup)"/>.
+    /// </summary>
+    public static IReadOnlyList<SceneDefinition> For(MatchSetup setup, FrontEnd? frontEnd)
     {
-        new SceneDefinition(StartupScene.Name, scene => StartupScene.Build(scene, MatchScene.Name)),
-        new SceneDefinition(MatchScene.Name, scene => MatchScene.Build(scene, setup)),
-        new SceneDefinition(TestScene.Name, TestScene.Build),
-        new SceneDefinition(RenderGridScene.Name, RenderGridScene.Build),
-        new SceneDefinition(UiTestScene.Name, UiTestScene.Build),
-        new SceneDefinition(PlayerControlScene.Name, PlayerControlScene.Build),
-    };
+        var list = new List<SceneDefinition>
+        {
+            new(StartupScene.Name, scene => StartupScene.Build(scene, MatchScene.Name, frontEnd, Checks)),
+            new(MatchScene.Name, scene => BuildMatch(scene, setup, frontEnd)),
+        };
+        foreach (var check in Checks)
+        {
+            var build = check.Build;
+            list.Add(new SceneDefinition(check.Name, frontEnd is null ? build : scene =>
+            {
+                build(scene);
+                Driver(frontEnd, escapeToPlayground: true);
+            }));
+        }
+        return list;
+    }
+
+    private static void BuildMatch(Scene scene, MatchSetup setup, FrontEnd? frontEnd)
+    {
+        if (frontEnd is null)
+        {
+            MatchScene.Build(scene, setup);
+            return;
+        }
+        frontEnd.MatchStarting();
+        MatchScene.Build(scene, frontEnd.Setup);
+        var driver = Driver(frontEnd, escapeToPlayground: false);
+        var end = EngineObject.FindFirstObjectByType<GameEndAbility>();
+        var result = end?.resultWindow?.sceneObject.GetComponent<ResultPanel>();
+        if (end is null || result is null) return;
+        result.frontEnd = frontEnd;
+        result.Watch(end);
+        driver.result = result;
+        PauseMenu.Build(frontEnd);
+    }
+
+    private static FrontEndDriver Driver(FrontEnd frontEnd, bool escapeToPlayground)
+    {
+        var driver = new SceneObject("Front end").AddComponent<FrontEndDriver>();
+        driver.frontEnd = frontEnd;
+        driver.escapeToPlayground = escapeToPlayground;
+        return driver;
+    }
 }

@@ -36,8 +36,10 @@ public sealed partial class EngineRuntime
         {
             _buildDepth--;
         }
-        var roots2 = scene.roots;
-        for (int i = 0; i < roots2.Count; i++) RefreshHierarchy(roots2[i]);
+        // Over a copy: a root that leaves the scene in its own load moment (kept across loads) must not make
+        // the next root miss its moments.
+        var built = scene.GetRootObjects();
+        for (int i = 0; i < built.Length; i++) RefreshHierarchy(built[i]);
         Scenes.RaiseLoaded(scene);
 
         if (!Scenes.FirstSceneLoaded)
@@ -60,6 +62,7 @@ public sealed partial class EngineRuntime
         try { build(); }
         finally { _buildDepth--; }
         if (_buildDepth > 0) return;
-        for (int i = before; i < scene.roots.Count; i++) RefreshHierarchy(scene.roots[i]);
+        var built = scene.roots.Skip(before).ToArray();
+        for (int i = 0; i < built.Length; i++) RefreshHierarchy(built[i]);
     }
 }
