@@ -2,7 +2,7 @@ using Engine;
 
 namespace Content;
 
-/// <summary>One choice of a menu: a button whose list moves the focus to it when a pointer comes over it, and which may take left and right steps (a volume).</summary>
+/// <summary>One choice of a menu: a button that tells its list when a pointer is over it, and which may take left and right steps (a volume).</summary>
 public sealed class MenuEntry : Button
 {
     /// <summary>The list the entry belongs to. Set on the scene.</summary>
@@ -22,9 +22,6 @@ public sealed class MenuEntry : Button
         if (isActiveAndEnabled && IsInteractable()) onClick.Invoke();
     }
 
-    public override void OnPointerEnter(PointerEventData eventData)
-    {
-        base.OnPointerEnter(eventData);
-        list?.Focus(this);
-    }
+    /// <summary>A pointer is over the entry.</summary>
+    public bool hovered => isPointerInside;
 }

@@ -22,6 +22,15 @@ public sealed class MenuList : Behaviour
 
     private int _focus;
     private bool _stickHeld;
+    // Frames the menu has been shown, up to the settling time, and where the mouse was in the last one.
+    private int _shownFrames;
+    private System.Numerics.Vector3 _lastMouse;
+
+    /// <summary>
+    /// Frames after a menu appears in which the pointer does not take the focus: a window reports where the pointer
+    /// rests only after a few frames, and a pointer that rests over an entry as the menu opens is not a choice.
+    /// </summary>
+    public const int SettlingFrames = 10;
 
     /// <summary>The index of the focused entry.</summary>
     public int focused => _focus;
@@ -34,6 +43,26 @@ public sealed class MenuList : Behaviour
         entries.Add(entry);
         rings.Add(ring);
         ring.enabled = entries.Count - 1 == _focus;
+    }
+
+    /// <summary>A mouse that moves over an entry gives it the focus (once the menu has settled).</summary>
+    private void FollowPointer()
+    {
+        var mouse = Input.mousePosition;
+        bool moved = mouse != _lastMouse;
+        _lastMouse = mouse;
+        if (_shownFrames < SettlingFrames)
+        {
+            _shownFrames++;
+            return;
+        }
+        if (!moved && Input.touchCount == 0) return;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (!entries[i].hovered || i == _focus) continue;
+            FocusAt(i);
+            return;
+        }
     }
 
     public void Focus(MenuEntry entry)
@@ -52,12 +81,14 @@ public sealed class MenuList : Behaviour
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        _shownFrames = 0;
         FocusAt(_focus);
     }
 
     protected override void OnFrame()
     {
         if (entries.Count == 0) return;
+        FollowPointer();
         var (x, y) = MenuKeys.Step(ref _stickHeld);
         if (y != 0) FocusAt(_focus - y * Math.Max(1, columns));
         if (x != 0)

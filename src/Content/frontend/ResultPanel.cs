@@ -124,14 +124,18 @@ public sealed class ResultPanel : Behaviour
     {
         if (panel is null) return;
         if (menu is not null) menu.columns = landscape ? 1 : 3;
+        // The column is narrower than the strip: its figures take a smaller size.
+        if (figures is not null) figures.fontSize = landscape ? 32 : 38;
+        if (best is not null) best.fontSize = landscape ? 28 : 32;
         if (!landscape)
         {
             panel.anchorMin = panel.anchorMax = new Vector2(0.5f, 0f);
-            panel.sizeDelta = new Vector2(1020f, 540f);
-            panel.anchoredPosition = new Vector2(0f, 290f);
-            Place(message, new Vector2(0f, 185f), new Vector2(980f, 130f));
-            Place(figuresRect, new Vector2(0f, 85f), new Vector2(980f, 56f));
-            Place(bestRect, new Vector2(0f, 30f), new Vector2(980f, 48f));
+            // 500 units of a 1920-unit-tall portrait canvas: the bottom quarter, clear of the revealed picture.
+            panel.sizeDelta = new Vector2(1020f, 500f);
+            panel.anchoredPosition = new Vector2(0f, 270f);
+            Place(message, new Vector2(0f, 170f), new Vector2(980f, 120f));
+            Place(figuresRect, new Vector2(0f, 80f), new Vector2(980f, 56f));
+            Place(bestRect, new Vector2(0f, 28f), new Vector2(980f, 48f));
             for (int i = 0; i < buttons.Count; i++) Place(buttons[i], new Vector2((i - 1) * 330f, -110f), new Vector2(300f, 130f));
         }
         else

@@ -132,7 +132,7 @@ public static class TitleScreen
             var entry = MenuLook.Entry(list, panel, "Check " + name, string.Empty, Vector2.Zero, grid.itemSize, () => frontEnd.OpenCheck(name));
             var face = entry.caption!.sceneObject.transform.parent!.sceneObject;
             MenuLook.Line(face, "Name", name, 48, new Vector2(0f, 26f), new Vector2(860f, 60f));
-            MenuLook.Line(face, "Description", check.Description, 30, new Vector2(0f, -34f), new Vector2(860f, 44f), MenuLook.Soft);
+            MenuLook.Line(face, "Description", check.Description, 28, new Vector2(0f, -34f), new Vector2(860f, 44f), MenuLook.Soft);
             grid.items.Add(entry.rectTransform);
         }
         grid.back = MenuLook.Entry(list, panel, "Back", BackCaption, Vector2.Zero, new Vector2(400f, 100f), () => menu.Show(FrontEndScreen.Title)).rectTransform;

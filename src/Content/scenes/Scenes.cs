@@ -8,14 +8,15 @@ public static class Scenes
 {
     /// <summary>
     /// The check scenes, in the order the build list and the Playground show them. A new check scene is one more
-    /// line here: its name, one line saying what it shows, and its builder.
+    /// line here: its name, one line saying what it shows (the Playground shows it under the name: about fifty
+    /// characters fit), and its builder.
     /// </summary>
     public static IReadOnlyList<CheckSceneEntry> Checks { get; } = new CheckSceneEntry[]
     {
-        new(TestScene.Name, "Three lit primitives on a turning table: the window and lit renderer", TestScene.Build),
-        new(RenderGridScene.Name, "64 x 64 flat cells, each its own colour, seen straight from above", RenderGridScene.Build),
-        new(UiTestScene.Name, "Known UI rectangles, a label and a pad that prints pointer events", UiTestScene.Build),
-        new(PlayerControlScene.Name, "A character steered by keys, a drag or the stick, seen from a corner", PlayerControlScene.Build),
+        new(TestScene.Name, "Lit shapes on a turning table: the 3D renderer", TestScene.Build),
+        new(RenderGridScene.Name, "64 x 64 flat cells, each its own colour, from above", RenderGridScene.Build),
+        new(UiTestScene.Name, "UI rectangles, a label and a pad for pointer events", UiTestScene.Build),
+        new(PlayerControlScene.Name, "A character steered by keys, a drag or the stick", PlayerControlScene.Build),
     };
 
     /// <summary>Every scene of the game in build order, the match on the default level played by a person.</summary>
