@@ -10,7 +10,8 @@ namespace Popfield.Bench.Rendering;
 
 /// <summary>
 /// Frames per second of the scene renderer against the plainest Raylib loop (one DrawMesh per mesh,
-/// colour set on the material before each call) for boards of pop-it-like cells, in a real window.
+/// colour set on the material before each call) and against the ceiling (<see cref="CeilingProgram"/>:
+/// the same cells baked into static world-space meshes) for boards of pop-it-like cells, in a real window.
 /// Usage: --render-fps [--cells 1024,4096,16384] [--seconds 3] [--screenshot prefix]
 /// </summary>
 public static unsafe class RenderFps
@@ -34,13 +35,14 @@ public static unsafe class RenderFps
         Raylib_cs.Raylib.InitWindow(540, 960, "Popfield render fps");
         Raylib_cs.Raylib.SetTargetFPS(0);
         Console.WriteLine($"GL renderer: {GlRenderer()}");
-        Console.WriteLine("| cells | meshes | scene renderer fps | draw calls | plain loop fps | draw calls | ratio |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| cells | meshes | scene renderer fps | draw calls | plain loop fps | draw calls | ceiling fps | draw calls | scene / plain | scene / ceiling |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (int cells in sizes)
         {
             var (ours, calls) = MeasureScene(cells, seconds, shot is null ? null : $"{shot}-scene-{cells}.png");
+            var (ceiling, ceilingCalls) = MeasureCeiling(seconds, shot is null ? null : $"{shot}-ceiling-{cells}.png");
             var plain = MeasurePlain(cells, seconds, shot is null ? null : $"{shot}-plain-{cells}.png");
-            Console.WriteLine($"| {cells} | {cells * 2} | {ours:0.0} | {calls} | {plain:0.0} | {cells * 2} | {ours / plain:0.0}x |");
+            Console.WriteLine($"| {cells} | {cells * 2} | {ours:0.0} | {calls} | {plain:0.0} | {cells * 2} | {ceiling:0.0} | {ceilingCalls} | {ours / plain:0.0}x | {ours / ceiling:0.00} |");
         }
         Raylib_cs.Raylib.CloseWindow();
         return 0;
@@ -71,6 +73,21 @@ public static unsafe class RenderFps
         return (fps, renderer.stats.drawCalls);
     }
 
+    // The board the scene renderer just drew, still loaded in the engine, baked once.
+    private static (double Fps, int DrawCalls) MeasureCeiling(double seconds, string? screenshot)
+    {
+        using var ceiling = new CeilingProgram();
+        void Frame()
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            ceiling.Draw();
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        double fps = Measure(Frame, seconds);
+        if (screenshot is not null) Raylib_cs.Raylib.TakeScreenshot(screenshot);
+        return (fps, ceiling.drawCalls);
+    }
+
     private static double MeasurePlain(int cells, double seconds, string? screenshot)
     {
         int side = (int)MathF.Ceiling(MathF.Sqrt(cells));
@@ -92,7 +109,8 @@ public static unsafe class RenderFps
         for (int i = 0; i < cells; i++)
         {
             var c = PopitBoard.CellColor(i % side, i / side, side);
-            colors[2 * i] = ToRaylib(c * 0.8f);
+            // Only the colour is darkened: the base stays opaque, as the scene renderer draws it.
+            colors[2 * i] = ToRaylib(new Engine.Color(c.r * 0.8f, c.g * 0.8f, c.b * 0.8f, c.a));
             colors[2 * i + 1] = ToRaylib(c);
         }
         void Frame()
