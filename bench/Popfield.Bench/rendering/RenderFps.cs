@@ -35,14 +35,14 @@ public static unsafe class RenderFps
         Raylib_cs.Raylib.InitWindow(540, 960, "Popfield render fps");
         Raylib_cs.Raylib.SetTargetFPS(0);
         Console.WriteLine($"GL renderer: {GlRenderer()}");
-        Console.WriteLine("| cells | meshes | scene renderer fps | draw calls | plain loop fps | draw calls | ceiling fps | draw calls | scene / plain | scene / ceiling |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| cells | meshes | scene renderer fps | draw calls | plain loop fps | draw calls | ceiling fps | draw calls | scene / plain | scene / ceiling | gather ms |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (int cells in sizes)
         {
-            var (ours, calls) = MeasureScene(cells, seconds, shot is null ? null : $"{shot}-scene-{cells}.png");
+            var (ours, calls, gather) = MeasureScene(cells, seconds, shot is null ? null : $"{shot}-scene-{cells}.png");
             var (ceiling, ceilingCalls) = MeasureCeiling(seconds, shot is null ? null : $"{shot}-ceiling-{cells}.png");
             var plain = MeasurePlain(cells, seconds, shot is null ? null : $"{shot}-plain-{cells}.png");
-            Console.WriteLine($"| {cells} | {cells * 2} | {ours:0.0} | {calls} | {plain:0.0} | {cells * 2} | {ceiling:0.0} | {ceilingCalls} | {ours / plain:0.0}x | {ours / ceiling:0.00} |");
+            Console.WriteLine($"| {cells} | {cells * 2} | {ours:0.0} | {calls} | {plain:0.0} | {cells * 2} | {ceiling:0.0} | {ceilingCalls} | {ours / plain:0.0}x | {ours / ceiling:0.00} | {gather:0.00} |");
         }
         Raylib_cs.Raylib.CloseWindow();
         return 0;
@@ -54,12 +54,14 @@ public static unsafe class RenderFps
         return $"OpenGL {Rlgl.GetVersion()}";
     }
 
-    private static (double Fps, int DrawCalls) MeasureScene(int cells, double seconds, string? screenshot)
+    private static (double Fps, int DrawCalls, double GatherMs) MeasureScene(int cells, double seconds, string? screenshot)
     {
         EngineRuntime.Reset();
         PopitBoard.Build(cells);
         using var renderer = new SceneRenderer();
         renderer.Start();
+        double gather = 0;
+        int frames = 0;
         void Frame()
         {
             Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -67,10 +69,12 @@ public static unsafe class RenderFps
             Raylib_cs.Raylib.BeginDrawing();
             renderer.Draw(Screen.width, Screen.height);
             Raylib_cs.Raylib.EndDrawing();
+            // Measure warms up with ten frames (the first uploads and places everything): those are not counted.
+            if (++frames > 10) gather += renderer.stats.gatherMilliseconds;
         }
         double fps = Measure(Frame, seconds);
         if (screenshot is not null) Raylib_cs.Raylib.TakeScreenshot(screenshot);
-        return (fps, renderer.stats.drawCalls);
+        return (fps, renderer.stats.drawCalls, gather / Math.Max(1, frames - 10));
     }
 
     // The board the scene renderer just drew, still loaded in the engine, baked once.

@@ -19,7 +19,13 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     private const int CullBack = 1;
 
     private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
+    // What one pass draws.
     private readonly List<InstanceBatch> _active = new();
+    // The main view's batches that hold instances, in the order they first took one, and every batch it filled.
+    private readonly List<InstanceBatch> _listed = new();
+    private readonly List<InstanceBatch> _used = new();
+    // A camera drawing into a render texture gathers afresh each pass, into batches of its own.
+    private readonly List<(Camera Camera, Dictionary<InstanceBatch, InstanceBatch> Batches)> _mirrors = new();
     private readonly List<InstanceBatch> _drawBatches = new();
     private readonly List<(Renderer Owner, InstanceBatch Batch)> _soloBatches = new();
     private readonly List<GpuMesh> _meshes = new();
@@ -30,6 +36,14 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     private LitShader? _shader;
     private int _pass;
     private int _frames;
+    // The main view: rebuilt from scratch when its generation grows, otherwise only what changed is written.
+    private int _generation;
+    private int _gather;
+    private RenderList? _viewList;
+    private int _viewMembership;
+    private Camera? _viewCamera;
+    private Matrix4x4 _viewMatrix;
+    private int _viewMask;
 
     public SceneRenderer() => _gpuOf = GpuOf;
 
@@ -53,6 +67,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         Start();
         var list = EngineRuntime.Current.GetSystem<RenderList>();
         stats.renderersDrawn = stats.batches = stats.drawCalls = stats.instances = stats.cameras = 0;
+        stats.gatherMilliseconds = 0;
 
         _targetCameras.Clear();
         for (int i = 0; i < list.cameraCount; i++)
@@ -68,7 +83,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
             var c = _targetCameras[i];
             var target = GpuTextures.Target(c.targetTexture!);
             Raylib_cs.Raylib.BeginTextureMode(target);
-            DrawCamera(list, c);
+            DrawCamera(list, c, persistent: false);
             Raylib_cs.Raylib.EndTextureMode();
         }
 
@@ -76,7 +91,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         if (main is null || main.targetTexture is not null)
             Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 28, 255));
         else
-            DrawCamera(list, main);
+            DrawCamera(list, main, persistent: true);
 
         if (++_frames % 120 == 0) Sweep();
     }
@@ -92,6 +107,12 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         _drawBatches.Clear();
         foreach (var (_, b) in _soloBatches) b.Dispose();
         _soloBatches.Clear();
+        foreach (var (_, mirror) in _mirrors)
+            foreach (var b in mirror.Values) b.Dispose();
+        _mirrors.Clear();
+        _listed.Clear();
+        _used.Clear();
+        _generation++;
         foreach (var m in _meshes)
         {
             m.Dispose();
@@ -103,7 +124,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         _shader = null;
     }
 
-    private void DrawCamera(RenderList list, Camera camera)
+    private void DrawCamera(RenderList list, Camera camera, bool persistent)
     {
         stats.cameras++;
         if (camera.clearFlags == CameraClearFlags.SolidColor)
@@ -116,14 +137,16 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         _measure = camera.screenSizeMeasure;
         _pass++;
         _active.Clear();
-        Gather(list, camera.cullingMask.value);
-        GatherInstanced(list);
-        if (_active.Count == 0) return;
-
         var light = list.mainLight;
         var lightDir = light is not null ? light.transform.forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var lightColor = light is not null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.One * 0.8f;
         var ambient = light is not null ? new Vector3(light.ambientColor.r, light.ambientColor.g, light.ambientColor.b) : new Vector3(0.4f);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (persistent) GatherView(list, camera, viewProjection);
+        else GatherMirror(list, camera);
+        GatherInstanced(list);
+        stats.gatherMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (_active.Count == 0) return;
 
         // Whatever Raylib batched before (2D shapes) goes out first, so the depth and cull state below are ours alone.
         Rlgl.DrawRenderBatchActive();
@@ -139,6 +162,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         for (int i = 0; i < _active.Count; i++)
         {
             var b = _active[i];
+            if (b.count == 0) continue;
             b.Upload();
             shader.SetBatch(b.lit, b.lightPosition, b.texture is not null);
             // Blending reads back every covered pixel; opaque batches skip it (software GL feels that most).
@@ -154,7 +178,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         for (int i = 0; i < _active.Count; i++)
         {
             var b = _active[i];
-            if (!b.lit || b.maxOutline <= 0f) continue;
+            if (b.count == 0 || !b.lit || b.maxOutline <= 0f) continue;
             if (!outlineStarted)
             {
                 Rlgl.SetCullFace(CullBack);
@@ -171,43 +195,31 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Gather(RenderList list, int cullingMask)
+    // A camera of a render texture: every visible renderer into this camera's own copies of the batches, afresh.
+    private void GatherMirror(RenderList list, Camera camera)
     {
+        Dictionary<InstanceBatch, InstanceBatch>? mirror = null;
+        for (int i = 0; i < _mirrors.Count; i++)
+            if (ReferenceEquals(_mirrors[i].Camera, camera)) mirror = _mirrors[i].Batches;
+        if (mirror is null)
+        {
+            mirror = new Dictionary<InstanceBatch, InstanceBatch>();
+            _mirrors.Add((camera, mirror));
+        }
+        int cullingMask = camera.cullingMask.value;
         var renderers = list.rawRenderers;
         for (int i = 0; i < list.rendererCount; i++)
         {
             if (renderers[i] is not MeshRenderer r) continue;
-            var so = r.sceneObject;
-            if ((cullingMask & (1 << so.layer)) == 0) continue;
+            if ((cullingMask & (1 << r.sceneObject.layer)) == 0) continue;
             var mesh = r.mesh;
             if (mesh is null || mesh.vertexCount == 0) continue;
-            var cache = r.backendData as RendererCache;
-            if (cache is null)
-            {
-                cache = new RendererCache { transform = r.transform };
-                r.backendData = cache;
-            }
+            var cache = CacheOf(r);
             var gpu = GpuOf(mesh);
-            bool meshChanged = !ReferenceEquals(cache.mesh, gpu) || cache.meshVersion != gpu.version;
-            var t = cache.transform!;
-            if (meshChanged || cache.transformVersion != t.version)
-            {
-                cache.transformVersion = t.version;
-                Place(cache, t.localToWorldMatrix, gpu);
-            }
+            bool meshChanged = Refresh(cache, gpu);
             if (!Visible(cache.centre, cache.radius)) continue;
-            // A mesh with simpler stand-ins is drawn as the one that fits its size on screen.
             int level = mesh.lodCount == 0 ? 0 : mesh.LodLevel(_measure.Height(cache.centre, cache.radius));
-
-            int slots = Math.Min(gpu.subMeshCount, r.materialCount);
-            if (meshChanged || cache.rendererVersion != r.version || cache.slots.Length != slots)
-            {
-                cache.mesh = gpu;
-                cache.meshVersion = gpu.version;
-                cache.rendererVersion = r.version;
-                if (cache.slots.Length != slots) cache.slots = new RendererCache.Slot[slots];
-                for (int s = 0; s < slots; s++) cache.slots[s].material = null;
-            }
+            int slots = RefreshSlots(cache, r, gpu, meshChanged);
             bool drawn = false;
             for (int s = 0; s < slots; s++)
             {
@@ -215,10 +227,16 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
                 var m = r.RawMaterial(s);
                 if (m is null || !m.IsAlive()) continue;
                 if (!ReferenceEquals(slot.material, m) || slot.materialVersion != m.version) Resolve(ref slot, r, s, m, gpu);
-                var b = slot.batch!;
-                if (level > 0) b = b.Lod(level, mesh.LodMesh(level), _gpuOf);
+                var shared = slot.batch!;
+                if (level > 0) shared = shared.Lod(level, mesh.LodMesh(level), _gpuOf);
+                if (!mirror.TryGetValue(shared, out var b))
+                {
+                    b = new InstanceBatch(shared.mesh, shared.subMesh, shared.material);
+                    mirror.Add(shared, b);
+                }
                 if (b.pass != _pass)
                 {
+                    b.CopyFrom(shared);
                     b.Begin(_pass);
                     _active.Add(b);
                 }
@@ -227,6 +245,206 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
             }
             if (drawn) stats.renderersDrawn++;
         }
+    }
+
+    /// <summary>
+    /// The main camera: each renderer's instances stay in their batches' rows between frames, and only a
+    /// renderer whose transform, mesh, renderer, material or level of detail changed (or that came into or
+    /// went out of view) writes its rows again. Culling and the level of detail are measured again only for
+    /// renderers that moved, unless the camera itself changed.
+    /// </summary>
+    private void GatherView(RenderList list, Camera camera, in Matrix4x4 viewProjection)
+    {
+        int cullingMask = camera.cullingMask.value;
+        if (!ReferenceEquals(list, _viewList))
+        {
+            _viewList = list;
+            _generation++;
+        }
+        // Stand-ins' GPU copies are looked up only when a renderer is placed: keep them current here.
+        for (int i = 0; i < _used.Count; i++) _used[i].mesh.Refresh();
+        if (_rebuildNext)
+        {
+            _rebuildNext = false;
+            _generation++;
+        }
+        if (_generation != _builtGeneration) Rebuild();
+        bool cameraChanged = !ReferenceEquals(camera, _viewCamera) || viewProjection != _viewMatrix || cullingMask != _viewMask;
+        _viewCamera = camera;
+        _viewMatrix = viewProjection;
+        _viewMask = cullingMask;
+        int gather = ++_gather;
+
+        var renderers = list.rawRenderers;
+        for (int i = 0; i < list.rendererCount; i++)
+        {
+            if (renderers[i] is not MeshRenderer r) continue;
+            var cache = CacheOf(r);
+            cache.gather = gather;
+            if (cache.generation != _generation)
+            {
+                cache.generation = _generation;
+                cache.placedPose = -1;
+                for (int s = 0; s < cache.slots.Length; s++) cache.slots[s].Forget();
+            }
+            var mesh = r.mesh;
+            if ((cullingMask & (1 << r.sceneObject.layer)) == 0 || mesh is null || mesh.vertexCount == 0)
+            {
+                RemoveAll(cache);
+                continue;
+            }
+            var gpu = GpuOf(mesh);
+            bool meshChanged = Refresh(cache, gpu);
+            bool poseChanged = cache.placedPose != cache.poseChanges;
+            bool levelChanged = false;
+            if (poseChanged || cameraChanged)
+            {
+                cache.placedPose = cache.poseChanges;
+                cache.visible = Visible(cache.centre, cache.radius);
+                // A mesh with simpler stand-ins is drawn as the one that fits its size on screen.
+                int level = !cache.visible || mesh.lodCount == 0 ? 0 : mesh.LodLevel(_measure.Height(cache.centre, cache.radius));
+                levelChanged = level != cache.level;
+                cache.level = level;
+            }
+            if (!cache.visible)
+            {
+                RemoveAll(cache);
+                continue;
+            }
+            int slots = RefreshSlots(cache, r, gpu, meshChanged);
+            bool drawn = false;
+            for (int s = 0; s < slots; s++)
+            {
+                ref var slot = ref cache.slots[s];
+                var m = r.RawMaterial(s);
+                if (m is null || !m.IsAlive())
+                {
+                    Remove(ref slot);
+                    continue;
+                }
+                if (!ReferenceEquals(slot.material, m) || slot.materialVersion != m.version)
+                {
+                    // The slot's batch may go with the old values (a batch of its own): leave it first.
+                    Remove(ref slot);
+                    Resolve(ref slot, r, s, m, gpu);
+                }
+                drawn = true;
+                if (slot.placed is not null && !poseChanged && !levelChanged && slot.placedValues == slot.valueChanges) continue;
+                var b = slot.batch!;
+                if (cache.level > 0) b = b.Lod(cache.level, mesh.LodMesh(cache.level), _gpuOf);
+                slot.placedValues = slot.valueChanges;
+                if (ReferenceEquals(slot.placed, b))
+                {
+                    b.Write(slot.row, cache.row0, cache.row1, cache.row2, slot.color, slot.outlineColor, slot.outlineWidth);
+                    continue;
+                }
+                Remove(ref slot);
+                slot.row = b.Append(cache, s, cache.row0, cache.row1, cache.row2, slot.color, slot.outlineColor, slot.outlineWidth);
+                slot.placed = b;
+                Take(b);
+            }
+            if (drawn) stats.renderersDrawn++;
+        }
+        // Renderers that left the list since the last gather still hold rows: those go.
+        if (list.membershipVersion != _viewMembership)
+        {
+            _viewMembership = list.membershipVersion;
+            for (int i = 0; i < _used.Count; i++) _used[i].RemoveUnseen(gather);
+        }
+        for (int i = 0; i < _listed.Count; i++)
+        {
+            var b = _listed[i];
+            if (b.holdsAny) _active.Add(b);
+        }
+    }
+
+    private int _builtGeneration = -1;
+
+    private bool _rebuildNext;
+
+    // Never in the middle of a gather: placements made before and after would belong to different generations.
+    private void RebuildNextGather() => _rebuildNext = true;
+
+    // Empties every batch the main view filled; each renderer then finds its cache of an old generation and is placed again.
+    private void Rebuild()
+    {
+        _builtGeneration = _generation;
+        for (int i = 0; i < _used.Count; i++)
+        {
+            _used[i].Clear();
+            _used[i].listed = false;
+            _used[i].used = false;
+        }
+        _used.Clear();
+        _listed.Clear();
+        _viewCamera = null;
+    }
+
+    private void Take(InstanceBatch b)
+    {
+        if (!b.used)
+        {
+            b.used = true;
+            _used.Add(b);
+        }
+        if (!b.listed)
+        {
+            b.listed = true;
+            _listed.Add(b);
+        }
+    }
+
+    private static void Remove(ref RendererCache.Slot slot)
+    {
+        if (slot.placed is null) return;
+        slot.placed.RemoveAt(slot.row);
+        slot.Forget();
+    }
+
+    private static void RemoveAll(RendererCache cache)
+    {
+        for (int s = 0; s < cache.slots.Length; s++) Remove(ref cache.slots[s]);
+    }
+
+    private static RendererCache CacheOf(MeshRenderer r)
+    {
+        if (r.backendData is RendererCache cache) return cache;
+        cache = new RendererCache { transform = r.transform };
+        r.backendData = cache;
+        return cache;
+    }
+
+    // Places the renderer again when its mesh or transform changed; says whether the mesh did.
+    private static bool Refresh(RendererCache cache, GpuMesh gpu)
+    {
+        bool meshChanged = !ReferenceEquals(cache.mesh, gpu) || cache.meshVersion != gpu.version;
+        var t = cache.transform!;
+        if (meshChanged || cache.transformVersion != t.version)
+        {
+            cache.transformVersion = t.version;
+            Place(cache, t.localToWorldMatrix, gpu);
+        }
+        return meshChanged;
+    }
+
+    // Makes the slots fit the renderer's materials; a changed mesh or renderer resolves every slot again.
+    private static int RefreshSlots(RendererCache cache, MeshRenderer r, GpuMesh gpu, bool meshChanged)
+    {
+        int slots = Math.Min(gpu.subMeshCount, r.materialCount);
+        if (meshChanged || cache.rendererVersion != r.version || cache.slots.Length != slots)
+        {
+            cache.mesh = gpu;
+            cache.meshVersion = gpu.version;
+            cache.rendererVersion = r.version;
+            if (cache.slots.Length != slots)
+            {
+                RemoveAll(cache);
+                cache.slots = new RendererCache.Slot[slots];
+                for (int s = 0; s < slots; s++) cache.slots[s].Forget();
+            }
+            for (int s = 0; s < slots; s++) cache.slots[s].material = null;
+        }
+        return slots;
     }
 
     private void GatherInstanced(RenderList list)
@@ -262,6 +480,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     {
         slot.material = m;
         slot.materialVersion = m.version;
+        slot.valueChanges++;
         var own = r.RawSlotBlock(s);
         var whole = r.RawWholeBlock;
         slot.color = Resolve(own, whole, m, Shader.ColorId);
@@ -303,7 +522,20 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
             _soloBatches.RemoveAt(i);
             break;
         }
+        ForgetMirrors();
         batch.Dispose();
+        RebuildNextGather();
+    }
+
+    // The render textures' cameras drop their copies of the shared batches (one went, with its stand-ins' batches); they are made again as needed.
+    private void ForgetMirrors()
+    {
+        foreach (var (_, mirror) in _mirrors)
+        {
+            if (mirror.Count == 0) continue;
+            foreach (var b in mirror.Values) b.Dispose();
+            mirror.Clear();
+        }
     }
 
     private static bool HasBatchWide(PropertySet? block)
@@ -326,6 +558,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
 
     private static void Place(RendererCache c, in Matrix4x4 m, GpuMesh gpu)
     {
+        c.poseChanges++;
         c.row0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         c.row1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         c.row2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
@@ -388,14 +621,27 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         {
             if (key.mesh.mesh.IsAlive() && key.material.IsAlive()) continue;
             (dead ??= new List<BatchKey>()).Add(key);
+            ForgetMirrors();
             b.Dispose();
         }
-        if (dead is not null) foreach (var k in dead) _batches.Remove(k);
+        if (dead is not null)
+        {
+            foreach (var k in dead) _batches.Remove(k);
+            RebuildNextGather();
+        }
         for (int i = _soloBatches.Count - 1; i >= 0; i--)
         {
             if (_soloBatches[i].Owner.IsAlive()) continue;
+            ForgetMirrors();
             _soloBatches[i].Batch.Dispose();
             _soloBatches.RemoveAt(i);
+            RebuildNextGather();
+        }
+        for (int i = _mirrors.Count - 1; i >= 0; i--)
+        {
+            if (_mirrors[i].Camera.IsAlive()) continue;
+            foreach (var b in _mirrors[i].Batches.Values) b.Dispose();
+            _mirrors.RemoveAt(i);
         }
         for (int i = _meshes.Count - 1; i >= 0; i--)
         {
