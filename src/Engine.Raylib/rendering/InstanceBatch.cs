@@ -57,8 +57,14 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     public int count;
 
-    /// <summary>Holds instances.</summary>
-    public bool holdsAny => count > 0;
+    /// <summary>Cells of this batch baked into still chunks (drawn without per-instance data), or null.</summary>
+    public StillChunks? chunks;
+
+    /// <summary>Set once <see cref="chunks"/> was tried for the batch's mesh: null then means its cells cannot be baked.</summary>
+    public bool chunksTried;
+
+    /// <summary>Holds instances or baked cells.</summary>
+    public bool holdsAny => count > 0 || chunks is { cells: > 0 };
 
     public float maxOutline
     {
@@ -140,6 +146,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         Array.Clear(_owners, 0, count);
         count = 0;
         _summaryStale = true;
+        chunks?.Clear();
     }
 
     /// <summary>An instance of no owner, for batches gathered afresh each pass.</summary>
@@ -209,6 +216,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             owner.slots[_ownerSlots[row]].Forget();
             RemoveAt(row);
         }
+        chunks?.RemoveUnseen(gather);
     }
 
     /// <summary>Puts the rows written since the last upload into the data texture (whole rows of it).</summary>
@@ -278,6 +286,15 @@ internal sealed unsafe class InstanceBatch : IDisposable
         if (_texture != 0) Rlgl.UnloadTexture(_texture);
         _texture = 0;
         _textureRows = 0;
+        DropChunks();
+    }
+
+    /// <summary>Frees the baked cells (their owners must be placed again) and lets the chunks be made afresh.</summary>
+    public void DropChunks()
+    {
+        chunks?.Dispose();
+        chunks = null;
+        chunksTried = false;
     }
 
     private void MarkDirty(int from, int to)

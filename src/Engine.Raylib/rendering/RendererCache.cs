@@ -21,15 +21,20 @@ internal sealed class RendererCache
         public int valueChanges;
 
         // The main view's instance of this slot: the batch (the level of detail's) and row holding it.
+        // In a chunk of that batch (row is then the place in its chunks), or waiting to stand still long enough for one.
         public InstanceBatch? placed;
         public int row;
         public int placedValues;
+        public bool inChunk;
+        public bool waitsForChunk;
 
         /// <summary>The slot holds no instance any more (its row went with its batch).</summary>
         public void Forget()
         {
             placed = null;
             row = -1;
+            inChunk = false;
+            waitsForChunk = false;
         }
     }
 
@@ -45,6 +50,8 @@ internal sealed class RendererCache
     public float radius;
     /// <summary>Grows whenever the world rows and sphere above were placed again.</summary>
     public int poseChanges;
+    /// <summary>The renderer's frame when it was last placed: it stands still from then on.</summary>
+    public int placedAtFrame;
     public Slot[] slots = Array.Empty<Slot>();
 
     // The main view's state: the gather that last saw the renderer, the rebuild its placements belong to,

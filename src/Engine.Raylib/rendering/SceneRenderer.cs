@@ -8,6 +8,8 @@ namespace Engine.Raylib.Rendering;
 /// the frame's queued instanced draws, for each enabled camera that draws into a render texture and
 /// then for <see cref="Camera.main"/> on screen. Renderers that share a sub-mesh and a material go into
 /// one instanced draw whatever their colours, so a board of thousands of cells costs a handful of calls.
+/// For the main camera, renderers that stand still with an opaque, untextured, outline-free material are
+/// baked into static world-space chunks (<see cref="StillChunks"/>) and leave them while they move.
 /// A renderer whose mesh carries stand-ins (<see cref="Mesh.SetLods"/>) is drawn, per camera, with the one
 /// its bounding sphere's size on screen calls for; instanced draws use the mesh they were handed.
 /// The engine's space is left-handed with clockwise front faces; the projection keeps that picture, so
@@ -17,6 +19,8 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    /// <summary>Frames a renderer stands still before its cells are baked into chunks.</summary>
+    private const int StillFrames = 3;
 
     private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
     // What one pass draws.
@@ -34,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     private readonly Func<Mesh, GpuMesh> _gpuOf;
     private ScreenSizeMeasure _measure;
     private LitShader? _shader;
+    private ChunkShader? _chunkShader;
     private int _pass;
     private int _frames;
     // The main view: rebuilt from scratch when its generation grows, otherwise only what changed is written.
@@ -44,6 +49,9 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     private Camera? _viewCamera;
     private Matrix4x4 _viewMatrix;
     private int _viewMask;
+    private int _builtGeneration = -1;
+    private bool _rebuildNext;
+    private ChunkLight _bakedLight;
 
     public SceneRenderer() => _gpuOf = GpuOf;
 
@@ -59,6 +67,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         if (_shader is not null) return;
         NativeHeap.KeepFreedMemory();
         _shader = new LitShader();
+        _chunkShader = new ChunkShader();
     }
 
     /// <summary>Draws every camera's view; called between BeginDrawing and EndDrawing.</summary>
@@ -122,6 +131,8 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         GpuTextures.ReleaseAll();
         _shader?.Dispose();
         _shader = null;
+        _chunkShader?.Dispose();
+        _chunkShader = null;
     }
 
     private void DrawCamera(RenderList list, Camera camera, bool persistent)
@@ -142,7 +153,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         var lightColor = light is not null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.One * 0.8f;
         var ambient = light is not null ? new Vector3(light.ambientColor.r, light.ambientColor.g, light.ambientColor.b) : new Vector3(0.4f);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (persistent) GatherView(list, camera, viewProjection);
+        if (persistent) GatherView(list, camera, viewProjection, new ChunkLight(-lightDir, lightColor, ambient));
         else GatherMirror(list, camera);
         GatherInstanced(list);
         stats.gatherMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -154,6 +165,22 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+        // Still chunks first: opaque, their light already in the vertices.
+        bool chunksStarted = false;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var chunks = _active[i].chunks;
+            if (chunks is null || chunks.cells == 0) continue;
+            if (!chunksStarted)
+            {
+                Rlgl.DisableColorBlend();
+                _chunkShader!.Begin(viewProjection);
+                chunksStarted = true;
+            }
+            stats.drawCalls += chunks.Draw();
+            stats.instances += chunks.cells;
+        }
+        if (chunksStarted) _chunkShader!.End();
         var shader = _shader!;
         shader.Begin(viewProjection, lightDir, lightColor, ambient);
         shader.SetOutlinePass(false);
@@ -253,7 +280,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     /// went out of view) writes its rows again. Culling and the level of detail are measured again only for
     /// renderers that moved, unless the camera itself changed.
     /// </summary>
-    private void GatherView(RenderList list, Camera camera, in Matrix4x4 viewProjection)
+    private void GatherView(RenderList list, Camera camera, in Matrix4x4 viewProjection, in ChunkLight light)
     {
         int cullingMask = camera.cullingMask.value;
         if (!ReferenceEquals(list, _viewList))
@@ -261,8 +288,20 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
             _viewList = list;
             _generation++;
         }
-        // Stand-ins' GPU copies are looked up only when a renderer is placed: keep them current here.
-        for (int i = 0; i < _used.Count; i++) _used[i].mesh.Refresh();
+        // Baked cells hold the light and their mesh's shape: when either changed, everything is placed again.
+        if (light != _bakedLight)
+        {
+            _bakedLight = light;
+            _generation++;
+        }
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var u = _used[i];
+            u.mesh.Refresh();
+            if (u.chunks is null || (ReferenceEquals(u.chunks.mesh, u.mesh) && u.chunks.meshVersion == u.mesh.version)) continue;
+            u.DropChunks();
+            _generation++;
+        }
         if (_rebuildNext)
         {
             _rebuildNext = false;
@@ -329,11 +368,26 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
                     Resolve(ref slot, r, s, m, gpu);
                 }
                 drawn = true;
-                if (slot.placed is not null && !poseChanged && !levelChanged && slot.placedValues == slot.valueChanges) continue;
+                bool still = _frames - cache.placedAtFrame >= StillFrames;
+                if (slot.placed is not null && !poseChanged && !levelChanged && slot.placedValues == slot.valueChanges
+                    && !(slot.waitsForChunk && still))
+                    continue;
                 var b = slot.batch!;
                 if (cache.level > 0) b = b.Lod(cache.level, mesh.LodMesh(cache.level), _gpuOf);
                 slot.placedValues = slot.valueChanges;
-                if (ReferenceEquals(slot.placed, b))
+                bool bakeable = Bakeable(b, ref slot);
+                slot.waitsForChunk = bakeable && !still;
+                if (bakeable && still)
+                {
+                    // Standing still: baked into a chunk (again, with new values, when it is in one already).
+                    Remove(ref slot);
+                    slot.row = b.chunks!.Add(cache, s, cache.row0, cache.row1, cache.row2, slot.color, b.lit, light);
+                    slot.placed = b;
+                    slot.inChunk = true;
+                    Take(b);
+                    continue;
+                }
+                if (ReferenceEquals(slot.placed, b) && !slot.inChunk)
                 {
                     b.Write(slot.row, cache.row0, cache.row1, cache.row2, slot.color, slot.outlineColor, slot.outlineWidth);
                     continue;
@@ -358,9 +412,6 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         }
     }
 
-    private int _builtGeneration = -1;
-
-    private bool _rebuildNext;
 
     // Never in the middle of a gather: placements made before and after would belong to different generations.
     private void RebuildNextGather() => _rebuildNext = true;
@@ -397,8 +448,25 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     private static void Remove(ref RendererCache.Slot slot)
     {
         if (slot.placed is null) return;
-        slot.placed.RemoveAt(slot.row);
+        if (slot.inChunk) slot.placed.chunks!.Remove(slot.row);
+        else slot.placed.RemoveAt(slot.row);
         slot.Forget();
+    }
+
+    /// <summary>
+    /// Whether a slot's cell can be baked into its batch's chunks once it stands still: an opaque colour, no
+    /// outline, no texture, no light position of its own, and a mesh small enough to be a cell.
+    /// </summary>
+    private static bool Bakeable(InstanceBatch b, ref RendererCache.Slot slot)
+    {
+        if (slot.solo || b.texture is not null || b.lightPosition != Vector4.Zero) return false;
+        if (slot.color.W < 1f || slot.outlineWidth > 0f) return false;
+        if (!b.chunksTried)
+        {
+            b.chunksTried = true;
+            b.chunks = StillChunks.For(b.mesh, b.subMesh);
+        }
+        return b.chunks is not null;
     }
 
     private static void RemoveAll(RendererCache cache)
@@ -415,13 +483,14 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
     }
 
     // Places the renderer again when its mesh or transform changed; says whether the mesh did.
-    private static bool Refresh(RendererCache cache, GpuMesh gpu)
+    private bool Refresh(RendererCache cache, GpuMesh gpu)
     {
         bool meshChanged = !ReferenceEquals(cache.mesh, gpu) || cache.meshVersion != gpu.version;
         var t = cache.transform!;
         if (meshChanged || cache.transformVersion != t.version)
         {
             cache.transformVersion = t.version;
+            cache.placedAtFrame = _frames;
             Place(cache, t.localToWorldMatrix, gpu);
         }
         return meshChanged;
