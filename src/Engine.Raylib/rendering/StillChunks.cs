@@ -46,7 +46,11 @@ internal sealed unsafe class StillChunks : IDisposable
     /// <summary>Cells held.</summary>
     public int cells => _cells;
 
-    /// <summary>The chunks for a sub-mesh, or null when it is too large to be a cell (or has no triangles).</summary>
+    /// <summary>
+    /// The chunks for a sub-mesh, or null when it is too large to be a cell (or has no triangles). Vertices
+    /// equal in position, normal and colour are one vertex here (texture coordinates are not drawn), and
+    /// triangles left without area are dropped: they draw no pixel. A dome's apex copies thus become one.
+    /// </summary>
     public static StillChunks? For(GpuMesh gpu, int subMesh)
     {
         var m = gpu.mesh;
@@ -55,27 +59,44 @@ internal sealed unsafe class StillChunks : IDisposable
         var normals = m.rawNormals;
         var colors = m.rawColors;
         var triangles = m.RawTriangles(subMesh);
-        if (triangles.Length == 0) return null;
         var map = new int[vertices.Length];
         Array.Fill(map, -1);
+        var welded = new Dictionary<(Vector3, Vector3, Vector4), int>();
         var pos = new List<Vector3>();
         var nor = new List<Vector3>();
         var col = new List<Vector4>();
-        var idx = new ushort[triangles.Length];
-        for (int t = 0; t < triangles.Length; t++)
+        var idx = new List<ushort>();
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            int v = triangles[t];
-            if (map[v] < 0)
-            {
-                if (pos.Count == MaxCellVertices) return null;
-                map[v] = pos.Count;
-                pos.Add(vertices[v]);
-                nor.Add(normals.Length > 0 ? normals[v] : MathX.Up);
-                col.Add(colors.Length > 0 ? (Vector4)colors[v] : Vector4.One);
-            }
-            idx[t] = (ushort)map[v];
+            int a = Weld(triangles[t]), b = Weld(triangles[t + 1]), c = Weld(triangles[t + 2]);
+            if (a < 0 || b < 0 || c < 0) return null;
+            if (a == b || b == c || a == c) continue;
+            if (Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]) == Vector3.Zero) continue;
+            idx.Add((ushort)a);
+            idx.Add((ushort)b);
+            idx.Add((ushort)c);
         }
-        return new StillChunks(gpu, pos.ToArray(), nor.ToArray(), col.ToArray(), idx);
+        if (idx.Count == 0) return null;
+        return new StillChunks(gpu, pos.ToArray(), nor.ToArray(), col.ToArray(), idx.ToArray());
+
+        int Weld(int v)
+        {
+            if (map[v] >= 0) return map[v];
+            // Adding zero turns -0 into +0, so the two keys match.
+            var key = (vertices[v] + Vector3.Zero, (normals.Length > 0 ? normals[v] : MathX.Up) + Vector3.Zero,
+                (colors.Length > 0 ? (Vector4)colors[v] : Vector4.One) + Vector4.Zero);
+            if (!welded.TryGetValue(key, out int at))
+            {
+                if (pos.Count == MaxCellVertices) return -1;
+                at = pos.Count;
+                welded.Add(key, at);
+                pos.Add(key.Item1);
+                nor.Add(key.Item2);
+                col.Add(key.Item3);
+            }
+            map[v] = at;
+            return at;
+        }
     }
 
     /// <summary>Bakes a cell in; returns its place (for <see cref="Remove"/>).</summary>
