@@ -12,7 +12,9 @@ namespace Popfield.Bench.Rendering;
 /// Frames per second of the scene renderer against the plainest Raylib loop (one DrawMesh per mesh,
 /// colour set on the material before each call) and against the ceiling (<see cref="CeilingProgram"/>:
 /// the same cells baked into static world-space meshes) for boards of pop-it-like cells, in a real window.
-/// Usage: --render-fps [--cells 1024,4096,16384] [--seconds 3] [--screenshot prefix]
+/// Usage: --render-fps [--cells 1024,4096,16384] [--seconds 3] [--screenshot prefix] [--moving N] [--recolour N]
+/// With --moving or --recolour a second table follows: the scene renderer while N domes bob every frame
+/// (they leave the still chunks while they move), or while N bases change colour every frame.
 /// </summary>
 public static unsafe class RenderFps
 {
@@ -21,6 +23,7 @@ public static unsafe class RenderFps
         var sizes = new[] { 1024, 4096, 16384 };
         double seconds = 3.0;
         string? shot = null;
+        int moving = 0, recolour = 0;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -28,6 +31,8 @@ public static unsafe class RenderFps
                 case "--cells": sizes = args[i + 1].Split(',').Select(int.Parse).ToArray(); break;
                 case "--seconds": seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--screenshot": shot = args[i + 1]; break;
+                case "--moving": moving = int.Parse(args[i + 1]); break;
+                case "--recolour": recolour = int.Parse(args[i + 1]); break;
             }
         }
 
@@ -39,10 +44,23 @@ public static unsafe class RenderFps
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (int cells in sizes)
         {
-            var (ours, calls, gather) = MeasureScene(cells, seconds, shot is null ? null : $"{shot}-scene-{cells}.png");
+            var (ours, calls, gather) = MeasureScene(cells, seconds, shot is null ? null : $"{shot}-scene-{cells}.png", 0, 0);
             var (ceiling, ceilingCalls) = MeasureCeiling(seconds, shot is null ? null : $"{shot}-ceiling-{cells}.png");
             var plain = MeasurePlain(cells, seconds, shot is null ? null : $"{shot}-plain-{cells}.png");
             Console.WriteLine($"| {cells} | {cells * 2} | {ours:0.0} | {calls} | {plain:0.0} | {cells * 2} | {ceiling:0.0} | {ceilingCalls} | {ours / plain:0.0}x | {ours / ceiling:0.00} | {gather:0.00} |");
+        }
+        if (moving > 0 || recolour > 0)
+        {
+            Console.WriteLine();
+            Console.WriteLine($"| cells | scene renderer fps, still | gather ms | {moving} domes moving fps | gather ms | {recolour} bases recoloured a frame fps | gather ms |");
+            Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
+            foreach (int cells in sizes)
+            {
+                var still = MeasureScene(cells, seconds, null, 0, 0);
+                var move = moving > 0 ? MeasureScene(cells, seconds, shot is null ? null : $"{shot}-moving-{cells}.png", moving, 0) : default;
+                var paint = recolour > 0 ? MeasureScene(cells, seconds, shot is null ? null : $"{shot}-recolour-{cells}.png", 0, recolour) : default;
+                Console.WriteLine($"| {cells} | {still.Fps:0.0} | {still.GatherMs:0.00} | {move.Fps:0.0} | {move.GatherMs:0.00} | {paint.Fps:0.0} | {paint.GatherMs:0.00} |");
+            }
         }
         Raylib_cs.Raylib.CloseWindow();
         return 0;
@@ -54,10 +72,38 @@ public static unsafe class RenderFps
         return $"OpenGL {Rlgl.GetVersion()}";
     }
 
-    private static (double Fps, int DrawCalls, double GatherMs) MeasureScene(int cells, double seconds, string? screenshot)
+    private static (double Fps, int DrawCalls, double GatherMs) MeasureScene(int cells, double seconds, string? screenshot, int moving, int recolour)
     {
         EngineRuntime.Reset();
         PopitBoard.Build(cells);
+        // Domes that bob and bases that change colour, spread over the board.
+        var list = EngineRuntime.Current.GetSystem<RenderList>();
+        var domes = new List<Engine.Transform>();
+        var bases = new List<MeshRenderer>();
+        for (int i = 0; i < list.rendererCount; i++)
+        {
+            if (list.GetRenderer(i) is not MeshRenderer r) continue;
+            if (r.sceneObject.name == "dome") domes.Add(r.transform);
+            else bases.Add(r);
+        }
+        var movers = new Engine.Transform[Math.Min(moving, domes.Count)];
+        for (int k = 0; k < movers.Length; k++) movers[k] = domes[(int)((long)k * domes.Count / movers.Length)];
+        var block = new MaterialPropertyBlock();
+        int colorId = Engine.Shader.PropertyToID("_Color");
+        int painted = 0;
+        int tick = 0;
+        void Change()
+        {
+            tick++;
+            for (int k = 0; k < movers.Length; k++)
+                movers[k].localPosition = new Vector3(0f, 0.25f + 0.08f * MathF.Sin(tick * 0.3f + k), 0f);
+            for (int k = 0; k < recolour && bases.Count > 0; k++)
+            {
+                var r = bases[painted++ % bases.Count];
+                block.SetColor(colorId, (painted / bases.Count) % 2 == 0 ? new Engine.Color(0.9f, 0.3f, 0.35f, 1f) : new Engine.Color(0.3f, 0.5f, 0.9f, 1f));
+                r.SetPropertyBlock(block, 0);
+            }
+        }
         using var renderer = new SceneRenderer();
         renderer.Start();
         double gather = 0;
@@ -65,6 +111,7 @@ public static unsafe class RenderFps
         void Frame()
         {
             Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            Change();
             EngineRuntime.Current.Tick(1f / 60f);
             Raylib_cs.Raylib.BeginDrawing();
             renderer.Draw(Screen.width, Screen.height);
