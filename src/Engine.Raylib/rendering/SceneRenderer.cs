@@ -246,7 +246,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
             bool meshChanged = Refresh(cache, gpu);
             if (!Visible(cache.centre, cache.radius)) continue;
             int level = mesh.lodCount == 0 ? 0 : mesh.LodLevel(_measure.Height(cache.centre, cache.radius));
-            int slots = RefreshSlots(cache, r, gpu, meshChanged);
+            RefreshSlots(cache, r, gpu, meshChanged, out int slots);
             bool drawn = false;
             for (int s = 0; s < slots; s++)
             {
@@ -313,13 +313,16 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         _viewMatrix = viewProjection;
         _viewMask = cullingMask;
         int gather = ++_gather;
+        // Renderers that left the list since the last gather still hold rows: this gather marks every renderer
+        // it sees, and those not marked go. Marking costs a write to every cache, so only when someone left.
+        bool mark = list.membershipVersion != _viewMembership;
 
         var renderers = list.rawRenderers;
         for (int i = 0; i < list.rendererCount; i++)
         {
             if (renderers[i] is not MeshRenderer r) continue;
             var cache = CacheOf(r);
-            cache.gather = gather;
+            if (mark) cache.gather = gather;
             if (cache.generation != _generation)
             {
                 cache.generation = _generation;
@@ -350,12 +353,13 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
                 RemoveAll(cache);
                 continue;
             }
-            int slots = RefreshSlots(cache, r, gpu, meshChanged);
+            bool rendererChanged = RefreshSlots(cache, r, gpu, meshChanged, out int slots);
             bool drawn = false;
             for (int s = 0; s < slots; s++)
             {
                 ref var slot = ref cache.slots[s];
-                var m = r.RawMaterial(s);
+                // An unchanged renderer holds the materials its slots resolved (or none): its list is not read again.
+                var m = rendererChanged ? r.RawMaterial(s) : slot.material;
                 if (m is null || !m.IsAlive())
                 {
                     Remove(ref slot);
@@ -399,8 +403,7 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
             }
             if (drawn) stats.renderersDrawn++;
         }
-        // Renderers that left the list since the last gather still hold rows: those go.
-        if (list.membershipVersion != _viewMembership)
+        if (mark)
         {
             _viewMembership = list.membershipVersion;
             for (int i = 0; i < _used.Count; i++) _used[i].RemoveUnseen(gather);
@@ -493,27 +496,33 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
             cache.placedAtFrame = _frames;
             Place(cache, t.localToWorldMatrix, gpu);
         }
-        return meshChanged;
-    }
-
-    // Makes the slots fit the renderer's materials; a changed mesh or renderer resolves every slot again.
-    private static int RefreshSlots(RendererCache cache, MeshRenderer r, GpuMesh gpu, bool meshChanged)
-    {
-        int slots = Math.Min(gpu.subMeshCount, r.materialCount);
-        if (meshChanged || cache.rendererVersion != r.version || cache.slots.Length != slots)
+        // Taken here, not with the slots, so a renderer out of view is not placed again every frame; its
+        // slots are resolved again when it is next drawn.
+        if (meshChanged)
         {
             cache.mesh = gpu;
             cache.meshVersion = gpu.version;
-            cache.rendererVersion = r.version;
-            if (cache.slots.Length != slots)
-            {
-                RemoveAll(cache);
-                cache.slots = new RendererCache.Slot[slots];
-                for (int s = 0; s < slots; s++) cache.slots[s].Forget();
-            }
-            for (int s = 0; s < slots; s++) cache.slots[s].material = null;
+            cache.rendererVersion = -1;
         }
-        return slots;
+        return meshChanged;
+    }
+
+    // Makes the slots fit the renderer's materials; a changed mesh or renderer resolves every slot again
+    // (and says so). The number of slots changes only with the mesh or the renderer.
+    private static bool RefreshSlots(RendererCache cache, MeshRenderer r, GpuMesh gpu, bool meshChanged, out int slots)
+    {
+        slots = cache.slots.Length;
+        if (!meshChanged && cache.rendererVersion == r.version) return false;
+        slots = Math.Min(gpu.subMeshCount, r.materialCount);
+        cache.rendererVersion = r.version;
+        if (cache.slots.Length != slots)
+        {
+            RemoveAll(cache);
+            cache.slots = new RendererCache.Slot[slots];
+            for (int s = 0; s < slots; s++) cache.slots[s].Forget();
+        }
+        for (int s = 0; s < slots; s++) cache.slots[s].material = null;
+        return true;
     }
 
     private void GatherInstanced(RenderList list)
