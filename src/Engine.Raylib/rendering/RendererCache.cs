@@ -40,6 +40,9 @@ internal sealed class RendererCache
 
     public int transformVersion = -1;
     public Transform? transform;
+    public SceneObject? sceneObject;
+    /// <summary>The renderer's mesh filter, looked up again only after it went away (as the renderer does).</summary>
+    public MeshFilter? filter;
     public GpuMesh? mesh;
     public int meshVersion = -1;
     public int rendererVersion = -1;

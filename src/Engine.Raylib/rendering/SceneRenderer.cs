@@ -318,8 +318,10 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         bool mark = list.membershipVersion != _viewMembership;
 
         var renderers = list.rawRenderers;
-        for (int i = 0; i < list.rendererCount; i++)
+        int count = list.rendererCount;
+        for (int i = 0; i < count; i++)
         {
+            Prefetch(renderers, i, count);
             if (renderers[i] is not MeshRenderer r) continue;
             var cache = CacheOf(r);
             if (mark) cache.gather = gather;
@@ -329,8 +331,10 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
                 cache.placedPose = -1;
                 for (int s = 0; s < cache.slots.Length; s++) cache.slots[s].Forget();
             }
-            var mesh = r.mesh;
-            if ((cullingMask & (1 << r.sceneObject.layer)) == 0 || mesh is null || mesh.vertexCount == 0)
+            var filter = cache.filter;
+            if (filter is null || !filter.IsAlive()) cache.filter = filter = r.filter;
+            var mesh = filter?.sharedMesh;
+            if ((cullingMask & (1 << cache.sceneObject!.layer)) == 0 || mesh is null || mesh.vertexCount == 0)
             {
                 RemoveAll(cache);
                 continue;
@@ -477,10 +481,37 @@ public sealed unsafe class SceneRenderer : IDesktopPart, IDisposable
         for (int s = 0; s < cache.slots.Length; s++) Remove(ref cache.slots[s]);
     }
 
+    // The gather is bound by fetching each renderer's objects from memory (renderer, cache, filter, scene
+    // object, transform, slots), one after another. Asking for them a few renderers ahead lets the fetches overlap.
+    private static void Prefetch(Renderer[] renderers, int i, int count)
+    {
+        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        if (i + 12 < count) Prefetch(renderers[i + 12]);
+        if (i + 6 < count) Prefetch(renderers[i + 6].backendData);
+        if (i + 3 < count && renderers[i + 3].backendData is RendererCache c)
+        {
+            Prefetch(c.transform);
+            Prefetch(c.filter);
+            Prefetch(c.sceneObject);
+            Prefetch(c.slots);
+        }
+    }
+
+    private static void Prefetch(object? o)
+    {
+        // A hint only: a stale address (the collector moved the object) costs nothing but the hint.
+        if (o is not null) System.Runtime.Intrinsics.X86.Sse.Prefetch0(System.Runtime.CompilerServices.Unsafe.AsPointer(ref System.Runtime.CompilerServices.Unsafe.As<RawObject>(o).first));
+    }
+
+    private sealed class RawObject
+    {
+        public byte first = 0;
+    }
+
     private static RendererCache CacheOf(MeshRenderer r)
     {
         if (r.backendData is RendererCache cache) return cache;
-        cache = new RendererCache { transform = r.transform };
+        cache = new RendererCache { transform = r.transform, sceneObject = r.sceneObject };
         r.backendData = cache;
         return cache;
     }
