@@ -8,7 +8,9 @@ namespace Popfield.Bench.Rendering;
 /// The fastest way this machine's GL draws the board the scene renderer draws: the cells the renderer
 /// would draw (same camera, same culling by bounding sphere, same stand-in per cell) baked once into
 /// static world-space meshes of at most 65,535 vertices, colour and sun light baked into each vertex,
-/// a position-and-colour shader, no blending, one draw per mesh.
+/// a position-and-colour shader, no blending, one draw per mesh. Each cell's shape is welded as the scene
+/// renderer's still chunks weld it (vertices equal in position and normal joined, triangles without area
+/// left out), so both draw the same vertices.
 /// </summary>
 internal sealed unsafe class CeilingProgram : IDisposable
 {
@@ -90,9 +92,7 @@ internal sealed unsafe class CeilingProgram : IDisposable
             r.GetPropertyBlock(block, 0);
             var c = block.HasColor(colorId) ? block.GetColor(colorId) : r.sharedMaterial!.color;
 
-            var v = mesh.vertices;
-            var n = mesh.normals;
-            var t = mesh.triangles;
+            var (v, n, t) = Welded(mesh);
             if (positions.Count + v.Length > MaxVertices) Flush(positions, colors, indices);
             int first = positions.Count;
             for (int k = 0; k < v.Length; k++)
@@ -170,6 +170,41 @@ internal sealed unsafe class CeilingProgram : IDisposable
         colors.Clear();
         indices.Clear();
     }
+
+    private static (Vector3[] Vertices, Vector3[] Normals, int[] Triangles) Welded(Engine.Mesh mesh)
+    {
+        if (s_welded.TryGetValue(mesh, out var done)) return done;
+        var vertices = mesh.vertices;
+        var normals = mesh.normals;
+        var triangles = mesh.triangles;
+        var at = new Dictionary<(Vector3, Vector3), int>();
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var t = new List<int>();
+        int Weld(int i)
+        {
+            // Adding zero turns -0 into +0, so the two keys match.
+            var key = (vertices[i] + Vector3.Zero, normals[i] + Vector3.Zero);
+            if (at.TryGetValue(key, out int k)) return k;
+            at.Add(key, v.Count);
+            v.Add(key.Item1);
+            n.Add(key.Item2);
+            return v.Count - 1;
+        }
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = Weld(triangles[i]), b = Weld(triangles[i + 1]), c = Weld(triangles[i + 2]);
+            if (a == b || b == c || a == c || Vector3.Cross(v[b] - v[a], v[c] - v[a]) == Vector3.Zero) continue;
+            t.Add(a);
+            t.Add(b);
+            t.Add(c);
+        }
+        done = (v.ToArray(), n.ToArray(), t.ToArray());
+        s_welded.Add(mesh, done);
+        return done;
+    }
+
+    private static readonly Dictionary<Engine.Mesh, (Vector3[], Vector3[], int[])> s_welded = new();
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
