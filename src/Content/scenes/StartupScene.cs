@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Gameplay;
+using Gameplay.Analytics;
 
 namespace Content;
 
@@ -26,6 +27,8 @@ public static class StartupScene
         camera.AddComponent<Camera>().backgroundColor = MatchPalette.Sky;
 
         BuildAudio();
+        // The app-events start-up; the wrapper stays for the run, and a replay's newcomer only reports the activation.
+        new SceneObject("Facebook").AddComponent<FacebookWrapper>();
 
         FrontEndMenu? menu = null;
         if (frontEnd is not null && frontEnd.NextScreen != FrontEndScreen.Match)
