@@ -4,8 +4,8 @@ using Engine;
 namespace Content;
 
 /// <summary>
-/// The pictures of the Controls check's UI, painted at start-up: item icons in their own colours (a bomb, a
-/// coin, a log) and a white arrow pointing right that the arrow image tints and turns.
+/// The pictures of the Controls check's UI, painted at start-up: item icons in their own colours (a potion, a
+/// bomb, a coin, a log) and a white arrow pointing right that the arrow image tints and turns.
 /// </summary>
 public static class ControlsIcons
 {
@@ -25,6 +25,14 @@ public static class ControlsIcons
         if (Disc(p, new Vector2(0.8f, 0.86f), 0.08f)) return Spark;
         if (Box(p, new Vector2(0.6f, 0.68f), new Vector2(0.78f, 0.8f))) return Fuse;
         return Color.clear;
+    });
+
+    public static Sprite Potion() => Paint("Potion icon", p =>
+    {
+        if (Box(p, new Vector2(0.4f, 0.72f), new Vector2(0.6f, 0.9f))) return ArenaItems.Wood;
+        if (Box(p, new Vector2(0.43f, 0.56f), new Vector2(0.57f, 0.74f))) return new Color(0.85f, 0.9f, 1f, 1f);
+        if (!Disc(p, new Vector2(0.5f, 0.36f), 0.28f)) return Color.clear;
+        return Disc(p, new Vector2(0.4f, 0.44f), 0.07f) ? new Color(1f, 0.75f, 0.8f, 1f) : ArenaItems.PotionRed;
     });
 
     public static Sprite Coin() => Paint("Coin icon", p =>

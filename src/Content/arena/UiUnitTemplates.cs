@@ -16,7 +16,7 @@ public static class UiUnitTemplates
 {
     public const float ButtonSize = 190f;
     public const float ItemButtonSize = 160f;
-    public const float ArrowSize = 72f;
+    public const float ArrowSize = 96f;
 
     public static readonly Color Panel = new(1f, 1f, 1f, 0.92f);
     public static readonly Color Ink = new(0.22f, 0.2f, 0.34f, 1f);

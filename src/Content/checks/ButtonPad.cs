@@ -12,7 +12,8 @@ namespace Content;
 /// </summary>
 public sealed class ButtonPad : Behaviour
 {
-    private const float OnCell = 0.35f;
+    // Half a cell: the pad's cells touch, so a step from one to the next stays on the pad.
+    private const float OnCell = 0.5f;
 
     public Character? player;
     public readonly List<Vector3> cells = new();
@@ -47,7 +48,7 @@ public sealed class ButtonPad : Behaviour
         for (int i = 0; i < cells.Count; i++)
         {
             var d = at - cells[i];
-            if (d.X * d.X + d.Z * d.Z <= OnCell * OnCell) return true;
+            if (MathF.Abs(d.X) <= OnCell && MathF.Abs(d.Z) <= OnCell) return true;
         }
         return false;
     }

@@ -90,6 +90,8 @@ public static class ControlsScene
         var fighter = FighterTemplate.Create("Fighter", armed: true);
         keep.Add(fighter.Template.sceneObject);
         var potion = ArenaItems.Potion(sounds.gulp, keep);
+        // The buttons and counters show icons in their own colours.
+        potion.icon = ControlsIcons.Potion();
         var bottle = ArenaItems.PotionModel(keep);
         var bomb = ControlsItems.Bomb(sounds.thud, keep);
         var coin = ControlsItems.Coin(keep);
@@ -122,7 +124,7 @@ public static class ControlsScene
         click.click = sounds.click;
 
         var use = UiUnitTemplates.InputButton(canvas, UseName, "Use", MatchPalette.Teams[3], GameInput.Channel(GameInput.Use), ButtonAbility.ActionType.Click);
-        Corner(use.sceneObject, new Vector2(1f, 0f), new Vector2(-370f, 150f));
+        Corner(use.sceneObject, new Vector2(1f, 0f), new Vector2(-140f, 380f));
         var run = UiUnitTemplates.InputButton(canvas, RunName, "Run", MatchPalette.Teams[1], GameInput.Channel(RunButton), ButtonAbility.ActionType.Hold);
         Corner(run.sceneObject, new Vector2(1f, 0f), new Vector2(-140f, 150f));
         pad.buttons.Add(use);
@@ -143,9 +145,9 @@ public static class ControlsScene
 
         var counters = canvas.CreateChild("Counters");
         var countersRect = counters.AddComponent<RectTransform>();
-        Corner(counters, new Vector2(1f, 1f), new Vector2(-150f, -250f));
+        Corner(counters, new Vector2(1f, 1f), new Vector2(-150f, -330f));
         countersRect.sizeDelta = new Vector2(230f, 330f);
-        CounterAt(counters, "Potions", potion, ArenaItems.PotionRed, 0);
+        CounterAt(counters, "Potions", potion, Color.white, 0);
         CounterAt(counters, "Coins", coin, Color.white, 1);
         CounterAt(counters, "Wood", wood, Color.white, 2);
 
@@ -274,7 +276,7 @@ public static class ControlsScene
         trackRect.anchoredPosition = new Vector2(0f, 130f);
         var back = track.AddComponent<Image>();
         back.sprite = UiUnitTemplates.Round;
-        back.color = new Color(1f, 1f, 1f, 0.6f);
+        back.color = MatchUi.WindowColor;
         back.raycastTarget = false;
         var fillImage = UiBuilder.Stretch(track, "Fill", Vector2.Zero, Vector2.Zero).sceneObject.AddComponent<Image>();
         fillImage.sprite = UiUnitTemplates.Round;
@@ -329,7 +331,7 @@ public static class ControlsScene
     {
         var panel = canvas.CreateChild("Music");
         var rect = panel.AddComponent<RectTransform>();
-        Corner(panel, new Vector2(0f, 1f), new Vector2(250f, -200f));
+        Corner(panel, new Vector2(0f, 1f), new Vector2(250f, -250f));
         rect.sizeDelta = new Vector2(400f, 120f);
         var back = panel.AddComponent<Image>();
         back.sprite = UiUnitTemplates.Round;
@@ -349,14 +351,14 @@ public static class ControlsScene
     private static void Hint(SceneObject canvas)
     {
         var text = UiBuilder.Label(canvas, "Hint",
-            "Walk: drag, WASD / arrows or a stick. Stand on the pad for Use and Run; hold Charge.\nTap an item to use it. T: grey Use out and back. H: the app-events screen.", 30,
+            "Walk: drag, WASD / arrows or a stick.\nOn the lit pad: Use opens the chest, hold Run. Hold Charge.\nTap an item to use it. T: grey Use out. H: app-events screen.", 30,
             UiUnitTemplates.Ink, TextAnchor.UpperCenter);
         var rt = text.rectTransform;
         rt.anchorMin = new Vector2(0f, 1f);
         rt.anchorMax = new Vector2(1f, 1f);
         rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(-60f, 110f);
-        rt.anchoredPosition = new Vector2(0f, -30f);
+        rt.sizeDelta = new Vector2(-60f, 130f);
+        rt.anchoredPosition = new Vector2(0f, -24f);
     }
 
     // The stand-in app-events client's screen: it covers the game, takes every touch, and tells how to go back.
