@@ -147,7 +147,7 @@ public static class ControlsScene
         var countersRect = counters.AddComponent<RectTransform>();
         Corner(counters, new Vector2(1f, 1f), new Vector2(-150f, -330f));
         countersRect.sizeDelta = new Vector2(230f, 330f);
-        CounterAt(counters, "Potions", potion, Color.white, 0);
+        var potionCounter = CounterAt(counters, "Potions", potion, Color.white, 0);
         CounterAt(counters, "Coins", coin, Color.white, 1);
         CounterAt(counters, "Wood", wood, Color.white, 2);
 
@@ -176,6 +176,7 @@ public static class ControlsScene
         tally.coin = coin;
         tally.startPotions = Potions;
         tally.startBombs = Bombs;
+        tally.potionLabel = potionCounter.text;
 
         if (!autopilot) return;
         var pilot = new SceneObject("Controls autopilot").AddComponent<ControlsAutopilot>();
@@ -319,12 +320,13 @@ public static class ControlsScene
         return group;
     }
 
-    private static void CounterAt(SceneObject column, string name, ItemObject kind, Color iconColor, int row)
+    private static ItemCounterAbility CounterAt(SceneObject column, string name, ItemObject kind, Color iconColor, int row)
     {
         var counter = UiUnitTemplates.Counter(column, name, kind, iconColor);
         var rect = counter.GetComponent<RectTransform>()!;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
         rect.anchoredPosition = new Vector2(0f, -60f - 110f * row);
+        return counter;
     }
 
     private static UISlider MusicVolume(SceneObject canvas, AudioClip click)

@@ -7,10 +7,17 @@ namespace Content;
 
 /// <summary>
 /// What the Controls check showed: the accepted presses of its buttons, the potions and bombs from the start to
-/// now, the coins picked up or found, the chest the arrow points at, and how often the game was covered.
+/// now, the coins picked up or found, the chest the arrow points at, and how often the game was covered. For
+/// whoever watches the run from outside it also writes "controls ready" on its first frame and "controls
+/// potions N" whenever the potion counter's label changes.
 /// </summary>
 public sealed class ControlsTally : CheckTally
 {
+    /// <summary>The potion counter's label, watched for changes.</summary>
+    public Engine.Text? potionLabel;
+
+    private string? _shown;
+
     public Character? player;
     public PressSounds? presses;
     public ObjectsTargetsUIAbility? arrow;
@@ -20,6 +27,17 @@ public sealed class ControlsTally : CheckTally
     public ItemObject? coin;
     public int startPotions;
     public int startBombs;
+
+    protected override void OnFirstFrame() => Output.WriteLine("controls ready");
+
+    protected override void OnFrame()
+    {
+        // A label's text is replaced, never edited: comparing the reference tells a change without building text.
+        var label = potionLabel;
+        if (label is null || ReferenceEquals(label.text, _shown)) return;
+        _shown = label.text;
+        Output.WriteLine("controls potions " + _shown);
+    }
 
     public int Count(ItemObject? kind) => kind is null ? 0 : player?.GetAbility<InventoryAbility>()?.GetCount(kind) ?? 0;
 
