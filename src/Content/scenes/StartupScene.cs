@@ -7,7 +7,7 @@ namespace Content;
 
 /// <summary>
 /// The first scene of the build list, which a replay reloads: the sound service with its music and effect
-/// sources and mixer (it stays for the whole run), and then either a title card with the loader that opens the
+/// sources and mixer and the app-events start-up (both stay for the whole run), and then either a title card with the loader that opens the
 /// match a moment later, or, when a front end asks for a menu, the menus themselves.
 /// </summary>
 public static class StartupScene
