@@ -10,6 +10,8 @@ public abstract class Component : EngineObject
     internal bool enabledMomentSent;
     internal bool started;
     internal MomentFlags moments;
+    // The component's type as a small number (ComponentKinds), -1 until attached or past the numbers a short holds.
+    internal short kind = -1;
     // Slot of this component in each of the runtime's moment lists, -1 when absent.
     internal int slotPending = -1;
     internal int slotFrame = -1;
@@ -35,7 +37,10 @@ public abstract class Component : EngineObject
     {
         _sceneObject = owner;
         name = owner.name;
-        moments = MomentTable.Of(GetType());
+        var type = GetType();
+        moments = MomentTable.Of(type);
+        int id = ComponentKinds.IdOf(type);
+        kind = id <= short.MaxValue ? (short)id : (short)-1;
     }
 
     internal bool HasOwner => _sceneObject is not null;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>An object in a scene (or a template outside any): a transform, components in the order they were added, activation, layer and tag.</summary>
@@ -140,7 +142,7 @@ public sealed class SceneObject : EngineObject
     {
         var list = components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t) return t;
+            if (ComponentTest<T>.Is(list[i])) return Unsafe.As<T>(list[i]);
         return null;
     }
 
@@ -162,7 +164,7 @@ public sealed class SceneObject : EngineObject
     {
         var list = components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t) results.Add(t);
+            if (ComponentTest<T>.Is(list[i])) results.Add(Unsafe.As<T>(list[i]));
     }
 
     /// <summary>Depth first: this object's components first, then each child's subtree in sibling order.</summary>
