@@ -45,6 +45,9 @@ public sealed class Transform : Component
 
     public int childCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children in all, so that adding many at once does not grow the list step by step.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => children[index];
 
     /// <summary>The child with this name, or a path of names separated by '/'.</summary>
