@@ -17,6 +17,8 @@ public abstract class Component : EngineObject
     internal int slotFrame = -1;
     internal int slotAfterFrame = -1;
     internal int slotPhysicsStep = -1;
+    // Slot in the runtime's index of components by kind, -1 when not filed.
+    internal int indexSlot = -1;
 
     /// <summary>The scene object this component belongs to.</summary>
     public SceneObject sceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
@@ -41,6 +43,13 @@ public abstract class Component : EngineObject
         moments = MomentTable.Of(type);
         int id = ComponentKinds.IdOf(type);
         kind = id <= short.MaxValue ? (short)id : (short)-1;
+        EngineRuntime.Current.Scenes.Components.Add(this);
+    }
+
+    internal override void MarkDestroyed()
+    {
+        base.MarkDestroyed();
+        if (indexSlot >= 0) EngineRuntime.CurrentOrNull?.Scenes.Components.Remove(this);
     }
 
     internal bool HasOwner => _sceneObject is not null;

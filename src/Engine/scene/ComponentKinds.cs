@@ -14,6 +14,9 @@ internal static class ComponentKinds
     private static readonly object s_gate = new();
     private static Type[] s_types = new Type[64];
 
+    /// <summary>The kind of <see cref="Transform"/>.</summary>
+    public static readonly int TransformKind = IdOf(typeof(Transform));
+
     public static int IdOf(Type type)
     {
         if (s_ids.TryGetValue(type, out int id)) return id;
@@ -47,14 +50,24 @@ internal static class ComponentTest<T> where T : class
             byte answer = answers[kind];
             if (answer != Unknown) return answer == Yes;
         }
-        return Learn(component);
+        return kind < 0 ? component is T : Learn(kind);
+    }
+
+    /// <summary>Whether components of <paramref name="kind"/> are a <typeparamref name="T"/>.</summary>
+    public static bool IsKind(int kind)
+    {
+        var answers = s_answers;
+        if ((uint)kind < (uint)answers.Length)
+        {
+            byte answer = answers[kind];
+            if (answer != Unknown) return answer == Yes;
+        }
+        return Learn(kind);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool Learn(Component component)
+    private static bool Learn(int kind)
     {
-        int kind = component.kind;
-        if (kind < 0) return component is T;
         bool yes = typeof(T).IsAssignableFrom(ComponentKinds.TypeOf(kind));
         lock (typeof(ComponentTest<T>))
         {

@@ -213,7 +213,7 @@ public sealed class SceneObject : EngineObject
     }
 
     // Templates are never active in the hierarchy, yet look-ups on them must see what an active copy would.
-    private bool IsActiveForLookup() => sceneRef is null ? IsActiveAsTemplate() : _activeInHierarchy;
+    internal bool IsActiveForLookup() => sceneRef is null ? IsActiveAsTemplate() : _activeInHierarchy;
 
     private bool IsActiveAsTemplate()
     {
