@@ -49,7 +49,7 @@ public abstract class Component : EngineObject
     internal override void MarkDestroyed()
     {
         base.MarkDestroyed();
-        if (indexSlot >= 0) EngineRuntime.CurrentOrNull?.Scenes.Components.Remove(this);
+        if (indexSlot != -1) EngineRuntime.CurrentOrNull?.Scenes.Components.Remove(this);
     }
 
     internal bool HasOwner => _sceneObject is not null;

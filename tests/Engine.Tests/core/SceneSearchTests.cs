@@ -84,5 +84,19 @@ public sealed class SceneSearchTests : EngineTest
         EngineObject.DestroyImmediate(b);
         var c = new SceneObject("c").AddComponent<MarkedA>();
         Assert.Same(c, EngineObject.FindFirstObjectByType<MarkedA>());
+
+        // Past the number a search looks at one by one, and back below it.
+        var crowd = new List<SceneObject>();
+        for (int i = 0; i < 50; i++)
+        {
+            crowd.Add(new SceneObject($"crowd {i}"));
+            crowd[i].AddComponent<MarkedA>();
+        }
+        Assert.Equal(51, EngineObject.FindObjectsByType<MarkedA>().Count);
+        EngineObject.DestroyImmediate(c.sceneObject);
+        foreach (var so in crowd) EngineObject.DestroyImmediate(so);
+        Assert.Empty(EngineObject.FindObjectsByType<MarkedA>());
+        var d = new SceneObject("d").AddComponent<MarkedA>();
+        Assert.Equal(new[] { d }, EngineObject.FindObjectsByType<MarkedA>());
     }
 }
