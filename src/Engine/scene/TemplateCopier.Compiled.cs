@@ -109,6 +109,9 @@ internal static partial class TemplateCopier
     {
         public static readonly ValueCopy<T> Copy = Choose();
 
+        /// <summary><see cref="TemplateCopier.IsPlain"/> of <typeparamref name="T"/>, asked once (shared generic code cannot fold it).</summary>
+        public static readonly bool Plain = IsPlain(typeof(T));
+
         private static ValueCopy<T> Choose()
         {
             var t = typeof(T);
@@ -210,7 +213,7 @@ internal static partial class TemplateCopier
         if (value is null) return true;
         if (value.GetType() != typeof(TElement[])) return Copier<TElement[]?>.Reflective(value, refs, depth, out copy);
         if (depth >= MaxDepth) return false;
-        if (IsPlain(typeof(TElement)))
+        if (Copier<TElement>.Plain)
         {
             copy = (TElement[])value.Clone();
             return true;
@@ -230,7 +233,7 @@ internal static partial class TemplateCopier
         if (value.GetType() != typeof(List<TElement>)) return Copier<List<TElement>?>.Reflective(value, refs, depth, out copy);
         if (depth >= MaxDepth) return false;
         var result = new List<TElement>(value.Count);
-        if (IsPlain(typeof(TElement)))
+        if (Copier<TElement>.Plain)
         {
             result.AddRange(value);
         }
