@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>An object in a scene (or a template outside any): a transform, components in the order they were added, activation, layer and tag.</summary>
 public sealed class SceneObject : EngineObject
 {
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     internal Scene? sceneRef;
@@ -24,8 +24,9 @@ public sealed class SceneObject : EngineObject
         foreach (var t in componentTypes) AddComponent(t);
     }
 
-    private SceneObject(string name, Scene? scene)
+    private SceneObject(string name, Scene? scene, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         this.name = name;
         transform = new Transform();
         transform.Attach(this);
@@ -50,7 +51,7 @@ public sealed class SceneObject : EngineObject
         return child;
     }
 
-    internal static SceneObject CreateDetached(string name) => new(name, (Scene?)null);
+    internal static SceneObject CreateDetached(string name, int componentCapacity = 4) => new(name, (Scene?)null, componentCapacity);
 
     /// <summary>The object's transform.</summary>
     public Transform transform { get; }

@@ -70,7 +70,7 @@ internal static partial class TemplateCopier
 
     private static SceneObject CloneHierarchy(SceneObject original, Dictionary<EngineObject, EngineObject> map)
     {
-        var copy = SceneObject.CreateDetached(original.name);
+        var copy = SceneObject.CreateDetached(original.name, original.components.Count);
         copy.layer = original.layer;
         copy.tag = original.tag;
         copy.SetActiveSelfRaw(original.activeSelf);
