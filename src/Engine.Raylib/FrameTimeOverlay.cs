@@ -6,10 +6,15 @@ using RColor = Raylib_cs.Color;
 
 namespace Engine.Raylib;
 
-/// <summary>The F3 overlay at the bottom left: the last frame's cost, mean and maximum over the last 60 frames, and the frame rate.</summary>
+/// <summary>
+/// The F3 overlay at the bottom left: the last frame's cost, mean and maximum over the last 60 frames, and the frame
+/// rate. Its text grows and shrinks with the window, and on a narrow window the line breaks in two (then shrinks
+/// further if it must) so that it never runs off the side.
+/// </summary>
 internal sealed class FrameTimeOverlay : IDesktopPart
 {
-    private const int FontSize = 18;
+    private const int MinimumFontSize = 10;
+    private const int MaximumFontSize = 32;
 
     private static readonly RColor s_panel = new(0, 0, 0, 170);
     private static readonly RColor s_text = new(235, 235, 235, 255);
@@ -30,6 +35,9 @@ internal sealed class FrameTimeOverlay : IDesktopPart
         if (RL.IsKeyPressed(KeyboardKey.F3)) _visible = !_visible;
     }
 
+    /// <summary>The text size for a window this high: a fortieth of its height, within bounds.</summary>
+    public static int FontSizeFor(int height) => Math.Clamp(height / 40, MinimumFontSize, MaximumFontSize);
+
     public unsafe void Draw(int width, int height)
     {
         if (!_visible) return;
@@ -39,13 +47,40 @@ internal sealed class FrameTimeOverlay : IDesktopPart
                 out int written))
             written = 0;
         _line[written] = 0;
+        int size = FontSizeFor(height);
+        int pad = Math.Max(4, size / 2);
+        int room2 = Math.Max(1, width - 4 * pad);
         fixed (byte* text = _line)
         {
+            int textWidth = RL.MeasureText((sbyte*)text, size);
+            // Too wide for the window: break before "max" (two lines), and shrink until the longer line fits.
+            int split = textWidth > room2 ? SplitPoint(written) : -1;
+            if (split > 0)
+            {
+                _line[split - 2] = 0;
+                while (true)
+                {
+                    textWidth = Math.Max(RL.MeasureText((sbyte*)text, size), RL.MeasureText((sbyte*)(text + split), size));
+                    if (textWidth <= room2 || size <= MinimumFontSize) break;
+                    size--;
+                }
+            }
+            int lines = split > 0 ? 2 : 1;
+            int lineHeight = size + size / 4;
             // Bottom left, clear of the game's titles and bars at the top.
-            int top = height - FontSize - 20;
-            int textWidth = RL.MeasureText((sbyte*)text, FontSize);
-            RL.DrawRectangle(8, top, textWidth + 16, FontSize + 12, s_panel);
-            RL.DrawText((sbyte*)text, 16, top + 6, FontSize, s_text);
+            int top = height - lines * lineHeight - 3 * pad;
+            RL.DrawRectangle(pad, top, textWidth + 2 * pad, lines * lineHeight + 2 * pad - size / 4, s_panel);
+            RL.DrawText((sbyte*)text, 2 * pad, top + pad, size, s_text);
+            if (split > 0) RL.DrawText((sbyte*)(text + split), 2 * pad, top + pad + lineHeight, size, s_text);
         }
+    }
+
+    /// <summary>Where the second line starts: at "max", after the two spaces before it; -1 when absent.</summary>
+    private int SplitPoint(int length)
+    {
+        for (int i = 2; i + 3 <= length; i++)
+            if (_line[i] == (byte)'m' && _line[i + 1] == (byte)'a' && _line[i + 2] == (byte)'x' && _line[i - 1] == (byte)' ' && _line[i - 2] == (byte)' ')
+                return i;
+        return -1;
     }
 }
