@@ -109,6 +109,7 @@ public static class MatchUi
         var deaths = hud.AddComponent<DeathNotices>();
         deaths.text = noticeText;
         deaths.panel = notices;
+        deaths.lineHeight = NoticeSize * 1.25f;
         notices.SetActive(false);
 
         // The player's name over its head.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Gameplay.UI;
 
 namespace Gameplay.Player;
 
@@ -16,6 +17,12 @@ public sealed class BoardFraming : Behaviour
 
     /// <summary>Cells of background the view may show past the board's edge.</summary>
     public float margin = 1.5f;
+
+    /// <summary>The share bars at the top of the screen: the view may reach past the board's top by as much as they cover, so the body never hides under them.</summary>
+    [NonSerialized] public RectTransform? keepClearOf;
+
+    /// <summary>Screen height kept clear below <see cref="keepClearOf"/> as well, for the name over the body's head.</summary>
+    public float clearanceBelow = 0.08f;
 
     [NonSerialized] public Transform? body;
     [NonSerialized] public Transform? framingPoint;
@@ -47,10 +54,19 @@ public sealed class BoardFraming : Behaviour
         if (picture is null || _direction.LengthSquared() < 1e-6f) return;
 
         float aspect = Screen.height > 0 ? (float)Screen.width / Screen.height : 1f;
-        View = BoardView.Solve(body!.position, picture.Width, picture.Height, _direction, camera.fieldOfView, aspect, cellsAcross, margin);
+        if (!IsAlive(keepClearOf)) keepClearOf = FindFirstObjectByType<PersentageInfoAbility>()?.GetComponent<RectTransform>();
+        View = BoardView.Solve(body!.position, picture.Width, picture.Height, _direction, camera.fieldOfView, aspect, cellsAcross, margin, CoveredAtTop());
         point.position = View.Aim;
         camera.followOffset = View.Offset;
         camera.Follow = point;
         camera.LookAt = point;
+    }
+
+    /// <summary>The share of the screen's height, from the top, that <see cref="keepClearOf"/> covers (at most half).</summary>
+    private float CoveredAtTop()
+    {
+        if (keepClearOf is null || !keepClearOf.sceneObject.activeInHierarchy || Screen.height <= 0) return 0f;
+        keepClearOf.GetWorldCorners(out var bottomLeft, out _, out _, out _);
+        return Math.Clamp((Screen.height - bottomLeft.Y) / Screen.height + clearanceBelow, 0f, 0.5f);
     }
 }

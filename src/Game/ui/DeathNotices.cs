@@ -25,6 +25,10 @@ public sealed class DeathNotices : Behaviour
     /// <summary>Shown while there is a line to show.</summary>
     public SceneObject? panel;
 
+    /// <summary>The panel's height per line and beyond the lines, in UI units (it grows with the lines).</summary>
+    public float lineHeight = 40f;
+    public float panelPadding = 24f;
+
     private readonly List<(string Line, float Until)> _lines = new();
     private readonly List<DeathAbility> _watched = new();
     private Action<DeathAbility>? _onDie;
@@ -146,6 +150,8 @@ public sealed class DeathNotices : Behaviour
     private void Show()
     {
         panel?.SetActive(_lines.Count > 0);
+        var rect = panel?.GetComponent<RectTransform>();
+        if (rect is not null) rect.sizeDelta = new Vector2(rect.sizeDelta.X, _lines.Count * lineHeight + panelPadding);
         if (text is null) return;
         text.text = _lines.Count switch
         {

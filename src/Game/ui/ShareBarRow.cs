@@ -6,9 +6,11 @@ namespace Gameplay.UI;
 
 /// <summary>
 /// The readable part of one share bar: a colour swatch, the fighter's name and its share in per cent, over a
-/// track the bar fills. The row glides with the bar between sorted slots (both leave the layout on their first
-/// frame and ease to the slot alike); the player's row carries a mark, and a fighter that is out is greyed and
-/// struck through.
+/// track the bar fills. The row leaves the layout on its first frame and glides between the sorted slots, and
+/// the bar rides on it; the player's row carries a mark, and a fighter that is out is greyed and struck through.
+/// Bars of equal share trade slots on every sort, which would leave both rows half-way between two slots, their
+/// texts over each other; the rows therefore take their slots in a steady order (longest first, equal shares by
+/// team number).
 /// </summary>
 public sealed class ShareBarRow : Behaviour
 {
@@ -37,6 +39,7 @@ public sealed class ShareBarRow : Behaviour
     public HudScale? scale;
 
     private BarInfo? _info;
+    private PersentageInfoAbility? _bars;
     private TeamAbility? _shownTeam;
     private int _shownPercent = -1;
     private bool _shownOut;
@@ -47,19 +50,23 @@ public sealed class ShareBarRow : Behaviour
     protected override void OnFirstFrame()
     {
         _info = GetComponent<BarInfo>();
+        _bars = GetComponentInParent<PersentageInfoAbility>();
         var ui = UICharacter.Instance;
         if (row is not null && ui is not null) row.transform.SetParent(ui.transform, true);
     }
 
-    protected override void OnFrame()
+    // After the frame's moments, so the bar's own glide is overruled: the bar rides on the row.
+    protected override void OnAfterFrame()
     {
         var info = _info;
         if (info is null || row is null) return;
         var r = row.transform;
         float t = MathX.Clamp01(Time.deltaTime * Smoothing);
-        r.position = Vector3.Lerp(r.position, transform.position, t);
-        KeepBelowBar(r, info.bar?.transform);
-        ScaleAlike(r, info.bar?.transform);
+        r.position = Vector3.Lerp(r.position, SteadySlot(info), t);
+        var bar = info.bar?.transform;
+        if (bar is not null && ReferenceEquals(bar.parent, r.parent)) bar.position = r.position;
+        KeepBelowBar(r, bar);
+        ScaleAlike(r, bar);
 
         var team = info.teamAbility;
         if (!ReferenceEquals(team, _shownTeam)) ShowFighter(team);
@@ -72,6 +79,23 @@ public sealed class ShareBarRow : Behaviour
             _shownPercent = shown;
             percent.text = isOut ? "out" : s_percents[shown];
         }
+    }
+
+    /// <summary>The slot this row stands in: its rank by share, longest first, equal shares by team number.</summary>
+    private Vector3 SteadySlot(BarInfo info)
+    {
+        var list = _bars?.bars;
+        if (list is null || list.Count == 0) return transform.position;
+        int own = info.teamAbility?.index ?? 0;
+        int rank = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var other = list[i];
+            if (ReferenceEquals(other, info)) continue;
+            int index = other.teamAbility?.index ?? 0;
+            if (other.value > info.value || other.value == info.value && (index < own || index == own && i < list.IndexOf(info))) rank++;
+        }
+        return list[Math.Min(rank, list.Count - 1)].transform.position;
     }
 
     private void ShowFighter(TeamAbility? team)
