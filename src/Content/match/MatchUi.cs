@@ -27,7 +27,7 @@ public static class MatchUi
     private const float HudWidth = RowWidth + 2f * HudPadding;
 
     /// <summary>The HUD's solid backing.</summary>
-    public static readonly Color HudColor = new(0.16f, 0.14f, 0.26f, 0.9f);
+    public static readonly Color HudColor = new(0.16f, 0.14f, 0.26f, 1f);
 
     public static readonly Color KnobColor = new(1f, 1f, 1f, 0.95f);
     public static readonly Color WindowColor = new(0.22f, 0.2f, 0.34f, 0.82f);
