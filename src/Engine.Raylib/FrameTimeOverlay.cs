@@ -49,7 +49,7 @@ internal sealed class FrameTimeOverlay : IDesktopPart
         _line[written] = 0;
         int size = FontSizeFor(height);
         int pad = Math.Max(4, size / 2);
-        int room2 = Math.Max(1, width - 4 * pad);
+        int room2 = Math.Max(1, width - 2 * pad - 2 * Math.Max(6, size / 3));
         fixed (byte* text = _line)
         {
             int textWidth = RL.MeasureText((sbyte*)text, size);
@@ -68,10 +68,12 @@ internal sealed class FrameTimeOverlay : IDesktopPart
             int lines = split > 0 ? 2 : 1;
             int lineHeight = size + size / 4;
             // Bottom left, clear of the game's titles and bars at the top.
-            int top = height - lines * lineHeight - 3 * pad;
-            RL.DrawRectangle(pad, top, textWidth + 2 * pad, lines * lineHeight + 2 * pad - size / 4, s_panel);
-            RL.DrawText((sbyte*)text, 2 * pad, top + pad, size, s_text);
-            if (split > 0) RL.DrawText((sbyte*)(text + split), 2 * pad, top + pad + lineHeight, size, s_text);
+            int edge = Math.Max(6, size / 3);
+            int panelHeight = lines * lineHeight + pad;
+            int top = height - edge - panelHeight;
+            RL.DrawRectangle(edge, top, textWidth + 2 * pad, panelHeight, s_panel);
+            RL.DrawText((sbyte*)text, edge + pad, top + pad / 2 + size / 8, size, s_text);
+            if (split > 0) RL.DrawText((sbyte*)(text + split), edge + pad, top + pad / 2 + size / 8 + lineHeight, size, s_text);
         }
     }
 
