@@ -8,8 +8,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The F3 overlay at the bottom left: the last frame's cost, mean and maximum over the last 60 frames, and the frame
-/// rate. Its text grows and shrinks with the window, and on a narrow window the line breaks in two (then shrinks
-/// further if it must) so that it never runs off the side.
+/// rate. Its text grows and shrinks with the window, and when the line would take more than three quarters of the
+/// window's width it breaks in two (then shrinks further if it must), so it never runs off the side.
 /// </summary>
 internal sealed class FrameTimeOverlay : IDesktopPart
 {
@@ -49,7 +49,8 @@ internal sealed class FrameTimeOverlay : IDesktopPart
         _line[written] = 0;
         int size = FontSizeFor(height);
         int pad = Math.Max(4, size / 2);
-        int room2 = Math.Max(1, width - 2 * pad - 2 * Math.Max(6, size / 3));
+        // The panel keeps to three quarters of the window's width, leaving the bottom-right corner to the game.
+        int room2 = Math.Max(1, width * 3 / 4 - 2 * pad - Math.Max(6, size / 3));
         fixed (byte* text = _line)
         {
             int textWidth = RL.MeasureText((sbyte*)text, size);
