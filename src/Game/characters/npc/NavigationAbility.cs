@@ -90,7 +90,10 @@ public sealed class NavigationAbility : Ability<Brain>, IPassiveAbility, IActive
         inputAbility!.SetMovetDirection(length > 0f ? moveDirection / length : Vector3.Zero);
 
         // The agent only plans: it is put back where the character stands, so it follows instead of leading.
-        agent.Move(transform.position - agent.transform.position);
+        var here = transform.position;
+        // An agent off every surface cannot be moved along one: it is carried to the character until it stands on one.
+        if (!agent.isOnNavMesh) agent.transform.position = here;
+        agent.Move(here - agent.transform.position);
         PushDestination();
     }
 
