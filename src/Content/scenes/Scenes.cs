@@ -18,5 +18,6 @@ public static class Scenes
         new SceneDefinition(UiTestScene.Name, UiTestScene.Build),
         new SceneDefinition(PlayerControlScene.Name, PlayerControlScene.Build),
         new SceneDefinition(ArenaScene.Name, scene => ArenaScene.Build(scene, setup.Autopilot)),
+        new SceneDefinition(SquadsScene.Name, scene => SquadsScene.Build(scene, setup.Autopilot)),
     };
 }

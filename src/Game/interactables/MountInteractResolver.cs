@@ -10,6 +10,9 @@ public sealed class MountInteractResolver : InteractableAbility, IInteractResolv
     /// <summary>The mount this interactable seats riders on. Set on the template.</summary>
     public MountableAbility? targetMountable;
 
+    /// <summary>After a character that can ride was turned away (the mount is taken, dead or gone, or the character rides already).</summary>
+    public event Action<MountInteractResolver, Character>? Refused;
+
     public bool CanInteract(Character user, InteractionResult? result) => user.GetAbility<MountAbility>() is not null;
 
     public void Reset()
@@ -18,14 +21,18 @@ public sealed class MountInteractResolver : InteractableAbility, IInteractResolv
 
     public override bool TryIntreract(Character character)
     {
-        var mount = targetMountable;
-        if (mount is null || !EngineObject.IsAlive(mount) || mount.HasMounter) return false;
-        if (mount.Unit?.GetAbility<DeathAbility>() is { IsAlive: false }) return false;
         var rider = character.GetAbility<MountAbility>();
-        if (rider is null || ReferenceEquals(mount.Unit, character)) return false;
+        if (rider is null) return false;
+        var mount = targetMountable;
+        bool free = mount is not null && EngineObject.IsAlive(mount) && !mount.HasMounter
+            && mount.Unit?.GetAbility<DeathAbility>() is not { IsAlive: false } && !ReferenceEquals(mount.Unit, character);
         // A character already riding (or that rode) another mount is refused: taking it would leave the first
         // mount marked as ridden and still tied to its death.
-        if (rider.IsActive || rider.mountable is not null) return false;
+        if (!free || rider.IsActive || rider.mountable is not null)
+        {
+            Refused?.Invoke(this, character);
+            return false;
+        }
         rider.mountable = mount;
         rider.AddActivator(this);
         return true;
