@@ -31,7 +31,7 @@ public static class Program
             Console.Error.WriteLine($"Popfield: unknown scene '{options.SceneName}' (scenes: {string.Join(", ", Scenes.BuildList.Select(static s => s.Name))})");
             return ExitUsage;
         }
-        if (!PlaysTheMatch(options) && MatchOption(options) is { } unused)
+        if (!PlaysTheMatch(options) && MatchOption(options, Scenes.HasTour(options.SceneName!)) is { } unused)
         {
             Console.Error.WriteLine($"Popfield: option '{unused}' needs the match, and scene '{options.SceneName}' is not it");
             return ExitUsage;
@@ -39,12 +39,15 @@ public static class Program
         // The level is read once, before the first frame: every match of the run plays the same picture. A headless
         // run on a level it cannot play ends there, whatever else it was asked to do; a window shows the refusal
         // instead, until it is closed.
-        Gameplay.LevelPicture? picture = null;
-        if (PlaysTheMatch(options)
-            && !LevelLoading.TryLoad(options.Level ?? Levels.Default, options.BoardSide ?? Gameplay.LevelPicture.DefaultBoardSide, out picture, out string refusal)
-            && options.Headless)
+        var setup = new MatchSetup
         {
-            Console.Error.WriteLine("Popfield: " + LevelLoading.Refusal(options.Level ?? Levels.Default, refusal));
+            Level = options.Level,
+            Autopilot = options.Autopilot,
+            BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
+        };
+        if (PlaysTheMatch(options) && !setup.TryReadPicture(out string refusal) && options.Headless)
+        {
+            Console.Error.WriteLine("Popfield: " + setup.Refusal(refusal));
             return ExitLevelRefused;
         }
 
@@ -57,7 +60,7 @@ public static class Program
             Random.InitState(seed);
             using var stop = new StopSignal();
             var invariants = options.CheckInvariants ? InvariantRun.Start() : null;
-            int code = options.Headless ? RunHeadless(options, stop, seed, picture) : RunWindow(options, stop, seed, invariants, picture);
+            int code = options.Headless ? RunHeadless(options, stop, seed, setup) : RunWindow(options, stop, seed, invariants, setup);
             // With --check-invariants a broken rule or a logged error turns a finished run into exit code 3.
             bool broken = invariants?.Finish() ?? false;
             return code == ExitOk && broken ? ExitBroken : code;
@@ -68,9 +71,9 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(RunOptions options, StopSignal stop, int seed, Gameplay.LevelPicture? picture)
+    private static int RunHeadless(RunOptions options, StopSignal stop, int seed, MatchSetup setup)
     {
-        StartContent(options, picture);
+        StartContent(options, setup);
         // Printed once the stop signal is in place, so whoever waits for it can stop the run cleanly from then on.
         if (options.Frames == 0) Console.Out.WriteLine("Popfield headless: running until the game quits (Ctrl+C stops)");
         var stats = HeadlessRunner.Run(options, stop);
@@ -79,7 +82,7 @@ public static class Program
         return stop.Requested ? stop.ExitCode : ExitOk;
     }
 
-    private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants, Gameplay.LevelPicture? picture)
+    private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants, MatchSetup setup)
     {
         var settings = new DesktopHostSettings
         {
@@ -104,7 +107,7 @@ public static class Program
             Console.Out.WriteLine("Popfield window: the window was closed from outside");
             return invariants?.Finish() ?? false ? ExitBroken : ExitOk;
         };
-        StartContent(options, picture);
+        StartContent(options, setup);
         host.Run();
         PrintWindowSummary(host, seed);
         if (options.ScreenshotPath is not null)
@@ -126,18 +129,12 @@ public static class Program
     }
 
     /// <summary>
-    /// The content's build list with the match as asked, on <paramref name="picture"/> when it was read (null: the match
-    /// reads the level itself and shows why it cannot), then the start-up scene (or the one named on the command line).
+    /// The content's build list with the match as <paramref name="setup"/> asks (on its picture when it was read; without
+    /// one the match reads the level itself and shows why it cannot), then the start-up scene or the one named.
     /// </summary>
-    private static void StartContent(RunOptions options, Gameplay.LevelPicture? picture)
+    private static void StartContent(RunOptions options, MatchSetup setup)
     {
-        SceneManager.SetBuildList(Scenes.For(new MatchSetup
-        {
-            Level = options.Level,
-            Picture = picture,
-            Autopilot = options.Autopilot,
-            BoardSide = options.BoardSide ?? Gameplay.LevelPicture.DefaultBoardSide,
-        }));
+        SceneManager.SetBuildList(Scenes.For(setup));
         EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
     }
 
@@ -145,10 +142,10 @@ public static class Program
     private static bool PlaysTheMatch(RunOptions options) =>
         options.SceneName is null or StartupScene.Name or MatchScene.Name;
 
-    /// <summary>The first option given that only the match uses, or null.</summary>
-    private static string? MatchOption(RunOptions options) =>
+    /// <summary>The first option given that only the match uses, or null; a check scene with a tour uses --autopilot too.</summary>
+    private static string? MatchOption(RunOptions options, bool sceneHasTour) =>
         options.Level is not null ? "--level"
-        : options.Autopilot ? "--autopilot"
+        : options.Autopilot && !sceneHasTour ? "--autopilot"
         : options.BoardSide is not null ? "--board-size"
         : options.UntilEnd ? "--until-end"
         : options.Matches is not null ? "--matches"

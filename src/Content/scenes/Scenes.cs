@@ -20,4 +20,10 @@ public static class Scenes
         new SceneDefinition(ArenaScene.Name, scene => ArenaScene.Build(scene, setup.Autopilot)),
         new SceneDefinition(SquadsScene.Name, scene => SquadsScene.Build(scene, setup.Autopilot)),
     };
+
+    /// <summary>
+    /// True for the check scenes that walk the player's character along a tour of their own with --autopilot (and
+    /// print a tally line when the run ends); every other scene but the match ignores the option.
+    /// </summary>
+    public static bool HasTour(string sceneName) => sceneName is ArenaScene.Name;
 }
