@@ -22,6 +22,8 @@ public static class SquadsScene
     public const int Size = 32;
     public const float PlayerHealth = 400f;
     public const float RecruitHealth = 60f;
+    public const float RaiderHealth = 90f;
+    public const float RiderHealth = 250f;
     public const float RaiderStep = 0.3f;
 
     public static readonly Vector3 PlayerStart = new(6f, 0f, 6f);
@@ -44,10 +46,10 @@ public static class SquadsScene
     /// <summary>The slots behind the leader, for squads of one to four.</summary>
     public static readonly Vector3[][] Layouts =
     {
-        new[] { new Vector3(0f, 0f, -2f) },
-        new[] { new Vector3(-1.5f, 0f, -1.5f), new Vector3(1.5f, 0f, -1.5f) },
-        new[] { new Vector3(-2f, 0f, -1f), new Vector3(2f, 0f, -1f), new Vector3(0f, 0f, -2.5f) },
-        new[] { new Vector3(-2f, 0f, -1f), new Vector3(2f, 0f, -1f), new Vector3(-1f, 0f, -2.6f), new Vector3(1f, 0f, -2.6f) },
+        new[] { new Vector3(0f, 0f, -2.5f) },
+        new[] { new Vector3(-2f, 0f, -2f), new Vector3(2f, 0f, -2f) },
+        new[] { new Vector3(-3f, 0f, -1f), new Vector3(3f, 0f, -1f), new Vector3(0f, 0f, -4f) },
+        new[] { new Vector3(-3f, 0f, -1f), new Vector3(3f, 0f, -1f), new Vector3(-2f, 0f, -4.5f), new Vector3(2f, 0f, -4.5f) },
     };
 
     /// <summary>The place the player watches the squad form and the riders mount from.</summary>
@@ -68,7 +70,7 @@ public static class SquadsScene
         new(Lookout, 12f),
         new(new Vector3(17f, 0f, 12f), 0f),
         new(new Vector3(17f, 0f, 28f), 0f),
-        new(PackEdge, 8f),
+        new(PackEdge, 4f),
         new(new Vector3(8f, 0f, 28f), 0f),
         new(new Vector3(2f, 0f, 28f), 0f),
         new(new Vector3(2f, 0f, 7f), 0f),
@@ -143,6 +145,7 @@ public static class SquadsScene
             var raider = ArenaBoard.Place(computer.Template, $"Raider {i + 1}", RaiderCells[i], 180f, sky, coral);
             raider.GetComponentInChildren<InventoryAbility>()!.initialItems.Add(new ItemContainer(axe, 1));
             raider.GetComponentInChildren<GridMoveAbility>()!.timeToMove = RaiderStep;
+            raider.GetComponentInChildren<HealthAbility>()!.StartHealth = RaiderHealth;
             raider.GetComponentInChildren<AgressiveAbility>()!.AgressableGroups = new List<Team> { coral };
             SquadsRing.Build(raider.sceneObject, ComputerFighterTemplate.AggressionRadius, MatchPalette.Teams[1]);
             Gone(raider);
@@ -167,6 +170,7 @@ public static class SquadsScene
         {
             var s = ArenaBoard.Place(seeker.Template, $"Mount seeker {i + 1}", SeekerCells[i], 90f, sky, coral, trees);
             s.GetComponentInChildren<InventoryAbility>()!.initialItems.Add(new ItemContainer(axe, 1));
+            s.GetComponentInChildren<HealthAbility>()!.StartHealth = RiderHealth;
             s.GetComponentInChildren<AgressiveAbility>()!.AgressableGroups = new List<Team> { coral, trees };
             Gone(s);
             seekers.Add(s);

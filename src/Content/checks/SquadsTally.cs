@@ -34,7 +34,7 @@ public sealed class SquadsTally : CheckTally
             var death = mount.Unit?.GetAbility<DeathAbility>();
             var owner = mount;
             if (death is not null) death.OnDie += _ => { if (owner.HasMounter) ridersLost++; };
-            foreach (var resolver in mount.GetComponentsInChildren<MountInteractResolver>()) resolver.Refused += (_, _) => refused++;
+            foreach (var resolver in mount.Unit!.GetComponentsInChildren<MountInteractResolver>()) resolver.Refused += (_, _) => refused++;
         }
     }
 

@@ -25,5 +25,5 @@ public static class Scenes
     /// True for the check scenes that walk the player's character along a tour of their own with --autopilot (and
     /// print a tally line when the run ends); every other scene but the match ignores the option.
     /// </summary>
-    public static bool HasTour(string sceneName) => sceneName is ArenaScene.Name;
+    public static bool HasTour(string sceneName) => sceneName is ArenaScene.Name or SquadsScene.Name;
 }
