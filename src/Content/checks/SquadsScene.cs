@@ -32,13 +32,13 @@ public static class SquadsScene
     public static readonly Vector3[] SeekerCells = { new(21f, 0f, 7f), new(17f, 0f, 7f) };
     public static readonly Vector3[] MountCells = { new(24f, 0f, 7f), new(29f, 0f, 7f) };
     public static readonly Vector3[] TreeCells = { new(17f, 0f, 3f), new(22f, 0f, 3f), new(28f, 0f, 3f) };
-    public static readonly Vector3[] PillarCells = { new(9f, 0f, 19f), new(13f, 0f, 22f), new(26f, 0f, 16f), new(6f, 0f, 25f), new(28f, 0f, 21f) };
+    public static readonly Vector3[] PillarCells = { new(9f, 0f, 19f), new(10f, 0f, 23f), new(28f, 0f, 16f), new(6f, 0f, 25f), new(28f, 0f, 21f) };
 
     /// <summary>Walls as inclusive cell ranges (x0, z0, x1, z1): one the recruits walk round, one across the north, the stable's two sides.</summary>
     public static readonly (int x0, int z0, int x1, int z1)[] Walls =
     {
         (3, 10, 14, 10),
-        (20, 14, 20, 26),
+        (14, 14, 14, 26),
         (18, 5, 31, 5),
         (18, 9, 31, 9),
     };
@@ -53,7 +53,7 @@ public static class SquadsScene
     };
 
     /// <summary>The place the player watches the squad form and the riders mount from.</summary>
-    public static readonly Vector3 Lookout = new(19f, 0f, 12f);
+    public static readonly Vector3 Lookout = new(23f, 0f, 12f);
 
     /// <summary>Where the player stands to draw the pack.</summary>
     public static readonly Vector3 PackEdge = new(21f, 0f, 28f);
@@ -66,7 +66,8 @@ public static class SquadsScene
     {
         new(PlayerStart, 5f),
         new(new Vector3(16f, 0f, 6f), 0f),
-        new(new Vector3(16f, 0f, 12f), 0f),
+        new(new Vector3(16f, 0f, 15f), 0f),
+        new(new Vector3(23f, 0f, 15f), 0f),
         new(Lookout, 12f),
         new(new Vector3(17f, 0f, 12f), 0f),
         new(new Vector3(17f, 0f, 28f), 0f),
@@ -182,6 +183,7 @@ public static class SquadsScene
         tally.mounts.AddRange(mounts);
         tally.chime = SquadsSounds.Chime();
         tally.roar = SquadsSounds.Roar();
+        tally.status = Status(board.Canvas);
         Hint(board.Canvas);
     }
 
@@ -272,14 +274,33 @@ public static class SquadsScene
 
     private static void Hint(SceneObject canvas)
     {
-        var text = UiBuilder.Label(canvas, "Hint",
-            "Your recruits (coral) follow you in formation and fight near you. Raiders (sky) chase inside their rings.\nRaiders on foot look for a free mount and fight from the saddle.", 28,
-            alignment: TextAnchor.UpperCenter);
-        var rt = text.rectTransform;
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(-60f, 110f);
-        rt.anchoredPosition = new Vector2(0f, -30f);
+        var text = Panel(canvas, "Hint", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(-60f, 170f), new Vector2(0f, -30f),
+            "Coral recruits follow you in formation.\nSky raiders chase inside their rings;\nraiders on foot ride off on free mounts.", TextAnchor.MiddleCenter);
+        _ = text;
+    }
+
+    private static Text Status(SceneObject canvas) =>
+        Panel(canvas, "Status", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(760f, 90f), new Vector2(40f, 40f), string.Empty, TextAnchor.MiddleCenter);
+
+    // A dark panel with a label over it: two siblings on the same rectangle, the panel drawn first.
+    private static Text Panel(SceneObject canvas, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 at, string content, TextAnchor alignment)
+    {
+        var back = canvas.CreateChild(name + " panel");
+        Place(back.AddComponent<RectTransform>(), anchorMin, anchorMax, pivot, size, at);
+        var image = back.AddComponent<Image>();
+        image.color = MatchUi.WindowColor;
+        image.raycastTarget = false;
+        var text = UiBuilder.Label(canvas, name, content, 36, alignment: alignment);
+        Place(text.rectTransform, anchorMin, anchorMax, pivot, size, at);
+        return text;
+    }
+
+    private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 at)
+    {
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = at;
     }
 }

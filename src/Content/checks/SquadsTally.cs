@@ -19,6 +19,9 @@ public sealed class SquadsTally : CheckTally
     public AudioClip? chime;
     public AudioClip? roar;
 
+    /// <summary>A label kept up to date with the squad and the mounts, changed only when they change.</summary>
+    public Text? status;
+
     public int mounted;
     public int ridersLost;
     public int refused;
@@ -33,15 +36,33 @@ public sealed class SquadsTally : CheckTally
             mount.MounterChanged += OnMounter;
             var death = mount.Unit?.GetAbility<DeathAbility>();
             var owner = mount;
-            if (death is not null) death.OnDie += _ => { if (owner.HasMounter) ridersLost++; };
-            foreach (var resolver in mount.Unit!.GetComponentsInChildren<MountInteractResolver>()) resolver.Refused += (_, _) => refused++;
+            if (death is not null) death.OnDie += _ =>
+            {
+                if (owner.HasMounter) ridersLost++;
+                Show();
+            };
+            foreach (var resolver in mount.Unit!.GetComponentsInChildren<MountInteractResolver>())
+                resolver.Refused += (_, _) =>
+                {
+                    refused++;
+                    Show();
+                };
         }
+        Show();
+    }
+
+    private void Show()
+    {
+        if (status is null) return;
+        status.text = string.Create(CultureInfo.InvariantCulture,
+            $"Squad {leader?.squadMembers.Count ?? 0}/{recruits.Count}   Riders {mounted}   Lost {ridersLost}");
     }
 
     private void OnSquad(SquadLeaderAbility squad)
     {
         if (squad.squadMembers.Count > _members) AudioManager.Instance?.PlaySFX(chime, 0f);
         _members = squad.squadMembers.Count;
+        Show();
     }
 
     private void OnMounter(MountableAbility mount)
@@ -49,6 +70,7 @@ public sealed class SquadsTally : CheckTally
         if (!mount.HasMounter) return;
         mounted++;
         AudioManager.Instance?.PlaySFX(roar, 0f);
+        Show();
     }
 
     /// <summary>Living recruits.</summary>

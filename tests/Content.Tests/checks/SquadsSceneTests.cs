@@ -16,9 +16,9 @@ public sealed class SquadsSceneTests : IDisposable
     // Frames at which the tour is in a known leg: standing at the lookout, walking north, standing at the pack's
     // edge, walked off the pack, after the first mount fell.
     private const int AtLookout = 1200;
-    private const int WalkingNorth = 1500;
-    private const int AtPack = 1740;
-    private const int PackLeft = 2400;
+    private const int WalkingNorth = 1680;
+    private const int AtPack = 2160;
+    private const int PackLeft = 2580;
     private const int MountFallen = 3600;
     private const int End = 5400;
 
