@@ -66,7 +66,7 @@ public sealed class MatchWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
 
-        var p = Shot("start.png", "--frames", "60", "--seed", "3");
+        var p = Shot("start.png", "--level", "heart", "--frames", "60", "--seed", "3");
 
         // Shaded pop-its in many soft tones fill the upper half; the player's coral cell and body stand mid-view.
         Assert.True(p.DistinctColours(0, 120, 540, 360) > 200, "no shaded board in the upper half");
@@ -119,10 +119,10 @@ public sealed class MatchWindowTests : IDisposable
     public void A_mouse_drag_steers_the_players_character_and_it_lays_a_trail()
     {
         _display.SkipIfUnavailable();
-        var still = Shot("still.png", "--frames", "60", "--seed", "3");
+        var still = Shot("still.png", "--level", "heart", "--frames", "60", "--seed", "3");
 
         var path = Path.Combine(_folder, "drag.png");
-        using var app = _display.StartApp("--seed", "3", "--dt", FrameTime, "--screenshot", path, "--verbose");
+        using var app = _display.StartApp("--level", "heart", "--seed", "3", "--dt", FrameTime, "--screenshot", path, "--verbose");
         var window = _display.WaitForWindow("Popfield", WindowWait);
         // The board says when it is built (an information line, printed with --verbose); the joystick is there then.
         Assert.True(app.WaitForOutput("Board built from heart.png", WindowWait), app.StdOut);
@@ -164,7 +164,8 @@ public sealed class MatchWindowTests : IDisposable
         // On this seed the player's character is killed within seconds; the window then offers the replay.
         Assert.True(app.WaitForOutput("Match result: Defeat", LongRun), app.StdOut);
         Thread.Sleep(500);
-        _display.Xdotool("mousemove", "--window", window, "270", "845");
+        // Replay: the middle button along the result panel's foot.
+        _display.Xdotool("mousemove", "--window", window, "270", "880");
         Thread.Sleep(200);
         // Held over a few frames: a press and release inside one event poll is no click to the game.
         _display.Xdotool("mousedown", "1");

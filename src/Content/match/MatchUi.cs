@@ -110,40 +110,51 @@ public static class MatchUi
         return info;
     }
 
+    public const string NextLevelCaption = "Next level";
+    public const string ReplayCaption = "Replay";
+    public const string LevelsCaption = "Levels";
+
+    /// <summary>
+    /// The result window: a light shade, and a panel off the revealed picture (its <see cref="ResultPanel"/> places
+    /// it by the window's shape) with the result word, the match's figures, the best on the level, and Next level,
+    /// Replay and Levels.
+    /// </summary>
     private static ResultWindow BuildResultWindow(SceneObject root)
     {
         var shade = UiBuilder.Stretch(root, "Result window", Vector2.Zero, Vector2.Zero).sceneObject;
-        shade.AddComponent<Image>().color = new Color(0.1f, 0.08f, 0.2f, 0.35f);
+        shade.AddComponent<Image>().color = new Color(0.1f, 0.08f, 0.2f, 0.2f);
 
         var panelObject = shade.CreateChild("Panel");
         var panel = panelObject.AddComponent<RectTransform>();
-        // In the lower part of the screen, so the revealed picture stays in view above it.
-        panel.anchorMin = new Vector2(0.5f, 0f);
-        panel.anchorMax = new Vector2(0.5f, 0f);
-        panel.anchoredPosition = new Vector2(0f, 330f);
-        panel.sizeDelta = new Vector2(760f, 440f);
         var panelImage = panelObject.AddComponent<Image>();
         panelImage.sprite = UiSprites.Rounded(190, 110, 24f);
         panelImage.color = WindowColor;
 
-        var message = UiBuilder.Label(panelObject, "Message", string.Empty, 110);
-        message.rectTransform.sizeDelta = new Vector2(700f, 180f);
-        message.rectTransform.anchoredPosition = new Vector2(0f, 90f);
-
-        var buttonObject = panelObject.CreateChild("Replay");
-        var buttonRect = buttonObject.AddComponent<RectTransform>();
-        buttonRect.sizeDelta = new Vector2(420f, 140f);
-        buttonRect.anchoredPosition = new Vector2(0f, -100f);
-        var buttonImage = buttonObject.AddComponent<Image>();
-        buttonImage.sprite = UiSprites.Rounded(120, 40, 20f);
-        buttonImage.color = ButtonColor;
-        var button = buttonObject.AddComponent<Button>();
-        var caption = UiBuilder.Label(buttonObject, "Caption", "Replay", 64);
-        caption.rectTransform.sizeDelta = new Vector2(420f, 140f);
+        var message = UiBuilder.Label(panelObject, "Message", string.Empty, 100);
+        var figures = UiBuilder.Label(panelObject, "Figures", string.Empty, 38);
+        var best = UiBuilder.Label(panelObject, "Best", string.Empty, 32, MenuLook.Soft);
 
         var window = shade.AddComponent<ResultWindow>();
         window.message = message;
-        button.onClick.AddPersistentListener(window, nameof(ResultWindow.Replay));
+        var list = shade.AddComponent<MenuList>();
+        var result = shade.AddComponent<ResultPanel>();
+        result.panel = panel;
+        result.message = message.rectTransform;
+        result.figures = figures;
+        result.figuresRect = figures.rectTransform;
+        result.best = best;
+        result.bestRect = best.rectTransform;
+        result.menu = list;
+        var next = MenuLook.Entry(list, panelObject, "Next level", NextLevelCaption, Vector2.Zero, Vector2.One, () => result.frontEnd?.PlayNext(), 46);
+        var replay = MenuLook.Entry(list, panelObject, "Replay", ReplayCaption, Vector2.Zero, Vector2.One, static () => { }, 46);
+        replay.onClick.RemoveAllListeners();
+        replay.onClick.AddPersistentListener(window, nameof(ResultWindow.Replay));
+        var levels = MenuLook.Entry(list, panelObject, "Levels", LevelsCaption, Vector2.Zero, Vector2.One, () => result.frontEnd?.Open(FrontEndScreen.Levels), 46);
+        list.columns = 3;
+        result.buttons.Add(next.rectTransform);
+        result.buttons.Add(replay.rectTransform);
+        result.buttons.Add(levels.rectTransform);
+        result.Arrange(landscape: false);
         shade.SetActive(false);
         return window;
     }

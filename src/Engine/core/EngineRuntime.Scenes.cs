@@ -36,10 +36,10 @@ public sealed partial class EngineRuntime
         {
             _buildDepth--;
         }
-        // A snapshot: a root's load moment may move it out of the scene (kept across loads), which would shift
-        // the live list and skip the root after it.
-        var roots2 = scene.roots.ToArray();
-        for (int i = 0; i < roots2.Length; i++) RefreshHierarchy(roots2[i]);
+        // Over a copy: a root that leaves the scene in its own load moment (kept across loads) must not make
+        // the next root miss its moments.
+        var built = scene.GetRootObjects();
+        for (int i = 0; i < built.Length; i++) RefreshHierarchy(built[i]);
         Scenes.RaiseLoaded(scene);
 
         if (!Scenes.FirstSceneLoaded)
@@ -62,6 +62,7 @@ public sealed partial class EngineRuntime
         try { build(); }
         finally { _buildDepth--; }
         if (_buildDepth > 0) return;
-        for (int i = before; i < scene.roots.Count; i++) RefreshHierarchy(scene.roots[i]);
+        var built = scene.roots.Skip(before).ToArray();
+        for (int i = 0; i < built.Length; i++) RefreshHierarchy(built[i]);
     }
 }
