@@ -18,9 +18,9 @@ public static class ComputerFighterTemplate
     public const float MaxDistance = 5f;
     public const float AgentSpeed = 5f;
 
-    public static FighterKit Create(string name, List<SceneObject> keep, bool mountSeeker = false, Team? treesTeam = null, float mountSearch = 14f)
+    public static FighterKit Create(string name, List<SceneObject> keep, bool mountSeeker = false, Team? treesTeam = null, float mountSearch = 14f, bool armed = true)
     {
-        var kit = FighterTemplate.Create(name, armed: true);
+        var kit = FighterTemplate.Create(name, armed);
         var root = kit.Template.sceneObject;
         var agent = NavigationAgentTemplate.Create(name + " agent", AgentSpeed, 0.8f, keep);
 
