@@ -111,10 +111,10 @@ public static class MatchScene
             else AddOpponentBrain(character);
         }
 
-        var sounds = GameSounds.Create();
+        // The match plays only these two; the music and the rest belong to the start-up scene.
         var effects = match.AddComponent<MatchSounds>();
-        effects.pop = sounds.pop;
-        effects.death = sounds.death;
+        effects.pop = GameSounds.CreatePop();
+        effects.death = GameSounds.CreateDeath();
 
         // The templates live as long as the scene: a replay makes new ones.
         var keeper = match.AddComponent<TemplateKeeper>();
