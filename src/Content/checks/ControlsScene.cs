@@ -132,7 +132,7 @@ public static class ControlsScene
 
         var charge = UiUnitTemplates.Button(canvas, ChargeName, "Charge", MatchPalette.Teams[2], ButtonAbility.ActionType.Both);
         Corner(charge.sceneObject, new Vector2(0f, 0f), new Vector2(140f, 150f));
-        var meter = ChargeBar(charge);
+        ChargeBar(charge);
         foreach (var button in new ButtonAbility[] { use, run, charge }) click.Watch(button);
 
         var group = ItemButtonRow(canvas, keep);
@@ -151,7 +151,7 @@ public static class ControlsScene
         CounterAt(counters, "Coins", coin, Color.white, 1);
         CounterAt(counters, "Wood", wood, Color.white, 2);
 
-        var slider = MusicVolume(canvas, sounds.click);
+        MusicVolume(canvas, sounds.click);
         Hint(canvas);
         var cover = Cover(canvas);
 
@@ -159,8 +159,8 @@ public static class ControlsScene
         keys.use = use;
         keys.cover = cover;
 
-        var run2 = new SceneObject("Run reader").AddComponent<RunReader>();
-        run2.player = player;
+        var runReader = new SceneObject("Run reader").AddComponent<RunReader>();
+        runReader.player = player;
 
         var targets = new SceneObject("Chest targets").AddComponent<ChestTargets>();
         targets.arrow = arrow;
@@ -190,8 +190,6 @@ public static class ControlsScene
         pilot.buttons[ChargeName] = charge;
         pilot.items[potion.name] = potion;
         pilot.items[bomb.name] = bomb;
-        _ = meter;
-        _ = slider;
     }
 
     private static Transform Part(GameWorld.Characters.Character character, string name)
@@ -268,7 +266,7 @@ public static class ControlsScene
         return (chest, box);
     }
 
-    private static FillAmountOption ChargeBar(ButtonAbility charge)
+    private static void ChargeBar(ButtonAbility charge)
     {
         var so = charge.sceneObject;
         var track = so.CreateChild("Charge bar");
@@ -301,7 +299,6 @@ public static class ControlsScene
         meter.button = charge;
         meter.fill = fill;
         meter.label = label;
-        return fill;
     }
 
     private static ItemsButtonsGroupAbility ItemButtonRow(SceneObject canvas, List<SceneObject> keep)
@@ -329,7 +326,7 @@ public static class ControlsScene
         return counter;
     }
 
-    private static UISlider MusicVolume(SceneObject canvas, AudioClip click)
+    private static void MusicVolume(SceneObject canvas, AudioClip click)
     {
         var panel = canvas.CreateChild("Music");
         var rect = panel.AddComponent<RectTransform>();
@@ -347,7 +344,6 @@ public static class ControlsScene
         var music = panel.AddComponent<MusicSlider>();
         music.slider = slider;
         music.click = click;
-        return slider;
     }
 
     private static void Hint(SceneObject canvas)

@@ -104,15 +104,10 @@ public class ButtonAbility : Ability<UICharacter>, IPointerDownHandler, IPointer
     public void OnPointerUp(PointerEventData eventData)
     {
         if (broken) return;
-        if (interactable)
-        {
-            isHold = false;
-            OnUp();
-            return;
-        }
-        // A lift while not interactable still ends the press: a hold kept set would act every frame with no
-        // finger on the button once it is interactable again.
+        // A lift always ends the press, also while not interactable: a hold left set would act every frame with
+        // no finger on the button once it is interactable again. Only an accepted lift calls OnUp.
         isHold = false;
+        if (interactable) OnUp();
     }
 
     /// <summary>Empty: the button acts from its updates.</summary>
