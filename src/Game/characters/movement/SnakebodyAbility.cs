@@ -28,7 +28,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
     /// <summary>The gap a trailer keeps to the one in front (also the smoothing scale). Set on the template.</summary>
     public float mindistance = 1.5f;
 
-    /// <summary>The last known count of <see cref="hexObject"/> in the inventory.</summary>
+    /// <summary>The last known count of <see cref="hexObject"/> in the inventory (less what a full chain could not take).</summary>
     public int previousCount;
 
     /// <summary>The item kind the chain stores. Set on the template.</summary>
@@ -37,7 +37,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
     /// <summary>Tint given to every trailer. Set on the template.</summary>
     public Color color = Color.white;
 
-    /// <summary>The most trailers the chain grows to; a gain beyond it logs one error and stays in the inventory only.</summary>
+    /// <summary>The most trailers the chain grows to; a gain beyond it logs one error and stays in the inventory only, and a later loss empties only what the chain holds.</summary>
     public int maxTrailers = 100;
 
     private InventoryAbility? _inventory;
@@ -45,6 +45,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
     private CarMovementAbility? _car;
     private bool _refused;
     private bool _capReported;
+    private int _dropped;
 
     /// <summary>Number of trailers in the chain.</summary>
     public int TrailerCount => Math.Max(0, parts.Count - 1);
@@ -91,9 +92,11 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
     {
         if (!ReferenceEquals(item, hexObject) && !IsInstanceOfKind(item)) return;
         int diff = count - previousCount;
+        _dropped = 0;
         if (parts.Count > 1) LastTrailer()?.PlusHealth(diff);
         else if (diff > 0) AddPart(diff);
-        previousCount = count;
+        // What a full chain could not take is not in it: a later loss empties only what the chain holds.
+        previousCount = count - _dropped;
     }
 
     /// <summary>
@@ -110,6 +113,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
             {
                 if (!_capReported) Log.Error($"The trailer chain of {Unit?.name} is full at {maxTrailers} trailers; {diff} items stay in the inventory only", this);
                 _capReported = true;
+                _dropped += diff;
                 return;
             }
             var last = parts[^1];
