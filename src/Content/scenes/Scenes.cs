@@ -17,5 +17,6 @@ public static class Scenes
         new SceneDefinition(RenderGridScene.Name, RenderGridScene.Build),
         new SceneDefinition(UiTestScene.Name, UiTestScene.Build),
         new SceneDefinition(PlayerControlScene.Name, PlayerControlScene.Build),
+        new SceneDefinition(HexFloorScene.Name, scene => HexFloorScene.Build(scene, setup)),
     };
 }

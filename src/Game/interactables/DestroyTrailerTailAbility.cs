@@ -46,6 +46,7 @@ public class DestroyTrailerTailAbility : InteractableAbility, IInteractResolver
         if (inventory is null) return false;
         if (sum > 0) inventory.RemoveItem(hex, Math.Min(sum, inventory.GetCount(hex)));
         lastTaken = sum;
+        if (sum > 0) chain.NoteTailTaken(character, sum);
         return true;
     }
 

@@ -40,6 +40,12 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
     /// <summary>The most trailers the chain grows to; a gain beyond it logs one error and stays in the inventory only, and a later loss empties only what the chain holds.</summary>
     public int maxTrailers = 100;
 
+    /// <summary>Raised when a new trailer snaps on behind the chain.</summary>
+    public event Action<TrailerPart>? TrailerAdded;
+
+    /// <summary>Raised when another character took the chain's tail, with the taker and the items taken.</summary>
+    public event Action<Character, int>? TailTaken;
+
     private InventoryAbility? _inventory;
     private Action<ItemObject, int>? _updateParts;
     private CarMovementAbility? _car;
@@ -121,6 +127,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
             trailer.snakebody = this;
             parts.Add(trailer.transform);
             diff = trailer.Store(diff, out _);
+            TrailerAdded?.Invoke(trailer);
         }
     }
 
@@ -143,6 +150,9 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
         parts.Remove(part);
         if (EngineObject.IsAlive(part)) EngineObject.Destroy(part.sceneObject);
     }
+
+    /// <summary>Called by the tail-taking ability after it took <paramref name="count"/> items for <paramref name="taker"/>.</summary>
+    internal void NoteTailTaken(Character taker, int count) => TailTaken?.Invoke(taker, count);
 
     /// <summary>Called by a trailer whose stock ran out: it leaves the chain.</summary>
     internal void Detach(TrailerPart trailer)

@@ -133,6 +133,8 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
     /// <summary>Adds a tile at <paramref name="position"/>, a little taller or shorter than the template, and returns it.</summary>
     public Hex AddHex(Vector3 position)
     {
+        // Scene code fills the floor while building the scene, before its load moment.
+        ForceConstruct();
         int id = lastID;
         lastID++;
         indexes[id] = indexes.Count;
@@ -146,6 +148,7 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
     /// <summary>Removes a tile; the last tile moves into its place. An unknown id logs "No hex with id " and changes nothing.</summary>
     public void RemoveHex(Hex hex)
     {
+        ForceConstruct();
         if (!indexes.TryGetValue(hex.id, out int i))
         {
             Log.Error("No hex with id " + hex.id, this);

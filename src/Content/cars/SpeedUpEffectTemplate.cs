@@ -1,0 +1,19 @@
+using Engine;
+using GameWorld.Characters;
+
+namespace Content;
+
+/// <summary>The speed-up a car gets for each tile it breaks: 1.6 times the push (and the wheel spin) for 1.5 seconds.</summary>
+public static class SpeedUpEffectTemplate
+{
+    public const float Factor = 1.6f;
+    public const float Seconds = 1.5f;
+
+    public static Effect Create()
+    {
+        var root = SceneObject.CreateTemplate("Speed-up");
+        root.CreateChild("Boost").AddComponent<SpeedUpEffect>().value = Factor;
+        root.CreateChild("Life time").AddComponent<LifeTimeEffect>().lifeTime = Seconds;
+        return root.AddComponent<Effect>();
+    }
+}
