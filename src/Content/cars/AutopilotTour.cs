@@ -5,8 +5,8 @@ using GameWorld.Characters;
 namespace Content;
 
 /// <summary>
-/// The player's car on autopilot: it collects crystals along the apron, drives across the floor smashing
-/// tiles, chases a computer car's last trailer until it has taken a tail (or gives up after a while), and
+/// The player's car on autopilot: it collects crystals along the apron, drives across the floor smashing tiles
+/// with them, chases a computer car's last trailer until it has taken a tail (or gives up after a while), and
 /// ends in the lock bay. Each stage steers the car the way the stick would, through its input ability.
 /// </summary>
 public sealed class AutopilotTour : Behaviour
@@ -14,6 +14,7 @@ public sealed class AutopilotTour : Behaviour
     public enum Stage
     {
         Collect,
+        Cross,
         Chase,
         Park,
         Done,
@@ -22,8 +23,11 @@ public sealed class AutopilotTour : Behaviour
     public InputAbility? input;
     public CarMovementAbility? drive;
 
-    /// <summary>The points of the collecting and smashing stage, in order.</summary>
+    /// <summary>The points of the collecting stage, in order.</summary>
     public Vector3[] route = Array.Empty<Vector3>();
+
+    /// <summary>The points of the crossing stage, in order.</summary>
+    public Vector3[] crossing = Array.Empty<Vector3>();
 
     /// <summary>The car whose tail is chased.</summary>
     public SnakebodyAbility? quarry;
@@ -59,9 +63,9 @@ public sealed class AutopilotTour : Behaviour
             case Stage.Collect:
                 if (next >= route.Length)
                 {
-                    stage = Stage.Chase;
-                    _chaseUntil = Time.time + chaseSeconds;
-                    goto case Stage.Chase;
+                    stage = Stage.Cross;
+                    next = 0;
+                    goto case Stage.Cross;
                 }
                 if (Steering.Flat(car.position, route[next]) < reach) next++;
                 if (next < route.Length) target = route[next];
@@ -74,6 +78,16 @@ public sealed class AutopilotTour : Behaviour
                     goto case Stage.Park;
                 }
                 target = tail.position;
+                break;
+            case Stage.Cross:
+                if (next < crossing.Length && Steering.Flat(car.position, crossing[next]) < reach) next++;
+                if (next >= crossing.Length)
+                {
+                    stage = Stage.Chase;
+                    _chaseUntil = Time.time + chaseSeconds;
+                    goto case Stage.Chase;
+                }
+                target = crossing[next];
                 break;
             case Stage.Park:
                 target = lockBay;

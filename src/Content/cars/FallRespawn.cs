@@ -4,10 +4,16 @@ using GameWorld.Characters;
 
 namespace Content;
 
-/// <summary>A car that fell through the floor comes back where it started, at rest.</summary>
+/// <summary>
+/// A car that fell through the floor, or hangs wedged in a hole off the ground for a while, comes back where
+/// it started, at rest.
+/// </summary>
 public sealed class FallRespawn : Behaviour
 {
     public const float FallHeight = -8f;
+
+    /// <summary>Seconds off the ground and nearly still after which a car counts as stuck.</summary>
+    public const float StuckSeconds = 2f;
 
     public CarMovementAbility? drive;
     public Vector3 start;
@@ -16,10 +22,16 @@ public sealed class FallRespawn : Behaviour
     /// <summary>Times the car fell.</summary>
     public int falls;
 
+    private float _stuck;
+
     protected override void OnFrame()
     {
         var sphere = drive?.sphereBody;
-        if (sphere is null || sphere.position.Y > FallHeight) return;
+        if (sphere is null) return;
+        bool wedged = !drive!.grounded && sphere.velocity.LengthSquared() < 0.25f;
+        _stuck = wedged ? _stuck + Time.deltaTime : 0f;
+        if (sphere.position.Y > FallHeight && _stuck < StuckSeconds) return;
+        _stuck = 0f;
         falls++;
         sphere.velocity = Vector3.Zero;
         sphere.position = start + new Vector3(0f, CarTemplate.SphereRadius + 0.05f, 0f);

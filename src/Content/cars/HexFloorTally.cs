@@ -91,6 +91,6 @@ public sealed class HexFloorTally : Behaviour
         _shownTails = tailsTaken;
         _shownLocked = locked;
         counter.text = string.Create(CultureInfo.InvariantCulture,
-            $"Tiles broken {broken}   Trailers {trailers}   Tails taken {tailsTaken}   Locked {locked}");
+            $"Tiles broken {broken}  ·  Trailers {trailers}\nTails taken {tailsTaken}  ·  Locked {locked}");
     }
 }

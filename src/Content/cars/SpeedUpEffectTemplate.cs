@@ -3,11 +3,14 @@ using GameWorld.Characters;
 
 namespace Content;
 
-/// <summary>The speed-up a car gets for each tile it breaks: 1.6 times the push (and the wheel spin) for 1.5 seconds.</summary>
+/// <summary>
+/// The speed-up a car gets for each tile it breaks: 1.08 times the push (and the wheel spin) for 1.2 seconds.
+/// A car breaking tile after tile stacks them, so the factor is kept small.
+/// </summary>
 public static class SpeedUpEffectTemplate
 {
-    public const float Factor = 1.6f;
-    public const float Seconds = 1.5f;
+    public const float Factor = 1.08f;
+    public const float Seconds = 1.2f;
 
     public static Effect Create()
     {

@@ -30,7 +30,10 @@ public static class HexFloorScene
     /// <summary>The cosine of the half-angle of the fan of tiles drawn in front of the camera.</summary>
     public const float DrawFov = 0.2f;
 
-    public static readonly Vector3 CameraOffset = new(0f, 17f, -13f);
+    /// <summary>The computer cars' base push (the player's is the car's default of 8).</summary>
+    public const float ComputerPush = 6f;
+
+    public static readonly Vector3 CameraOffset = new(0f, 21f, -15f);
 
     /// <summary>Half the floor's extent along x and z, to the outer tile edges.</summary>
     public static Vector2 HalfSize
@@ -104,12 +107,14 @@ public static class HexFloorScene
 
         // The apron loop runs round the floor anticlockwise seen from above; the cutting loop crosses the
         // floor between the east and west pick-ups and comes back along the north apron.
+        // The apron loop keeps to the apron's outer lane, clear of the pick-ups, so its chain stays as it started.
+        float laneX = ringX + 3.5f, laneZ = ringZ + 3.5f;
         var apronLoop = new[]
         {
-            new Vector3(ringX, 0f, -ringZ + 4f), new Vector3(ringX, 0f, ringZ - 4f),
-            new Vector3(ringX - 4f, 0f, ringZ), new Vector3(-ringX + 4f, 0f, ringZ),
-            new Vector3(-ringX, 0f, ringZ - 4f), new Vector3(-ringX, 0f, -ringZ + 8f),
-            new Vector3(-ringX + 8f, 0f, -ringZ), new Vector3(ringX - 4f, 0f, -ringZ),
+            new Vector3(laneX, 0f, -laneZ + 6f), new Vector3(laneX, 0f, laneZ - 6f),
+            new Vector3(laneX - 6f, 0f, laneZ), new Vector3(-laneX + 6f, 0f, laneZ),
+            new Vector3(-laneX, 0f, laneZ - 6f), new Vector3(-laneX, 0f, -laneZ + 10f),
+            new Vector3(-laneX + 10f, 0f, -laneZ), new Vector3(laneX - 6f, 0f, -laneZ),
         };
         var cuttingLoop = new[]
         {
@@ -119,10 +124,13 @@ public static class HexFloorScene
         };
 
         var player = Car(carTemplate, "Player", MatchPalette.Teams[0], new Vector3(-8f, 0f, -ringZ), 90f, 0);
-        var sky = Car(carTemplate, "Sky car", MatchPalette.Teams[1], new Vector3(ringX, 0f, -ringZ + 8f), 0f, StartingCrystals);
+        var sky = Car(carTemplate, "Sky car", MatchPalette.Teams[1], new Vector3(laneX, 0f, -laneZ + 8f), 0f, StartingCrystals);
         var sun2 = Car(carTemplate, "Sunflower car", MatchPalette.Teams[2], new Vector3(ringX, 0f, 14f), 0f, StartingCrystals);
         Drive(sky, apronLoop, 0);
         Drive(sun2, cuttingLoop, 0);
+        // The computer cars drive a little slower than the player's, so a chase can end.
+        foreach (var computer in new[] { sky, sun2 })
+            computer.sceneObject.GetComponentInChildren<CarMovementAbility>()!.forwardAccel = ComputerPush;
 
         var engine = player.sceneObject.CreateChild("Engine sound");
         var voice = engine.AddComponent<AudioSource>();
@@ -235,12 +243,10 @@ public static class HexFloorScene
         tour.input = car.sceneObject.GetComponentInChildren<InputAbility>();
         tour.drive = car.sceneObject.GetComponentInChildren<CarMovementAbility>();
         float ringX = half.X + Apron * 0.5f;
-        tour.route = new[]
-        {
-            pickups[1], new Vector3(ringX - 3f, 0f, pickups[1].Z + 3f), pickups[2], pickups[3],
-            // Across the floor with the crystals, to the west pick-up.
-            new Vector3(0f, 0f, 2f), pickups[8],
-        };
+        tour.route = new[] { pickups[1], new Vector3(ringX - 3f, 0f, pickups[1].Z + 3f), pickups[2], pickups[3], pickups[4] };
+        // Across the middle of the floor with the crystals, east to west.
+        tour.crossing = new[] { new Vector3(ringX, 0f, -4f), new Vector3(0f, 0f, -4f), new Vector3(-ringX, 0f, -4f) };
+        tour.chaseSeconds = 14f;
         tour.quarry = quarry.sceneObject.GetComponentInChildren<SnakebodyAbility>();
         tour.lockBay = bay;
     }
@@ -250,18 +256,19 @@ public static class HexFloorScene
         var canvas = UiBuilder.PlainCanvas("UI");
         var panel = canvas.CreateChild("Panel");
         var rt = panel.AddComponent<RectTransform>();
+        // Across the top of the screen, 12 pixels in from its edges.
         rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(0f, 1f);
-        rt.pivot = new Vector2(0f, 1f);
-        rt.sizeDelta = new Vector2(640f, 178f);
-        rt.anchoredPosition = new Vector2(16f, -16f);
+        rt.anchorMax = new Vector2(1f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(-24f, 196f);
+        rt.anchoredPosition = new Vector2(0f, -12f);
         panel.AddComponent<Image>().color = new Color(MatchPalette.Outline.r, MatchPalette.Outline.g, MatchPalette.Outline.b, 0.78f);
 
-        Line(panel, "Title", "Hex floor", 34, 12f, MatchPalette.Bands[2]);
-        Line(panel, "Legend", (autopilot ? "Autopilot tour. " : "Steer with the keys, the stick or a sideways drag. ") +
-            "Crystals fill the trailers,\nten to a trailer. Carrying them, a car smashes the tiles it hits\n" +
-            "and speeds up. Ram a trailer to take the tail; the lock bay stops a car.", 18, 56f, Color.white);
-        return Line(panel, "Counter", string.Empty, 22, 136f, MatchPalette.Bands[1]);
+        Line(panel, "Title", autopilot ? "Hex floor · autopilot" : "Hex floor", 30, 10f, MatchPalette.Bands[2]);
+        Line(panel, "Legend", (autopilot ? "" : "Steer: keys, stick or a sideways drag.\n") +
+            "Crystals fill the trailers, ten to each.\nA car carrying them smashes tiles and\n" +
+            "speeds up. Ram a trailer to take the tail.\nThe striped lock bay stops a car for good.", 16, 50f, Color.white);
+        return Line(panel, "Counter", string.Empty, 19, 142f, MatchPalette.Bands[1]);
     }
 
     private static Text Line(SceneObject panel, string name, string content, int size, float top, Color color)
