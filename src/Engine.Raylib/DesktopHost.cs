@@ -52,6 +52,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The parts in drawing order (the host's own frame-time overlay included).</summary>
     public IReadOnlyList<IDesktopPart> Parts => _parts;
 
+    /// <summary>
+    /// Called on the frame's thread when the connection to the display is lost (the window killed from outside):
+    /// nothing more can be drawn or closed, so the run ends there. It prints what a closed window's run prints and
+    /// returns the exit code the process then ends with; without it the process ends with 0.
+    /// </summary>
+    public Func<int>? WindowLost { get; set; }
+
     /// <summary>Asks the loop to end after the current frame, as closing the window does. Safe from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
 
@@ -80,6 +87,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         _open = true;
+        CatchDisplayErrors();
         // Escape belongs to the game, not to an instant exit; the window's close button ends the run.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(Math.Min(270, _settings.Width), Math.Min(480, _settings.Height));
@@ -88,6 +96,7 @@ public sealed class DesktopHost : IDisposable
         // No audio device is opened here: the audio part opens its own and runs silently without one.
         for (int i = 0; i < _parts.Count; i++)
         {
+            if (_parts[i] is RaylibAudioPart audio) audio.ShowDeviceMessages = _settings.VerboseNativeLog;
             try { _parts[i].Start(); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -195,6 +204,60 @@ public sealed class DesktopHost : IDisposable
         RL.EndDrawing();
         _presentSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
+
+    // The host whose window the display's error handlers stand for; one window is open at a time.
+    private static DesktopHost? s_displayed;
+
+    // Without handlers of its own, the X library ends the process with exit code 1 at the first error: a window
+    // destroyed by the window manager makes the next call fail, one killed with its connection (xkill) makes
+    // every call fail. An error of a call closes the window as its close button does; a lost connection ends the
+    // run at once, as a closed window ends it.
+    private unsafe void CatchDisplayErrors()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        s_displayed = this;
+        try
+        {
+            XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnDisplayError);
+            XSetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnDisplayLost);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not an X display (Wayland without XWayland, say): its own errors are its library's business.
+        }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static int OnDisplayError(IntPtr display, IntPtr error)
+    {
+        if (s_displayed is { } host) host._closeRequested = true;
+        return 0;
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static int OnDisplayLost(IntPtr display)
+    {
+        int code = 0;
+        try
+        {
+            code = s_displayed?.WindowLost?.Invoke() ?? 0;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        Console.Out.Flush();
+        Console.Error.Flush();
+        // Returning would let the X library end the process with 1; nothing may call into it any more.
+        Environment.Exit(code);
+        return code;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XSetErrorHandler(IntPtr handler);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XSetIOErrorHandler(IntPtr handler);
 
     private void ApplyTargetFrameRate()
     {

@@ -13,7 +13,7 @@ internal static class CommandLine
             static (o, _) => o.Headless = true),
         new("--frames", "N", "stop after N frames",
             static (o, v) => o.Frames = Integer(v, min: 1)),
-        new("--dt", "SECONDS", "fixed frame time in seconds (a window otherwise uses the real frame time)",
+        new("--dt", "SECONDS", "fixed frame time in seconds, from 0.0001 to 1/3 (a window otherwise uses the real frame time)",
             static (o, v) => o.DeltaTime = Seconds(v)),
         new("--seed", "S", "seed of the game's random numbers (headless runs use 0 otherwise)",
             static (o, v) => o.Seed = Integer(v, min: int.MinValue)),
@@ -21,19 +21,21 @@ internal static class CommandLine
             static (o, v) => o.ScreenshotPath = v.Length > 0 ? v : throw new FormatException("a file path")),
         new("--scene", "NAME", "start in the build-list scene of that name instead of the first",
             static (o, v) => o.SceneName = v.Length > 0 ? v : throw new FormatException("a scene name")),
-        new("--level", "NAME", "play the shipped level of that name (levels/NAME.png) or a picture file ending in .png; the default level otherwise",
+        new("--level", "NAME", "play the shipped level of that name, or a picture file (a path; .png, .jpg, .jpeg, .bmp, .gif or .tga); the default level otherwise",
             static (o, v) => o.Level = v.Length > 0 ? v : throw new FormatException("a level name")),
+        new("--board-size", "N", "a picture larger than N cells a side (8 to 512, default 64) is scaled down to fit",
+            static (o, v) => o.BoardSide = Integer(v, min: 8, max: 512)),
         new("--autopilot", null, "the player's character plays itself with the opponents' maze logic",
             static (o, _) => o.Autopilot = true),
         new("--until-end", null, "headless only: run until the match is decided and print its result",
             static (o, _) => o.UntilEnd = true),
-        new("--max-seconds", "SECONDS", "with --until-end: give up after this much game time (default 900), printing undecided",
+        new("--max-seconds", "SECONDS", "with --until-end or --matches: give up on a match after this much game time (default 900), printing undecided",
             static (o, v) => o.MaxSeconds = GameSeconds(v)),
         new("--matches", "N", "headless only: play N matches in a row, each started by the result window's replay, printing each result",
             static (o, v) => o.Matches = Integer(v, min: 1)),
         new("--check-invariants", null, "check the match after every pop-it use and every frame; a broken rule or any error exits with 3",
             static (o, _) => o.CheckInvariants = true),
-        new("--verbose", null, "also print the engine's and Raylib's information lines",
+        new("--verbose", null, "also print the engine's and Raylib's information lines and the sound libraries' messages",
             static (o, _) => o.Verbose = true),
         new("--help", null, "print this help and exit",
             static (o, _) => o.ShowHelp = true),
@@ -44,6 +46,7 @@ internal static class CommandLine
     {
         options = new RunOptions();
         error = string.Empty;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -64,10 +67,21 @@ internal static class CommandLine
                 return false;
             }
 
+            if (!given.Add(option.Name))
+            {
+                error = $"option '{option.Name}' is given twice";
+                return false;
+            }
+
             string value = string.Empty;
             if (option.TakesValue)
             {
                 if (inlineValue is not null) value = inlineValue;
+                else if (i + 1 < args.Count && LooksLikeOption(args[i + 1]))
+                {
+                    error = $"option '{option.Name}' needs a value {option.ValueName}, not the option '{args[i + 1]}'";
+                    return false;
+                }
                 else if (i + 1 < args.Count) value = args[++i];
                 else
                 {
@@ -107,6 +121,11 @@ internal static class CommandLine
             error = "option '--matches' needs '--headless'";
             return false;
         }
+        if (given.Contains("--max-seconds") && !options.UntilEnd && options.Matches is null && !options.ShowHelp)
+        {
+            error = "option '--max-seconds' needs '--until-end' or '--matches'";
+            return false;
+        }
         return true;
     }
 
@@ -122,7 +141,8 @@ internal static class CommandLine
         foreach (var o in Options) width = Math.Max(width, Label(o).Length);
         foreach (var o in Options) sb.Append("  ").Append(Label(o).PadRight(width + 2)).AppendLine(o.Help);
         sb.AppendLine();
-        sb.AppendLine("Exit codes: 0 finished, 1 no window could be opened (try --headless), 2 bad command line, 3 --check-invariants found a broken rule or an error.");
+        sb.AppendLine("Exit codes: 0 finished, 1 no window could be opened (try --headless), 2 bad command line, 3 --check-invariants found a broken rule or an error,");
+        sb.AppendLine("4 a headless run's level picture was refused, 129, 130 and 143 a headless run stopped by SIGHUP, SIGINT (Ctrl+C) or SIGTERM.");
         return sb.ToString();
     }
 
@@ -135,11 +155,22 @@ internal static class CommandLine
         return null;
     }
 
-    private static int Integer(string value, int min)
+    // A value is never an option: "--level --autopilot" lacks its level rather than playing one called "--autopilot".
+    private static bool LooksLikeOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal) || arg == "-h";
+
+    private static int Integer(string value, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
-            throw new FormatException(min == int.MinValue ? "a whole number" : $"a whole number of at least {min}");
-        return n;
+        string expected = (min, max) switch
+        {
+            (int.MinValue, int.MaxValue) => "a whole number",
+            (_, int.MaxValue) => $"a whole number of at least {min}",
+            _ => $"a whole number from {min} to {max}",
+        };
+        if (!System.Numerics.BigInteger.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new FormatException(expected);
+        if (n > max) throw new FormatException($"{expected}; {value} is too large");
+        if (n < min) throw new FormatException(n < int.MinValue ? $"{expected}; {value} is too small" : expected);
+        return (int)n;
     }
 
     private static float GameSeconds(string value)
@@ -151,8 +182,10 @@ internal static class CommandLine
 
     private static float Seconds(string value)
     {
-        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0f || s > 1f)
-            throw new FormatException("a number of seconds above 0 and at most 1");
+        // The engine clamps a longer frame to its longest and cannot advance time by much less than the shortest.
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)
+                || s < RunOptions.ShortestFrame || s > RunOptions.LongestFrame)
+            throw new FormatException("a number of seconds from 0.0001 to 1/3 (0.3333)");
         return s;
     }
 }

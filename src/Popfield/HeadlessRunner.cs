@@ -32,6 +32,8 @@ internal static class HeadlessRunner
             }
             if (options.Frames > 0 && stats.Frames >= options.Frames) break;
         }
+        // A run cut short still accounts for the match it was in: "undecided" at a frame limit, "interrupted" at a signal.
+        if (report is not null && report.Results < matches && !report.Printed) report.PrintUndecided(stop.Requested ? "interrupted" : "undecided");
         if (!Application.isQuitting) Application.Quit();
         return stats;
     }

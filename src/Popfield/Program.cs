@@ -11,6 +11,7 @@ public static class Program
     private const int ExitFailure = 1;
     private const int ExitUsage = 2;
     private const int ExitBroken = 3;
+    private const int ExitLevelRefused = 4;
 
     public static int Main(string[] args)
     {
@@ -30,6 +31,25 @@ public static class Program
             Console.Error.WriteLine($"Popfield: unknown scene '{options.SceneName}' (scenes: {string.Join(", ", Scenes.BuildList.Select(static s => s.Name))})");
             return ExitUsage;
         }
+        if (!PlaysTheMatch(options) && MatchOption(options, Scenes.HasTour(options.SceneName!)) is { } unused)
+        {
+            Console.Error.WriteLine($"Popfield: option '{unused}' needs the match, and scene '{options.SceneName}' is not it");
+            return ExitUsage;
+        }
+        // The level is read once, before the first frame: every match of the run plays the same picture. A headless
+        // run on a level it cannot play ends there, whatever else it was asked to do; a window shows the refusal
+        // instead, until it is closed.
+        var setup = new MatchSetup
+        {
+            Level = options.Level,
+            Autopilot = options.Autopilot,
+            BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
+        };
+        if (PlaysTheMatch(options) && !setup.TryReadPicture(out string refusal) && options.Headless)
+        {
+            Console.Error.WriteLine("Popfield: " + setup.Refusal(refusal));
+            return ExitLevelRefused;
+        }
 
         var sink = new AppLogSink(options.Verbose);
         Log.AddSink(sink);
@@ -40,7 +60,7 @@ public static class Program
             Random.InitState(seed);
             using var stop = new StopSignal();
             var invariants = options.CheckInvariants ? InvariantRun.Start() : null;
-            int code = options.Headless ? RunHeadless(options, stop, seed) : RunWindow(options, stop, seed);
+            int code = options.Headless ? RunHeadless(options, stop, seed, setup) : RunWindow(options, stop, seed, invariants, setup);
             // With --check-invariants a broken rule or a logged error turns a finished run into exit code 3.
             bool broken = invariants?.Finish() ?? false;
             return code == ExitOk && broken ? ExitBroken : code;
@@ -51,17 +71,18 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(RunOptions options, StopSignal stop, int seed)
+    private static int RunHeadless(RunOptions options, StopSignal stop, int seed, MatchSetup setup)
     {
-        StartContent(options);
+        StartContent(options, setup);
         // Printed once the stop signal is in place, so whoever waits for it can stop the run cleanly from then on.
         if (options.Frames == 0) Console.Out.WriteLine("Popfield headless: running until the game quits (Ctrl+C stops)");
         var stats = HeadlessRunner.Run(options, stop);
         Console.Out.WriteLine($"Popfield headless: {stats.Summary(Time.time)}, seed {seed}");
-        return ExitOk;
+        if (stop.Requested) Console.Out.WriteLine($"Popfield headless: interrupted by {stop.Name}");
+        return stop.Requested ? stop.ExitCode : ExitOk;
     }
 
-    private static int RunWindow(RunOptions options, StopSignal stop, int seed)
+    private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants, MatchSetup setup)
     {
         var settings = new DesktopHostSettings
         {
@@ -79,25 +100,56 @@ public static class Program
             Console.Error.WriteLine("Run it with --headless to play without a window, or start it where a display is available.");
             return ExitFailure;
         }
-        StartContent(options);
+        // A window killed from outside ends the run where it is, as if it had been closed.
+        host.WindowLost = () =>
+        {
+            PrintWindowSummary(host, seed);
+            Console.Out.WriteLine("Popfield window: the window was closed from outside");
+            return invariants?.Finish() ?? false ? ExitBroken : ExitOk;
+        };
+        StartContent(options, setup);
         host.Run();
-        var stats = host.Stats;
-        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Popfield window: {stats.Summary(Time.time)}, presenting and frame pacing (not in the cost) {stats.MeanPresentSeconds * 1000.0:0.000} ms a frame, seed {seed}"));
+        PrintWindowSummary(host, seed);
         if (options.ScreenshotPath is not null)
         {
             if (!host.ScreenshotSaved) return ExitFailure;
             Console.Out.WriteLine($"Popfield window: screenshot saved to {options.ScreenshotPath}");
         }
+        // A window stopped by a signal ends as its close button ends it, exit code 0: the signal is what the desktop
+        // and the window tests close it with. Headless runs, which have no other way to be stopped, report the signal.
+        if (stop.Requested) Console.Out.WriteLine($"Popfield window: interrupted by {stop.Name}");
         return ExitOk;
     }
 
-    /// <summary>The content's build list with the match as asked, then the start-up scene (or the one named on the command line).</summary>
-    private static void StartContent(RunOptions options)
+    private static void PrintWindowSummary(DesktopHost host, int seed)
     {
-        SceneManager.SetBuildList(Scenes.For(new MatchSetup { Level = options.Level, Autopilot = options.Autopilot }));
+        var stats = host.Stats;
+        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Popfield window: {stats.Summary(Time.time)}, presenting and frame pacing (not in the cost) {stats.MeanPresentSeconds * 1000.0:0.000} ms a frame, seed {seed}"));
+    }
+
+    /// <summary>
+    /// The content's build list with the match as <paramref name="setup"/> asks (on its picture when it was read; without
+    /// one the match reads the level itself and shows why it cannot), then the start-up scene or the one named.
+    /// </summary>
+    private static void StartContent(RunOptions options, MatchSetup setup)
+    {
+        SceneManager.SetBuildList(Scenes.For(setup));
         EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
     }
+
+    /// <summary>True when the run starts in the first scene (which opens the match) or in the match itself.</summary>
+    private static bool PlaysTheMatch(RunOptions options) =>
+        options.SceneName is null or StartupScene.Name or MatchScene.Name;
+
+    /// <summary>The first option given that only the match uses, or null; a check scene with a tour uses --autopilot too.</summary>
+    private static string? MatchOption(RunOptions options, bool sceneHasTour) =>
+        options.Level is not null ? "--level"
+        : options.Autopilot && !sceneHasTour ? "--autopilot"
+        : options.BoardSide is not null ? "--board-size"
+        : options.UntilEnd ? "--until-end"
+        : options.Matches is not null ? "--matches"
+        : null;
 
     private static int StartIndex(string sceneName)
     {

@@ -9,6 +9,12 @@ internal sealed class RunOptions
     /// <summary>Seed of headless runs unless --seed says otherwise, so they repeat.</summary>
     public const int DefaultHeadlessSeed = 0;
 
+    /// <summary>The shortest frame time --dt accepts, in seconds.</summary>
+    public const float ShortestFrame = 0.0001f;
+
+    /// <summary>The longest frame time --dt accepts: the engine's longest frame (its default maximumDeltaTime), 1/3 s.</summary>
+    public const float LongestFrame = 1f / 3f;
+
     public bool Headless { get; set; }
 
     /// <summary>Frames to run; 0 runs until the window closes or the game quits.</summary>
@@ -26,6 +32,9 @@ internal sealed class RunOptions
 
     /// <summary>The level picture to play; null for the default level.</summary>
     public string? Level { get; set; }
+
+    /// <summary>The board side a larger picture is scaled down to; null for the default.</summary>
+    public int? BoardSide { get; set; }
 
     /// <summary>The player's character is steered by the opponents' maze logic.</summary>
     public bool Autopilot { get; set; }

@@ -11,6 +11,13 @@ public sealed class CommandLineTests
     [InlineData("'--frames'", "--frames", "0")]
     [InlineData("'--frames'", "--frames")]
     [InlineData("'--dt'", "--dt", "-0.5")]
+    [InlineData("from 0.0001 to 1/3", "--headless", "--dt", "1e-30", "--until-end")]
+    [InlineData("from 0.0001 to 1/3", "--headless", "--dt", "0.5")]
+    [InlineData("'--frames' is given twice", "--headless", "--frames", "5", "--frames", "6")]
+    [InlineData("'--level' needs a value NAME, not the option '--autopilot'", "--headless", "--level", "--autopilot")]
+    [InlineData("'--max-seconds' needs '--until-end' or '--matches'", "--headless", "--max-seconds", "5")]
+    [InlineData("99999999999 is too large", "--headless", "--frames", "99999999999")]
+    [InlineData("a whole number from 8 to 512", "--headless", "--board-size", "4")]
     [InlineData("'--seed'", "--seed", "1.5")]
     [InlineData("'--headless'", "--headless=yes")]
     [InlineData("'--screenshot'", "--headless", "--screenshot", "x.png")]
@@ -25,6 +32,17 @@ public sealed class CommandLineTests
         Assert.StartsWith("Usage:", lines[1]);
         Assert.DoesNotContain(lines.Skip(1), static l => l.StartsWith("Popfield:", StringComparison.Ordinal));
         Assert.Equal(string.Empty, run.StdOut);
+    }
+
+    [Theory]
+    [InlineData("'--matches' needs the match, and scene 'TestScene' is not it", "--headless", "--scene", "TestScene", "--matches", "2")]
+    [InlineData("'--level' needs the match, and scene 'UiTest' is not it", "--headless", "--scene", "UiTest", "--level", "fish")]
+    public void An_option_only_the_match_uses_is_refused_with_another_scene(string named, params string[] args)
+    {
+        var run = PopfieldApp.Run(args, static env => env.Remove("DISPLAY"));
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Equal("Popfield: option " + named, Assert.Single(run.StdErrLines));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class HeadlessTests
     }
 
     [Fact]
-    public void Ctrl_c_ends_an_unlimited_headless_run_through_quitting_with_its_statistics()
+    public void Ctrl_c_ends_an_unlimited_headless_run_through_quitting_with_its_statistics_and_exit_code_130()
     {
         using var app = PopfieldApp.Start(new[] { "--headless" });
         Assert.True(app.WaitForOutput("running until the game quits", PopfieldApp.DefaultTimeout), "the run never said it started: " + app.StdOut);
@@ -37,7 +37,8 @@ public sealed class HeadlessTests
         app.Signal(2);
         var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
 
-        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(run.ExitCode == 130, run.Describe());
         Assert.Matches(@"frames [1-9]\d*, simulated", run.StdOut);
+        Assert.Contains("Popfield headless: interrupted by SIGINT", run.StdOut);
     }
 }

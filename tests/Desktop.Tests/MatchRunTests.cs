@@ -1,3 +1,5 @@
+using System.IO;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Xunit;
 
@@ -35,15 +37,45 @@ public sealed class MatchRunTests
         Assert.Contains("simulated 4.000 s", run.StdOut);
     }
 
-    [Fact]
-    public void A_level_picture_that_is_missing_is_refused_with_one_error_naming_it()
+    [Theory]
+    [InlineData("--headless", "--matches", "2", "--max-seconds", "5", "--level", "nosuch")]
+    [InlineData("--headless", "--until-end", "--check-invariants", "--level", "nosuch")]
+    [InlineData("--headless", "--level", "nosuch")]
+    public void A_headless_run_on_an_unknown_level_ends_at_once_with_the_refusal_and_exit_code_4(params string[] args)
     {
-        var run = PopfieldApp.Run(new[] { "--headless", "--until-end", "--max-seconds", "2", "--level", "no-such-level" });
+        var run = PopfieldApp.Run(args, timeout: TimeSpan.FromSeconds(20));
+
+        Assert.True(run.ExitCode == 4, run.Describe());
+        var error = Assert.Single(run.StdErrLines);
+        Assert.Matches(@"^Popfield: Level picture nosuch refused: there is no shipped level of that name; the levels are heart, fish, ", error);
+        Assert.DoesNotContain("match 1", run.StdOut);
+    }
+
+    [Fact]
+    public void A_level_path_that_is_a_pipe_is_refused_at_once()
+    {
+        var pipe = Path.Combine(Path.GetTempPath(), $"popfield-pipe-{Guid.NewGuid():N}.png");
+        Assert.Equal(0, mkfifo(pipe, 0x180));
+        try
+        {
+            var run = PopfieldApp.Run(new[] { "--headless", "--until-end", "--level", pipe }, timeout: TimeSpan.FromSeconds(20));
+
+            Assert.True(run.ExitCode == 4, run.Describe());
+            Assert.Equal($"Popfield: Level picture {pipe} refused: it is a pipe, not a picture file", Assert.Single(run.StdErrLines));
+        }
+        finally
+        {
+            File.Delete(pipe);
+        }
+    }
+
+    [Fact]
+    public void A_run_until_the_end_cut_short_by_its_frame_limit_prints_undecided()
+    {
+        var run = PopfieldApp.Run(new[] { "--headless", "--until-end", "--frames", "5" });
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        var error = Assert.Single(run.StdErrLines);
-        Assert.Matches(@"^error: Level picture .*no-such-level\.png refused: the file is missing", error);
-        Assert.Contains("match 1: undecided", run.StdOut);
+        Assert.Matches(@"^match 1: undecided after 0\.\d s", run.StdOutLines.Single(l => l.StartsWith("match ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -54,4 +86,7 @@ public sealed class MatchRunTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("'--until-end' needs '--headless'", run.StdErr);
     }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using System.Threading;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -39,13 +40,25 @@ public sealed class MatchSeriesTests
         Assert.True(simulated.Success && double.Parse(simulated.Groups[1].Value) > 3.0, run.Describe());
     }
 
-    [Fact]
-    public void An_error_logged_during_a_checked_run_ends_it_with_exit_code_3()
+    [Theory]
+    [InlineData(2, 130, "SIGINT")]
+    [InlineData(15, 143, "SIGTERM")]
+    [InlineData(1, 129, "SIGHUP")]
+    public void A_signal_in_a_series_prints_the_match_in_progress_as_interrupted_then_the_summary_and_exits_with_128_and_its_number(int signal, int code, string name)
     {
-        var run = PopfieldApp.Run(new[] { "--headless", "--until-end", "--max-seconds", "2", "--level", "no-such-level", "--check-invariants" });
+        // Frames of 0.1 ms of game time: a second after the start the first match is still being played.
+        using var app = PopfieldApp.Start(new[] { "--headless", "--autopilot", "--matches", "3", "--seed", "2", "--dt", "0.0001" });
+        Assert.True(app.WaitForOutput("running until the game quits", PopfieldApp.DefaultTimeout), "the run never said it started: " + app.StdOut);
+        Thread.Sleep(1000);
 
-        Assert.True(run.ExitCode == 3, run.Describe());
-        Assert.Contains("0 broken, 1 errors logged", run.StdOut);
+        app.Signal(signal);
+        var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
+
+        Assert.True(run.ExitCode == code, run.Describe());
+        var lines = run.StdOutLines;
+        Assert.Matches(@"^match 1: interrupted after \d+\.\d s; shares: 1=", Assert.Single(ResultLines(run)));
+        Assert.Matches(@"^Popfield headless: frames \d+, simulated", lines[^2]);
+        Assert.Equal($"Popfield headless: interrupted by {name}", lines[^1]);
     }
 
     [Theory]

@@ -4,7 +4,7 @@ using System.IO.Compression;
 
 namespace TestSupport;
 
-/// <summary>Writes small RGBA PNG files (8 bits a channel, no interlace) for the tests that load pictures.</summary>
+/// <summary>Writes small RGBA PNG files (8 bits a channel, no interlace) for the tests that load pictures, and the pieces to make broken ones.</summary>
 public static class PngFile
 {
     /// <summary>A PNG of <paramref name="width"/> × <paramref name="height"/> pixels; <paramref name="pixel"/> gives (r, g, b, a) for a column and a file row (row 0 at the top).</summary>
@@ -20,20 +20,40 @@ public static class PngFile
                 raw.Write(new[] { r, g, b, a });
             }
         }
-        var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) raw.WriteTo(z);
+        return Assemble(Header(width, height), Deflate(raw.ToArray()));
+    }
 
-        var png = new MemoryStream();
-        png.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+    /// <summary>The 13 bytes of a header chunk: the size, 8 bits a channel, RGBA (colour type 6), no interlace.</summary>
+    public static byte[] Header(int width, int height, byte bitDepth = 8, byte colourType = 6)
+    {
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", packed.ToArray());
-        Chunk(png, "IEND", Array.Empty<byte>());
+        header[8] = bitDepth;
+        header[9] = colourType;
+        return header;
+    }
+
+    /// <summary>A PNG from a header chunk's bytes and the zlib stream of its pixel data, whatever they say.</summary>
+    public static byte[] Assemble(byte[] header, byte[] pixelData)
+    {
+        var png = new MemoryStream();
+        png.Write(Signature);
+        png.Write(Chunk("IHDR", header));
+        png.Write(Chunk("IDAT", pixelData));
+        png.Write(Chunk("IEND", Array.Empty<byte>()));
         return png.ToArray();
+    }
+
+    /// <summary>The eight bytes every PNG starts with.</summary>
+    public static byte[] Signature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+
+    /// <summary><paramref name="raw"/> packed as a zlib stream.</summary>
+    public static byte[] Deflate(byte[] raw)
+    {
+        var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
+        return packed.ToArray();
     }
 
     /// <summary>A PNG of one colour.</summary>
@@ -52,19 +72,40 @@ public static class PngFile
         });
     }
 
-    private static void Chunk(Stream png, string kind, byte[] data)
+    /// <summary>One chunk: length, kind, data and the checksum of kind and data.</summary>
+    public static byte[] Chunk(string kind, byte[] data)
     {
-        var length = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
-        png.Write(length);
-        var body = System.Text.Encoding.ASCII.GetBytes(kind).Concat(data).ToArray();
-        png.Write(body);
-        var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(body));
-        png.Write(crc);
+        var chunk = new byte[12 + data.Length];
+        BinaryPrimitives.WriteInt32BigEndian(chunk, data.Length);
+        System.Text.Encoding.ASCII.GetBytes(kind).CopyTo(chunk, 4);
+        data.CopyTo(chunk, 8);
+        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), Crc32(chunk.AsSpan(4, 4 + data.Length)));
+        return chunk;
     }
 
-    private static uint Crc32(byte[] data)
+    /// <summary>The chunks of a PNG after its signature, as (offset, length of data, kind); stops at a chunk cut short.</summary>
+    public static List<(int offset, int length, string kind)> Chunks(byte[] png)
+    {
+        var chunks = new List<(int, int, string)>();
+        int at = 8;
+        while (at + 12 <= png.Length)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            if (length < 0 || at + 12 + length > png.Length) break;
+            chunks.Add((at, length, System.Text.Encoding.ASCII.GetString(png, at + 4, 4)));
+            at += 12 + length;
+        }
+        return chunks;
+    }
+
+    /// <summary>Writes a fresh checksum into the chunk at <paramref name="offset"/>, so a change to its data passes the check.</summary>
+    public static void FixChecksum(byte[] png, int offset)
+    {
+        int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(offset));
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(offset + 8 + length), Crc32(png.AsSpan(offset + 4, 4 + length)));
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> data)
     {
         uint crc = 0xFFFFFFFF;
         foreach (byte b in data)

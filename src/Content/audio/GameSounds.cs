@@ -3,8 +3,9 @@ using Engine;
 namespace Content;
 
 /// <summary>
-/// The game's sounds, synthesised at start-up: a UI click, the pop of a pop-it, a hit, a death, a music loop, and
-/// the cars' engine loop, tile crack, crystal chime and trailer snap; and the mixer they play through (groups "Music" and "SFX" under the master, with their volumes exposed as
+/// The game's sounds, synthesised at start-up: a UI click, the pop of a pop-it, a hit, a death, a blade's swing,
+/// a gulp from a potion, the thud of a blow on wood, the cars' engine loop, tile crack, crystal chime and trailer
+/// snap, and a music loop, and the mixer they play through (groups "Music" and "SFX" under the master, with their volumes exposed as
 /// "MusicVolume" and "SFXVolume", linear gains where 1 is full level).
 /// </summary>
 public sealed class GameSounds
@@ -17,6 +18,9 @@ public sealed class GameSounds
         pop = MakePop();
         hit = MakeHit();
         death = MakeDeath();
+        swing = MakeSwing();
+        gulp = MakeGulp();
+        thud = MakeThud();
         music = MakeMusic();
         engineLoop = MakeEngineLoop();
         crack = MakeCrack();
@@ -31,6 +35,15 @@ public sealed class GameSounds
     public AudioClip hit { get; }
 
     public AudioClip death { get; }
+
+    /// <summary>A blade cutting the air.</summary>
+    public AudioClip swing { get; }
+
+    /// <summary>A swallow, rising then falling.</summary>
+    public AudioClip gulp { get; }
+
+    /// <summary>A dull blow on wood.</summary>
+    public AudioClip thud { get; }
 
     /// <summary>Four bars that loop without a seam.</summary>
     public AudioClip music { get; }
@@ -120,7 +133,7 @@ public sealed class GameSounds
     {
         // Glassy: a bright noise burst over two quick falling tones.
         var b = Synth.Silence(0.3f);
-        Synth.AddTone(b, 0f, 0.08f, 7000f, 7000f, Waveform.Noise, 0.8f, Envelope.Pluck(0.08f), seed: 41);
+        Synth.AddTone(b, 0f, 0.08f, 7000f, 7000f, Waveform.Noise, 0.8f, Envelope.Pluck(0.08f), seed: 43);
         Synth.AddTone(b, 0f, 0.25f, 1900f, 700f, Waveform.Triangle, 0.4f, new Envelope(0.001f, 0.22f, 0f, 0.02f));
         Synth.AddTone(b, 0.02f, 0.2f, 320f, 90f, Waveform.Sine, 0.7f, new Envelope(0.002f, 0.18f, 0f, 0.02f));
         Synth.LowPass(b, 8000f);
@@ -147,11 +160,42 @@ public sealed class GameSounds
     {
         // A latch: a click and a short low knock.
         var b = Synth.Silence(0.16f);
-        Synth.AddTone(b, 0f, 0.012f, 5000f, 5000f, Waveform.Noise, 0.7f, Envelope.Pluck(0.012f), seed: 53);
+        Synth.AddTone(b, 0f, 0.012f, 5000f, 5000f, Waveform.Noise, 0.7f, Envelope.Pluck(0.012f), seed: 59);
         Synth.AddTone(b, 0.004f, 0.12f, 420f, 160f, Waveform.Square, 0.5f, new Envelope(0.001f, 0.1f, 0f, 0.02f));
         Synth.LowPass(b, 4000f);
         Synth.Normalize(b, 0.75f);
         return Synth.ToClip("Snap", b);
+    }
+
+    private static AudioClip MakeSwing()
+    {
+        // Filtered noise that swells and dies away, with a faint falling whistle under it.
+        var b = Synth.Silence(0.26f);
+        Synth.AddTone(b, 0f, 0.26f, 3000f, 3000f, Waveform.Noise, 0.8f, new Envelope(0.09f, 0.1f, 0.2f, 0.06f), seed: 41);
+        Synth.AddTone(b, 0f, 0.24f, 900f, 420f, Waveform.Sine, 0.2f, new Envelope(0.08f, 0.1f, 0.2f, 0.05f));
+        Synth.LowPass(b, 2400f);
+        Synth.Normalize(b, 0.7f);
+        return Synth.ToClip("Swing", b);
+    }
+
+    private static AudioClip MakeGulp()
+    {
+        // Two short bubbles: a sine that bends up, then one that bends down.
+        var b = Synth.Silence(0.3f);
+        Synth.AddTone(b, 0f, 0.12f, 240f, 520f, Waveform.Sine, 0.9f, new Envelope(0.005f, 0.1f, 0f, 0.015f));
+        Synth.AddTone(b, 0.14f, 0.14f, 480f, 200f, Waveform.Sine, 0.8f, new Envelope(0.005f, 0.12f, 0f, 0.015f));
+        Synth.Normalize(b, 0.75f);
+        return Synth.ToClip("Gulp", b);
+    }
+
+    private static AudioClip MakeThud()
+    {
+        var b = Synth.Silence(0.2f);
+        Synth.AddTone(b, 0f, 0.2f, 110f, 60f, Waveform.Triangle, 1f, new Envelope(0.001f, 0.17f, 0f, 0.02f));
+        Synth.AddTone(b, 0f, 0.04f, 1200f, 1200f, Waveform.Noise, 0.5f, Envelope.Pluck(0.04f), seed: 53);
+        Synth.LowPass(b, 1500f);
+        Synth.Normalize(b, 0.85f);
+        return Synth.ToClip("Thud", b);
     }
 
     private static AudioClip MakeMusic()

@@ -8,10 +8,10 @@ namespace Content;
 
 /// <summary>
 /// What happened on the hex floor: tiles broken, trailers that snapped on, tails taken, cars locked. It plays
-/// the crack and snap, keeps the on-screen counter up to date when a number changes, and prints one line
-/// ("HexFloor: tiles broken 12, trailers 3, tails taken 1, locked 1") when the run ends.
+/// the crack and snap, keeps the on-screen counter up to date when a number changes, and its line
+/// ("HexFloor: tiles broken 12, trailers 3, tails taken 1, locked 1") is printed when the run ends.
 /// </summary>
-public sealed class HexFloorTally : Behaviour
+public sealed class HexFloorTally : CheckTally
 {
     public HexesSystem? floor;
     public List<CarMovementAbility> cars = new();
@@ -20,9 +20,6 @@ public sealed class HexFloorTally : Behaviour
     public AudioClip? crack;
     public AudioClip? snap;
     public Text? counter;
-
-    /// <summary>Printed to standard output when the application quits.</summary>
-    public bool printAtQuit = true;
 
     public int trailers;
     public int tailsTaken;
@@ -46,7 +43,7 @@ public sealed class HexFloorTally : Behaviour
     }
 
     /// <summary>The tally as one line.</summary>
-    public string Line() => string.Create(CultureInfo.InvariantCulture,
+    public override string Line() => string.Create(CultureInfo.InvariantCulture,
         $"{HexFloorScene.Name}: tiles broken {TilesBroken}, trailers {trailers}, tails taken {tailsTaken}, locked {Locked}");
 
     protected override void OnFirstFrame()
@@ -74,11 +71,6 @@ public sealed class HexFloorTally : Behaviour
     }
 
     protected override void OnFrame() => Show();
-
-    protected override void OnApplicationQuit()
-    {
-        if (printAtQuit) Console.Out.WriteLine(Line());
-    }
 
     // The label is written only when a number changed: a text built every frame would allocate every frame.
     private void Show()

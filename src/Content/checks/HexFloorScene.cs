@@ -45,7 +45,7 @@ public static class HexFloorScene
         }
     }
 
-    public static void Build(Scene scene, MatchSetup setup)
+    public static void Build(Scene scene, bool autopilot)
     {
         CarLayers.Install();
         var half = HalfSize;
@@ -141,7 +141,7 @@ public static class HexFloorScene
         hum.drive = player.sceneObject.GetComponentInChildren<CarMovementAbility>();
         hum.voice = voice;
 
-        AddPlayerBrain(player, setup.Autopilot, pickups, half, sky, bayAt);
+        AddPlayerBrain(player, autopilot, pickups, half, sky, bayAt);
 
         var follow = camera.AddComponent<CarFollowCamera>();
         follow.target = player.transform;
@@ -157,7 +157,7 @@ public static class HexFloorScene
         tally.sounds = effects;
         tally.crack = sounds.crack;
         tally.snap = sounds.snap;
-        tally.counter = BuildUi(setup.Autopilot);
+        tally.counter = BuildUi(autopilot);
 
         var keeper = floor.sceneObject.AddComponent<TemplateKeeper>();
         keeper.templates.Add(hex.sceneObject);

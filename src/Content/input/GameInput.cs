@@ -19,6 +19,9 @@ public static class GameInput
     /// <summary>The use button: Space, E or the gamepad's south button.</summary>
     public const string Use = "Use";
 
+    /// <summary>The item button: Q or the gamepad's west button; it uses the item in hand (a potion in the arena).</summary>
+    public const string Item = "Item";
+
     /// <summary>The hardware table of the game's channels.</summary>
     public static InputTable CreateTable()
     {
@@ -37,6 +40,8 @@ public static class GameInput
         });
         // JoystickButton0 is the gamepad's south face button.
         table.AddButton(new InputButtonDefinition(Use, KeyCode.Space, KeyCode.E, KeyCode.JoystickButton0));
+        // JoystickButton2 is the gamepad's west face button.
+        table.AddButton(new InputButtonDefinition(Item, KeyCode.Q, KeyCode.JoystickButton2));
         return table;
     }
 

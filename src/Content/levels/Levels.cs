@@ -24,6 +24,13 @@ public static class Levels
         return names;
     }
 
-    /// <summary>The picture of a level, or null with one logged error when it is missing or unusable.</summary>
-    public static LevelPicture? Load(string name) => LevelPicture.Load(Path.Combine(Folder, name + ".png"));
+    /// <summary>The picture of a shipped level, or null with one logged error when it is missing or unusable.</summary>
+    public static LevelPicture? Load(string name) =>
+        LevelLoading.TryLoad(name, out var picture, out string reason) ? picture : Refuse(name, reason);
+
+    private static LevelPicture? Refuse(string name, string reason)
+    {
+        Engine.Log.Error(LevelLoading.Refusal(name, reason));
+        return null;
+    }
 }

@@ -5,15 +5,35 @@ namespace Content;
 /// <summary>How the match scene is set up: which level picture, and whether the player's character plays itself.</summary>
 public sealed class MatchSetup
 {
-    /// <summary>The level's name (its file name without ".png"); null for the default level.</summary>
+    /// <summary>The level's name (a shipped level's name or a picture file's path); null for the default level.</summary>
     public string? Level { get; init; }
 
     /// <summary>The player's character is steered by the same maze logic as an opponent, with the player's reader off.</summary>
     public bool Autopilot { get; init; }
 
-    /// <summary>A picture made in memory, played instead of any level file (boards of a chosen size for measurements).</summary>
-    public LevelPicture? Picture { get; init; }
+    /// <summary>The largest board side a level picture is scaled down to fit (see <see cref="LevelLoading.TryLoad(string, int, out LevelPicture, out string)"/>).</summary>
+    public int BoardSide { get; init; } = DefaultBoardSide;
+
+    /// <summary>The board side a picture is scaled down to fit when no other is asked for.</summary>
+    public const int DefaultBoardSide = LevelPicture.DefaultBoardSide;
+
+    /// <summary>A picture already read (by the command line) or made in memory (boards of a chosen size for measurements), played instead of reading the level's file.</summary>
+    public LevelPicture? Picture { get; set; }
 
     /// <summary>The level played: the one asked for, or the default.</summary>
     public string LevelName => Level ?? Levels.Default;
+
+    /// <summary>
+    /// Reads the level's picture once, so every match of a run plays the same one; false with the printable reason
+    /// when it cannot be played (the picture stays unset and the match shows the refusal itself).
+    /// </summary>
+    public bool TryReadPicture(out string reason)
+    {
+        if (!LevelLoading.TryLoad(LevelName, BoardSide, out var picture, out reason)) return false;
+        Picture = picture;
+        return true;
+    }
+
+    /// <summary>The log line and on-screen text of a refusal of this setup's level.</summary>
+    public string Refusal(string reason) => LevelLoading.Refusal(LevelName, reason);
 }

@@ -37,17 +37,32 @@ public static class MatchUi
         return window;
     }
 
-    /// <summary>A canvas with one centred message, for a match that cannot start.</summary>
+    /// <summary>
+    /// The longest line of <see cref="BuildMessage"/> that fits its panel at every window shape down to one three
+    /// times as tall as it is wide; longer messages are broken into lines by their builder.
+    /// </summary>
+    public const int MessageLineLength = 30;
+
+    private const int MessageFontSize = 36;
+
+    /// <summary>A canvas with one centred message, for a match that cannot start; lines break only at '\n'.</summary>
     public static Text BuildMessage(string message)
     {
         var root = UiBuilder.ScaledCanvas("Message");
-        var panel = UiBuilder.Stretch(root, "Panel", new Vector2(80f, 700f), new Vector2(-80f, -700f));
+        // Stretched across, centred up and down, as tall as its lines: it stays inside a wide, low window too.
+        int lines = 1 + message.Count(static c => c == '\n');
+        var panel = root.CreateChild("Panel").AddComponent<RectTransform>();
+        panel.anchorMin = new Vector2(0f, 0.5f);
+        panel.anchorMax = new Vector2(1f, 0.5f);
+        panel.pivot = new Vector2(0.5f, 0.5f);
+        panel.sizeDelta = new Vector2(-80f, lines * MessageFontSize * 1.35f + 60f);
+        panel.anchoredPosition = Vector2.Zero;
         panel.sceneObject.AddComponent<Image>().color = WindowColor;
-        var text = UiBuilder.Label(panel.sceneObject, "Text", message, 40);
+        var text = UiBuilder.Label(panel.sceneObject, "Text", message, MessageFontSize);
         var rt = text.rectTransform;
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.One;
-        rt.sizeDelta = new Vector2(-60f, -60f);
+        rt.sizeDelta = new Vector2(-40f, -40f);
         rt.anchoredPosition = Vector2.Zero;
         return text;
     }

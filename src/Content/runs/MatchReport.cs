@@ -66,10 +66,11 @@ public sealed class MatchReport
     }
 
     /// <summary>
-    /// Prints the line of a match that ran out of time: undecided, or, when it was decided but its window had not
-    /// opened yet (a victory's reveal still running), the word the window will show.
+    /// Prints the line of a match that ran out of time or was stopped: <paramref name="word"/> ("undecided",
+    /// "interrupted"), or, when it was decided but its window had not opened yet (a victory's reveal still running),
+    /// the word the window will show.
     /// </summary>
-    public void PrintUndecided()
+    public void PrintUndecided(string word = "undecided")
     {
         if (_decidedAfter >= 0f && !Printed)
         {
@@ -80,7 +81,7 @@ public sealed class MatchReport
         }
         var match = GameCycle.Find();
         float after = match is null ? Time.time : Time.time - _startedAt;
-        Print("undecided", after, match is null ? string.Empty : Shares(match));
+        Print(word, after, match is null ? string.Empty : Shares(match));
         Printed = true;
     }
 

@@ -31,10 +31,10 @@ public static class MatchScene
         MatchLayers.Install();
         string error = string.Empty;
         var picture = setup.Picture;
-        if (picture is null && !LevelLoading.TryLoad(setup.LevelName, out picture, out string reason))
+        if (picture is null && !LevelLoading.TryLoad(setup.LevelName, setup.BoardSide, out picture, out string reason))
         {
-            error = LevelPicture.Refusal(LevelLoading.FileOf(setup.LevelName), reason);
-            Log.Error(error);
+            Log.Error(LevelLoading.Refusal(setup.LevelName, reason));
+            error = LevelLoading.RefusalForScreen(setup.LevelName, reason, MatchUi.MessageLineLength);
         }
 
         var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };

@@ -17,6 +17,13 @@ public static class Scenes
         new SceneDefinition(RenderGridScene.Name, RenderGridScene.Build),
         new SceneDefinition(UiTestScene.Name, UiTestScene.Build),
         new SceneDefinition(PlayerControlScene.Name, PlayerControlScene.Build),
-        new SceneDefinition(HexFloorScene.Name, scene => HexFloorScene.Build(scene, setup)),
+        new SceneDefinition(ArenaScene.Name, scene => ArenaScene.Build(scene, setup.Autopilot)),
+        new SceneDefinition(HexFloorScene.Name, scene => HexFloorScene.Build(scene, setup.Autopilot)),
     };
+
+    /// <summary>
+    /// True for the check scenes that walk the player's character along a tour of their own with --autopilot (and
+    /// print a tally line when the run ends); every other scene but the match ignores the option.
+    /// </summary>
+    public static bool HasTour(string sceneName) => sceneName is ArenaScene.Name or HexFloorScene.Name;
 }

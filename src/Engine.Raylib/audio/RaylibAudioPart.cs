@@ -24,6 +24,13 @@ public sealed class RaylibAudioPart : IDesktopPart, IAudioOutput
 
     public int Order => 0;
 
+    /// <summary>
+    /// Whether the sound libraries' own messages while the device opens are shown. Off, a machine without a sound
+    /// card prints one line that sound is off instead of the dozens of lines its sound libraries write straight to
+    /// standard error.
+    /// </summary>
+    public bool ShowDeviceMessages { get; set; }
+
     /// <summary>Whether a device was found and the stream plays.</summary>
     public bool isPlaying => _playing;
 
@@ -35,12 +42,12 @@ public sealed class RaylibAudioPart : IDesktopPart, IAudioOutput
     {
         if (!RL.IsAudioDeviceReady())
         {
-            RL.InitAudioDevice();
+            OpenDevice();
             _openedDevice = RL.IsAudioDeviceReady();
         }
         if (!RL.IsAudioDeviceReady())
         {
-            Log.Info("No audio device: the game runs silently.");
+            Log.Warning("No audio device: sound is off.");
             return;
         }
         // A small device block keeps the delay short; the ring holds up to 0.15 s so uneven frames do not gap.
@@ -56,6 +63,45 @@ public sealed class RaylibAudioPart : IDesktopPart, IAudioOutput
         RL.PlayAudioStream(_stream);
         _playing = true;
     }
+
+    private void OpenDevice()
+    {
+        if (ShowDeviceMessages || OperatingSystem.IsWindows())
+        {
+            RL.InitAudioDevice();
+            return;
+        }
+        // The sound libraries write to the process's standard error themselves, past any managed writer: for the
+        // moment the device opens, standard error is the null device, and Raylib reports errors only.
+        Console.Error.Flush();
+        int saved = Dup(2);
+        int nothing = saved < 0 ? -1 : OpenFile("/dev/null", 1);
+        bool silenced = nothing >= 0 && Dup2(nothing, 2) >= 0;
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            RL.InitAudioDevice();
+        }
+        finally
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (silenced) Dup2(saved, 2);
+            if (nothing >= 0) Close(nothing);
+            if (saved >= 0) Close(saved);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "dup")]
+    private static extern int Dup(int fd);
+
+    [DllImport("libc", EntryPoint = "dup2")]
+    private static extern int Dup2(int fd, int to);
+
+    [DllImport("libc", EntryPoint = "open")]
+    private static extern int OpenFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
 
     public void BeforeFrame()
     {

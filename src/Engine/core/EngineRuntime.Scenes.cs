@@ -36,8 +36,10 @@ public sealed partial class EngineRuntime
         {
             _buildDepth--;
         }
-        var roots2 = scene.roots;
-        for (int i = 0; i < roots2.Count; i++) RefreshHierarchy(roots2[i]);
+        // A snapshot: a root's load moment may move it out of the scene (kept across loads), which would shift
+        // the live list and skip the root after it.
+        var roots2 = scene.roots.ToArray();
+        for (int i = 0; i < roots2.Length; i++) RefreshHierarchy(roots2[i]);
         Scenes.RaiseLoaded(scene);
 
         if (!Scenes.FirstSceneLoaded)

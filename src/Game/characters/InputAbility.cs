@@ -16,11 +16,24 @@ public class InputAbility : Ability<Character>
 
     public delegate void InputButtonHold(bool value);
 
-    public event InputDirection? OnMoveDirection;
+    // The movers unsubscribe and subscribe again whenever a swing holds them; a plain multicast event would
+    // allocate a new invocation list each time.
+    private readonly HandlerList<InputDirection> _moveDirection = new();
+    private readonly HandlerList<InputButtonHold> _holdRun = new();
+
+    public event InputDirection? OnMoveDirection
+    {
+        add => _moveDirection.Add(value);
+        remove => _moveDirection.Remove(value);
+    }
 
     public event InputDirection? OnLookDirection;
 
-    public event InputButtonHold? HoldRun;
+    public event InputButtonHold? HoldRun
+    {
+        add => _holdRun.Add(value);
+        remove => _holdRun.Remove(value);
+    }
 
     public event InputClick? OnReport;
 
@@ -32,7 +45,19 @@ public class InputAbility : Ability<Character>
 
     /// <summary>The direction to move in; passes through while inactive, movers decide by their own state.</summary>
     // Spelling is deliberate: content and callers use this name.
-    public void SetMovetDirection(Vector3 direction) => OnMoveDirection?.Invoke(direction);
+    public void SetMovetDirection(Vector3 direction)
+    {
+        var handlers = _moveDirection;
+        int n = handlers.Begin();
+        try
+        {
+            for (int i = 0; i < n; i++) handlers[i].Invoke(direction);
+        }
+        finally
+        {
+            handlers.End();
+        }
+    }
 
     /// <summary>The direction to look in; passes through while inactive.</summary>
     public void SetRightDirection(Vector3 direction) => OnLookDirection?.Invoke(direction);
@@ -61,16 +86,26 @@ public class InputAbility : Ability<Character>
     /// <summary>Holding or letting go of the run button; ignored while inactive.</summary>
     public void Run(bool on)
     {
-        if (IsActive) HoldRun?.Invoke(on);
+        if (!IsActive) return;
+        var handlers = _holdRun;
+        int n = handlers.Begin();
+        try
+        {
+            for (int i = 0; i < n; i++) handlers[i].Invoke(on);
+        }
+        finally
+        {
+            handlers.End();
+        }
     }
 
     protected override void Dispose()
     {
         base.Dispose();
         // A pooled character comes back with movers that subscribe afresh.
-        OnMoveDirection = null;
+        _moveDirection.Clear();
         OnLookDirection = null;
-        HoldRun = null;
+        _holdRun.Clear();
         OnReport = null;
         OnUsed = null;
         OnAttack = null;

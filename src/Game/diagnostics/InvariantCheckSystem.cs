@@ -16,6 +16,8 @@ public sealed class InvariantCheckSystem : EngineSystem
     protected override void EndOfFrame()
     {
         var match = GameCycle.Find();
+        // A match without a board generator (a check scene's arena) has no board rules to check.
+        if (match is not null && match.GetAbility<MapGenerationAbility>() is null) match = null;
         if (match is null)
         {
             if (Checker.Match is not null) Checker.Detach();

@@ -37,6 +37,7 @@ public sealed class ItemHolderAbility : Ability<Character>, IPassiveAbility
     public float y;
 
     private InventoryAbility? _inventory;
+    private ItemObject? _instance;
     private Action<ItemObject, int>? _onCountChanged;
     private bool _warned;
 
@@ -48,6 +49,8 @@ public sealed class ItemHolderAbility : Ability<Character>, IPassiveAbility
         {
             _onCountChanged ??= OnCountChanged;
             _inventory.ItemCountChanged += _onCountChanged;
+            // Items the inventory already held before this holder started are shown now, not at the first change.
+            if (itemObject is not null) OnCountChanged(itemObject, _inventory.GetCount(itemObject));
         }
         else
         {
@@ -65,7 +68,12 @@ public sealed class ItemHolderAbility : Ability<Character>, IPassiveAbility
 
     private void OnCountChanged(ItemObject kind, int count)
     {
-        if (!ReferenceEquals(kind, itemObject) || count == previousValue) return;
+        // The inventory names the item as it was passed in: a use removes through the held instance, not the
+        // kind. Both stand for the shown kind; the instance is remembered from the last change, as it may be gone.
+        bool ours = ReferenceEquals(kind, itemObject) || (_instance is not null && ReferenceEquals(kind, _instance));
+        if (!ours) return;
+        _instance = itemObject is not null && _inventory is not null && _inventory.TryGetInstance(itemObject, out var held) ? held : null;
+        if (count == previousValue) return;
         previousValue = count;
         for (int i = 0; i < items.Count; i++)
             if (EngineObject.IsAlive(items[i])) Destroy(items[i]);

@@ -121,9 +121,9 @@ public sealed class MatchSceneTests : IDisposable
     public static TheoryData<string, Func<string, byte[]?>, string> BadPictures => new()
     {
         { "missing.png", _ => null, "the file is missing" },
-        { "text.png", _ => "not a picture"u8.ToArray(), "it is not a PNG" },
+        { "text.png", _ => "not a picture"u8.ToArray(), "it is not a picture Popfield reads" },
         { "clear.png", _ => Png(4, 4, 0), "it has no opaque pixel" },
-        { "huge.png", _ => Png(513, 2, 255), "larger than 512 a side" },
+        { "huge.png", _ => Png(4097, 2, 255), "larger than 4096 a side" },
     };
 
     [Theory]
@@ -143,7 +143,11 @@ public sealed class MatchSceneTests : IDisposable
         Assert.Contains(file, errors[0].Message);
         Assert.Contains(reason, errors[0].Message);
         Assert.Null(MatchRun.Match);
-        Assert.Contains(EngineObject.FindObjectsByType<Text>(), t => t.text == errors[0].Message);
+        // On screen: the file's name without its folder, then the reason, broken into lines that fit the panel.
+        var shown = Assert.Single(EngineObject.FindObjectsByType<Text>(), t => t.text.Contains(file, StringComparison.Ordinal));
+        Assert.DoesNotContain(_folder, shown.text);
+        Assert.Contains(reason, shown.text.Replace('\n', ' '));
+        Assert.All(shown.text.Split('\n'), line => Assert.InRange(line.Length, 1, MatchUi.MessageLineLength));
     }
 
     private static byte[] Png(int width, int height, byte alpha) => PngFile.Solid(width, height, 255, 128, 50, alpha);

@@ -78,6 +78,60 @@ public sealed class InputAbilityTests : CharacterTest
     }
 
     [Fact]
+    public void A_move_call_reaches_the_handlers_present_when_it_began_even_if_one_unsubscribes_another()
+    {
+        var input = StartedInput();
+        var heard = new List<string>();
+        InputAbility.InputDirection? late = null;
+        InputAbility.InputDirection b = d => heard.Add("b");
+        InputAbility.InputDirection a = d =>
+        {
+            heard.Add("a");
+            input.OnMoveDirection -= b;
+            input.OnMoveDirection += late;
+        };
+        late = d => heard.Add("late");
+        input.OnMoveDirection += a;
+        input.OnMoveDirection += b;
+        input.OnMoveDirection += a;
+
+        input.SetMovetDirection(Vector3.UnitX);
+        // b was removed during the call but had been present at its start; late came too late for it.
+        Assert.Equal(new[] { "a", "b", "a" }, heard);
+
+        heard.Clear();
+        input.OnMoveDirection -= a;
+        // The second a (the last added) is gone and so is b; a ran twice before, adding late twice.
+        input.SetMovetDirection(Vector3.UnitX);
+        Assert.Equal(new[] { "a", "late", "late" }, heard.Take(3));
+    }
+
+    [Fact]
+    public void Subscribing_a_mover_again_costs_no_allocation()
+    {
+        var input = StartedInput();
+        InputAbility.InputDirection move = _ => { };
+        InputAbility.InputDirection turn = _ => { };
+        InputAbility.InputButtonHold run = _ => { };
+        input.OnMoveDirection += move;
+        input.OnMoveDirection += turn;
+        input.HoldRun += run;
+        input.SetMovetDirection(Vector3.UnitX);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            input.OnMoveDirection -= move;
+            input.HoldRun -= run;
+            input.OnMoveDirection += move;
+            input.HoldRun += run;
+            input.SetMovetDirection(Vector3.UnitX);
+            input.Run(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Disposal_empties_every_event_so_a_pooled_character_starts_without_old_subscribers()
     {
         var character = StartedCharacter(c => Child<InputAbility>(c, "Input"));

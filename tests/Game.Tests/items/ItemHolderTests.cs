@@ -74,6 +74,38 @@ public sealed class ItemHolderTests : CharacterTest
     }
 
     [Fact]
+    public void The_stack_shows_items_held_before_it_started_and_follows_uses_through_the_held_instance()
+    {
+        var potion = SceneObject.CreateTemplate("potion").AddComponent<ItemObject>();
+        potion.sceneObject.CreateChild("drink").AddComponent<ConsumableAbility>();
+        var model = SceneObject.CreateTemplate("potion model");
+        ItemHolderAbility holder = null!;
+        InventoryAbility inventory = null!;
+        StartedCharacter(so =>
+        {
+            inventory = Child<InventoryAbility>(so, "inventory");
+            inventory.initialItems.Add(new ItemContainer(potion, 2));
+            holder = Child<ItemHolderAbility>(so, "holder");
+            holder.itemObject = potion;
+            holder.itemViewObj = model;
+            holder.itemHolder = so.CreateChild("back").transform;
+            holder.maxItems = 5;
+            holder.step = 0.5f;
+        });
+        Assert.Equal(2, holder.items.Count);
+
+        // A use removes through the held instance, which the inventory names in its event.
+        Assert.True(inventory.TryGetInstance(potion, out var held));
+        held.Use();
+        Frames(1);
+        Assert.Single(holder.items);
+        held.Use();
+        Frames(1);
+        Assert.Empty(holder.items);
+        Assert.Equal(0, inventory.GetCount(potion));
+    }
+
+    [Fact]
     public void The_middle_eases_its_height_towards_the_stack_centre_and_takes_its_ground_position_at_once()
     {
         var rig = Started();

@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.IO;
 using Engine;
 using StbImageSharp;
@@ -7,16 +7,26 @@ using StbImageSharp;
 namespace Gameplay;
 
 /// <summary>
-/// The picture a board is built from: one cell per pixel, RGBA bytes. Pixel (x, y) is board cell
+/// The picture a board is built from: one cell per pixel, RGBA bytes (a file's picture scaled to fit the board). Pixel (x, y) is board cell
 /// (x, y); y = 0 is the picture's bottom row, so seen from above with z pointing up the screen the
 /// board shows the picture upright. A pixel with any opacity is a cell, a fully transparent one a hole.
 /// </summary>
 public sealed class LevelPicture
 {
-    /// <summary>The largest width and height a level picture may have.</summary>
+    /// <summary>The largest width and height a board may have, in cells.</summary>
     public const int MaxSide = 512;
 
-    private static readonly byte[] s_pngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+    /// <summary>The smallest board side a picture may be scaled to.</summary>
+    public const int MinBoardSide = 8;
+
+    /// <summary>The board side a larger picture is scaled down to unless another is asked for.</summary>
+    public const int DefaultBoardSide = 64;
+
+    /// <summary>The largest width and height a picture file may have; a larger picture than the board is scaled down.</summary>
+    public const int MaxSourceSide = 4096;
+
+    /// <summary>The largest picture file read: a few megabytes hold any picture of <see cref="MaxSourceSide"/> a side worth playing.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
 
     private readonly byte[] _rgba;
 
@@ -56,95 +66,123 @@ public sealed class LevelPicture
     }
 
     /// <summary>
-    /// Reads a level picture file. A file that is missing, not a PNG, larger than
-    /// <see cref="MaxSide"/> pixels a side or without an opaque pixel is refused: one error naming
-    /// the file and the reason is logged and the result is null.
+    /// Reads a level picture file, scaled to fit a board of <see cref="DefaultBoardSide"/>. A file that cannot be
+    /// used (see <see cref="TryLoad(string, int, out LevelPicture, out string)"/>) is refused: one error naming the
+    /// file and the reason is logged and the result is null.
     /// </summary>
     public static LevelPicture? Load(string path) =>
         TryLoad(path, out var picture, out string reason) ? picture : Refuse(path, reason);
 
-    /// <summary>Decodes PNG bytes with the same checks as <see cref="Load"/>; <paramref name="name"/> names the picture in the error.</summary>
-    public static LevelPicture? Decode(string name, byte[] png) =>
-        TryDecode(name, png, out var picture, out string reason) ? picture : Refuse(name, reason);
+    /// <summary>Decodes picture bytes with the same checks as <see cref="Load"/>; <paramref name="name"/> names the picture in the error.</summary>
+    public static LevelPicture? Decode(string name, byte[] bytes) =>
+        TryDecode(name, bytes, DefaultBoardSide, out var picture, out string reason) ? picture : Refuse(name, reason);
+
+    /// <summary><see cref="TryLoad(string, int, out LevelPicture, out string)"/> on a board of <see cref="DefaultBoardSide"/>.</summary>
+    public static bool TryLoad(string path, [NotNullWhen(true)] out LevelPicture? picture, out string reason) =>
+        TryLoad(path, DefaultBoardSide, out picture, out reason);
 
     /// <summary>
-    /// Reads a level picture file with the checks of <see cref="Load"/>, logging nothing: false with
-    /// the reason for the refusal (for <see cref="Refusal"/>) when the file cannot be used.
+    /// Reads a level picture file, logging nothing. Only a regular file of at most <see cref="MaxFileBytes"/> is read;
+    /// its content must be a PNG, JPEG, BMP, GIF (the first frame) or, by its name, TGA picture of the format its name
+    /// says, at most <see cref="MaxSourceSide"/> a side, whole and undamaged, and give a board every fighter can start
+    /// and move on. A picture larger than <paramref name="boardSide"/> a side is scaled down to fit. False with the
+    /// reason (printable text, for <see cref="Refusal"/>) when the file cannot be used.
     /// </summary>
-    public static bool TryLoad(string path, [NotNullWhen(true)] out LevelPicture? picture, out string reason)
+    public static bool TryLoad(string path, int boardSide, [NotNullWhen(true)] out LevelPicture? picture, out string reason)
     {
         picture = null;
-        if (!File.Exists(path))
+        if (!PictureFile.TryRead(path, out byte[] bytes, out reason)) return false;
+        var named = PictureFormats.FromName(path);
+        var held = PictureFormats.FromContent(bytes, named);
+        // Refused rather than read as what it holds: a picture saved under the wrong name is more often a
+        // mistake than a choice, and the reason tells the player what the file really is.
+        if (named != PictureFormat.Unknown && held != PictureFormat.Unknown && named != held)
         {
-            reason = "the file is missing";
+            reason = $"its name says {named.ToString().ToUpperInvariant()} but it holds a {held.ToString().ToUpperInvariant()} picture";
             return false;
         }
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = $"the file cannot be read ({e.Message})";
-            return false;
-        }
-        return TryDecode(path, bytes, out picture, out reason);
+        return TryDecode(path, bytes, boardSide, out picture, out reason);
     }
 
-    /// <summary>Decodes PNG bytes with the checks of <see cref="Decode"/>, logging nothing: false with the reason when they cannot be used.</summary>
-    public static bool TryDecode(string name, byte[] png, [NotNullWhen(true)] out LevelPicture? picture, out string reason)
+    /// <summary><see cref="TryDecode(string, byte[], int, out LevelPicture, out string)"/> on a board of <see cref="DefaultBoardSide"/>.</summary>
+    public static bool TryDecode(string name, byte[] bytes, [NotNullWhen(true)] out LevelPicture? picture, out string reason) =>
+        TryDecode(name, bytes, DefaultBoardSide, out picture, out reason);
+
+    /// <summary>Decodes picture bytes with the checks of <see cref="TryLoad(string, int, out LevelPicture, out string)"/>, logging nothing.</summary>
+    public static bool TryDecode(string name, byte[] bytes, int boardSide, [NotNullWhen(true)] out LevelPicture? picture, out string reason)
     {
         picture = null;
-        // Signature, then the header chunk with the size: a picture too large is refused before it is decoded.
-        if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(s_pngSignature) || !png.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+        if (boardSide < MinBoardSide || boardSide > MaxSide) throw new ArgumentOutOfRangeException(nameof(boardSide), boardSide, $"A board side is {MinBoardSide} to {MaxSide} cells.");
+        if (bytes.Length == 0)
         {
-            reason = "it is not a PNG";
+            reason = "the file is empty";
             return false;
         }
-        uint width = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16, 4));
-        uint height = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(20, 4));
-        if (width > MaxSide || height > MaxSide)
-        {
-            reason = $"it is {width}x{height} pixels, larger than {MaxSide} a side";
-            return false;
-        }
+        // The header's size is checked before the decoder allocates anything for it.
+        var format = PictureFormats.FromContent(bytes, PictureFormats.FromName(name));
+        if (!PictureFormats.TryMeasure(format, bytes, out int width, out int height, out reason)) return false;
 
         ImageResult image;
         try
         {
-            image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e)
         {
-            reason = $"it is not a PNG that can be read ({e.Message})";
+            reason = Printable($"it is damaged ({e.Message})");
             return false;
         }
-        if (image.Width == 0 || image.Height == 0 || image.Data is null || image.Data.Length != image.Width * image.Height * 4)
+        if (image is null || image.Width != width || image.Height != height || image.Data is null || image.Data.Length != width * height * 4)
         {
-            reason = "it is not a PNG that can be read";
+            reason = "it is damaged (it does not decode to the size its header says)";
             return false;
         }
 
+        var (w, h) = PictureScaling.FitSize(width, height, boardSide);
+        byte[] pixels = w == width && h == height ? image.Data : PictureScaling.Scale(image.Data, width, height, w, h);
         // The decoder gives the top row first; the board counts rows from the bottom.
-        int w = image.Width, h = image.Height;
         var rgba = new byte[w * h * 4];
         for (int row = 0; row < h; row++)
-            Array.Copy(image.Data, row * w * 4, rgba, (h - 1 - row) * w * 4, w * 4);
+            Array.Copy(pixels, row * w * 4, rgba, (h - 1 - row) * w * 4, w * 4);
 
-        var decoded = new LevelPicture(Path.GetFileName(name), w, h, rgba);
+        var decoded = new LevelPicture(Printable(Path.GetFileName(name)), w, h, rgba);
         if (!decoded.HasOpaquePixel())
         {
             reason = "it has no opaque pixel";
             return false;
         }
+        if (!StartPositions.HaveRoom(decoded, out reason)) return false;
         picture = decoded;
         reason = string.Empty;
         return true;
     }
 
     /// <summary>The error a refused picture is reported with: "Level picture {file} refused: {reason}".</summary>
-    public static string Refusal(string file, string reason) => $"Level picture {file} refused: {reason}";
+    public static string Refusal(string file, string reason) => Printable($"Level picture {file} refused: {reason}");
+
+    /// <summary>
+    /// <paramref name="text"/> with every character that is not printable (controls, NULs, unpaired surrogates,
+    /// direction overrides and other format characters) replaced by '?', so a file's name or a decoder's message
+    /// cannot garble a terminal or the screen.
+    /// </summary>
+    public static string Printable(string text)
+    {
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            char c = chars[i];
+            if (char.IsHighSurrogate(c) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            var category = char.GetUnicodeCategory(c);
+            if (char.IsControl(c) || char.IsSurrogate(c) || category is UnicodeCategory.Format or UnicodeCategory.LineSeparator
+                    or UnicodeCategory.ParagraphSeparator or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse)
+                chars[i] = '?';
+        }
+        return new string(chars);
+    }
 
     private static LevelPicture? Refuse(string name, string reason)
     {

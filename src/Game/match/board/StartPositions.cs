@@ -25,6 +25,45 @@ public static class StartPositions
     }
 
     /// <summary>
+    /// True when the picture's four corners give four different start cells, each with a neighbouring cell that is
+    /// no other start, so every fighter starts on a cell of its own and can take a first step; false with the reason
+    /// otherwise (a board of one to three cells, or one whose starts are cut off, would be decided before anyone moved
+    /// or never at all).
+    /// </summary>
+    public static bool HaveRoom(LevelPicture picture, out string reason)
+    {
+        var starts = new List<Vector2Int>(4);
+        Span<Vector2Int> corners = stackalloc Vector2Int[] { new(0, 0), new(picture.Width, 0), new(0, picture.Height), new(picture.Width, picture.Height) };
+        foreach (var corner in corners)
+        {
+            var pixel = GetNearestPixel(picture, corner.x, corner.y);
+            if (starts.Contains(pixel))
+            {
+                reason = "its corners do not give each of the four fighters a start cell of its own";
+                return false;
+            }
+            starts.Add(pixel);
+        }
+        foreach (var start in starts)
+        {
+            bool room = false;
+            foreach (var step in new[] { new Vector2Int(1, 0), new Vector2Int(-1, 0), new Vector2Int(0, 1), new Vector2Int(0, -1) })
+            {
+                var next = new Vector2Int(start.x + step.x, start.y + step.y);
+                if (next.x < 0 || next.y < 0 || next.x >= picture.Width || next.y >= picture.Height) continue;
+                if (picture.IsOpaque(next.x, next.y) && !starts.Contains(next)) room = true;
+            }
+            if (!room)
+            {
+                reason = $"a fighter starting at cell ({start.x}, {start.y}) would have no room to move";
+                return false;
+            }
+        }
+        reason = string.Empty;
+        return true;
+    }
+
+    /// <summary>
     /// The opaque pixel nearest to (x, y) by Manhattan distance; on equal distances the smaller x,
     /// then the smaller y. (0, 0) when the picture has no opaque pixel.
     /// </summary>
