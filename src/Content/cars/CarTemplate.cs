@@ -48,7 +48,8 @@ public static class CarTemplate
         drive.sphereBody = body;
         drive.groundRayPoint = ray.transform;
         drive.groundMask = new LayerMask(1 << CarLayers.Ground);
-        drive.turnSpeed = 150f;
+        // Tight enough to turn round within the apron.
+        drive.turnSpeed = 220f;
         drive.groundRayLenght = 0.55f;
 
         var snake = Ability<SnakebodyAbility>(root, "Trailers");

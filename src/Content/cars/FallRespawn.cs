@@ -5,18 +5,19 @@ using GameWorld.Characters;
 namespace Content;
 
 /// <summary>
-/// A car that fell through the floor, or hangs wedged in a hole off the ground for a while, comes back where
-/// it started, at rest.
+/// A car that fell through the floor, or stays wedged in a hole for a while, comes back where it started, at rest.
 /// </summary>
 public sealed class FallRespawn : Behaviour
 {
     public const float FallHeight = -8f;
 
-    /// <summary>Seconds off the ground and nearly still after which a car counts as stuck.</summary>
+    /// <summary>Seconds nearly still, though not locked, after which a car counts as stuck.</summary>
     public const float StuckSeconds = 2f;
 
     public CarMovementAbility? drive;
     public Vector3 start;
+
+    /// <summary>The heading the car comes back with.</summary>
     public float startYaw;
 
     /// <summary>Times the car fell.</summary>
@@ -28,7 +29,9 @@ public sealed class FallRespawn : Behaviour
     {
         var sphere = drive?.sphereBody;
         if (sphere is null) return;
-        bool wedged = !drive!.grounded && sphere.velocity.LengthSquared() < 0.25f;
+        // Wedged: hardly moving though not locked (the body's own distance a frame, since a sphere pressed into a
+        // hole keeps a speed it cannot use); a car that is not locked is always pushed.
+        bool wedged = !drive!.lockMovement && drive.currentSpeed < 0.005f;
         _stuck = wedged ? _stuck + Time.deltaTime : 0f;
         if (sphere.position.Y > FallHeight && _stuck < StuckSeconds) return;
         _stuck = 0f;

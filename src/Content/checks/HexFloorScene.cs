@@ -22,7 +22,7 @@ public static class HexFloorScene
     public const int Rows = 64;
 
     /// <summary>Width of the solid apron round the floor.</summary>
-    public const float Apron = 12f;
+    public const float Apron = 16f;
 
     /// <summary>Crystals a computer car starts with, so it pulls a chain from the start.</summary>
     public const int StartingCrystals = 25;
@@ -102,8 +102,9 @@ public static class HexFloorScene
         };
         foreach (var at in pickups) CrystalPickup.Build(at, hex, chime, crystal, ring);
 
-        var bayAt = new Vector3(-ringX, 0f, -ringZ);
-        LockBay.Build(bayAt, 45f);
+        // On the inner half of the south apron, clear of the computer cars' lanes.
+        var bayAt = new Vector3(-24f, 0f, -(half.Y + 3f));
+        LockBay.Build(bayAt, 0f);
 
         // The apron loop runs round the floor anticlockwise seen from above; the cutting loop crosses the
         // floor between the east and west pick-ups and comes back along the north apron.
@@ -243,10 +244,15 @@ public static class HexFloorScene
         tour.input = car.sceneObject.GetComponentInChildren<InputAbility>();
         tour.drive = car.sceneObject.GetComponentInChildren<CarMovementAbility>();
         float ringX = half.X + Apron * 0.5f;
-        tour.route = new[] { pickups[1], new Vector3(ringX - 3f, 0f, pickups[1].Z + 3f), pickups[2], pickups[3], pickups[4] };
+        tour.route = new[] { pickups[1], new Vector3(ringX - 3f, 0f, pickups[1].Z + 3f), pickups[2], pickups[3] };
         // Across the middle of the floor with the crystals, east to west.
-        tour.crossing = new[] { new Vector3(ringX, 0f, -4f), new Vector3(0f, 0f, -4f), new Vector3(-ringX, 0f, -4f) };
-        tour.chaseSeconds = 14f;
+        tour.crossing = new[] { new Vector3(0f, 0f, 2f), new Vector3(-ringX, 0f, 0f) };
+        tour.floorHalf = half;
+        tour.cornerMargin = Apron * 0.5f;
+        tour.respawn = car.sceneObject.GetComponent<FallRespawn>();
+        tour.chaseSeconds = 25f;
+        // Back from a fall the car heads west, the way to the lock bay, rather than turning round onto the floor.
+        tour.respawn!.startYaw = 270f;
         tour.quarry = quarry.sceneObject.GetComponentInChildren<SnakebodyAbility>();
         tour.lockBay = bay;
     }

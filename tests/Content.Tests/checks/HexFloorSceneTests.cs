@@ -1,0 +1,232 @@
+using System.IO;
+using System.Numerics;
+using Engine;
+using Gameplay;
+using GameWorld.Characters;
+using GameWorld.Items;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Content.Tests.Checks;
+
+/// <summary>The HexFloor check scene run headless: the autopilot's tour to its tally, what the floor and the chains keep true on the way, and its frames' allocations.</summary>
+public sealed class HexFloorSceneTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private const int TourFrames = 3600;
+
+    private readonly RecordingLogSink _log = new();
+    private readonly ITestOutputHelper _output;
+
+    public HexFloorSceneTests(ITestOutputHelper output)
+    {
+        _output = output;
+        EngineRig.Fresh();
+        Log.AddSink(_log);
+        Screen.SetSize(540, 960);
+        CheckTally.Output = TextWriter.Null;
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        CheckTally.Output = Console.Out;
+    }
+
+    private static void Load(bool autopilot, int seed)
+    {
+        Engine.Random.InitState(seed);
+        var list = Scenes.For(new MatchSetup { Autopilot = autopilot });
+        SceneManager.SetBuildList(list);
+        EngineRuntime.Current.LoadSceneNow(list.ToList().FindIndex(s => s.Name == HexFloorScene.Name));
+    }
+
+    private static void Frame() => EngineRuntime.Current.Tick(Dt);
+
+    private static HexesSystem Floor => EngineObject.FindFirstObjectByType<HexesSystem>()!;
+
+    private static HexFloorTally Tally => EngineObject.FindFirstObjectByType<HexFloorTally>()!;
+
+    private static Character Car(string name) => EngineObject.FindObjectsByType<Character>().Single(c => c.name == name);
+
+    private static readonly string[] CarNames = { "Player", "Sky car", "Sunflower car" };
+
+    // Every chain holds exactly its car's crystals: full trailers, then one holding the rest (1 to 10).
+    private static void AssertChainsMatchInventories(ItemObject hex, int frame)
+    {
+        foreach (var name in CarNames)
+        {
+            var car = Car(name);
+            var snake = car.GetAbility<SnakebodyAbility>()!;
+            int count = car.GetAbility<InventoryAbility>()!.GetCount(hex);
+            var stock = Enumerable.Range(0, snake.TrailerCount).Select(i => snake.Trailer(i).health).ToArray();
+            Assert.True(stock.Sum() == count, $"frame {frame}: {name} holds {count} crystals, its trailers {string.Join(",", stock)}");
+            Assert.True(stock.Take(Math.Max(0, stock.Length - 1)).All(h => h == TrailerTemplate.Capacity) && stock.All(h => h is > 0 and <= TrailerTemplate.Capacity),
+                $"frame {frame}: {name}'s trailers hold {string.Join(",", stock)}");
+        }
+    }
+
+    // Each tile within six sphere radii of where the floor last saw a car has a physical tile on it, and no other does.
+    private static void AssertPhysicalTilesNearCars(HexesSystem floor, int frame)
+    {
+        var expected = new HashSet<int>();
+        var hexes = floor.hexes.AsSpan().ToArray();
+        for (int k = 0; k < floor.carDatas.Length; k++)
+        {
+            var car = floor.carDatas[k];
+            foreach (var hex in hexes)
+                if (floor.TryGetPosition(hex, out var p) && Vector3.Distance(p, car.position) <= 6f * car.radius) expected.Add(hex.id);
+        }
+        var placed = floor.colliders.Keys.Where(id => floor.indexes.ContainsKey(id)).ToHashSet();
+        Assert.True(expected.SetEquals(placed), $"frame {frame}: {expected.Count} tiles near cars, {placed.Count} physical tiles on them");
+        foreach (var (id, tile) in floor.colliders)
+        {
+            Assert.True(tile.activeInHierarchy, $"frame {frame}: physical tile {id} is hidden");
+            if (floor.TryGetPosition(new Hex(id), out var p)) Assert.Equal(p, tile.transform.position);
+        }
+    }
+
+    [Fact]
+    public void The_autopilot_tour_smashes_tiles_grows_and_loses_chains_takes_a_tail_and_ends_in_the_lock_bay()
+    {
+        Load(autopilot: true, seed: 3);
+        Frame();
+        var floor = Floor;
+        var hex = floor.hexObj!;
+        int start = floor.Count;
+        var brokenBy = new Dictionary<CarMovementAbility, int>();
+        floor.HexBroken += (car, _) => brokenBy[car] = brokenBy.GetValueOrDefault(car) + 1;
+        int nearCarChecks = 0;
+
+        for (int f = 1; f < TourFrames; f++)
+        {
+            brokenBy.Clear();
+            Frame();
+            AssertChainsMatchInventories(hex, f);
+            // A car that broke tiles this frame carries a speed-up for each, on top of any it still had.
+            foreach (var (car, broken) in brokenBy)
+            {
+                var effects = car.Unit!.GetComponentsInChildren<Effect>().Count(e => ReferenceEquals(e.Affected, car.Unit));
+                Assert.True(effects >= broken, $"frame {f}: {car.Unit.name} broke {broken} tiles and carries {effects} speed-ups");
+            }
+            if (f % 30 == 0)
+            {
+                AssertPhysicalTilesNearCars(floor, f);
+                nearCarChecks += floor.colliders.Count > 0 ? 1 : 0;
+            }
+        }
+
+        var tally = Tally;
+        _output.WriteLine(tally.Line());
+        var player = Car("Player");
+        Assert.True(tally.TilesBroken > 0);
+        Assert.Equal(start - tally.TilesBroken, floor.Count);
+        Assert.Equal(floor.Count, floor.hexes.Length);
+        Assert.True(tally.trailers >= 3, tally.Line());
+        Assert.True(tally.tailsTaken >= 1, tally.Line());
+        Assert.True(player.GetAbility<CarMovementAbility>()!.lockMovement);
+        Assert.Equal(1, tally.Locked);
+        Assert.Equal(AutopilotTour.Stage.Done, player.GetComponent<AutopilotTour>()!.stage);
+        Assert.True(nearCarChecks > 10);
+        Assert.Equal(0, _log.ErrorCount);
+    }
+
+    [Fact]
+    public void Two_runs_with_the_same_seed_end_in_the_same_tally_and_the_same_holes()
+    {
+        (string line, int[] holes) Run()
+        {
+            Load(autopilot: true, seed: 3);
+            for (int f = 0; f < TourFrames; f++) Frame();
+            var left = Floor.hexes.AsSpan().ToArray().Select(h => h.id).ToHashSet();
+            return (Tally.Line(), Enumerable.Range(0, HexFloorScene.Columns * HexFloorScene.Rows).Where(id => !left.Contains(id)).ToArray());
+        }
+
+        var first = Run();
+        EngineRig.Fresh();
+        var second = Run();
+
+        _output.WriteLine(first.line);
+        Assert.Equal(first.line, second.line);
+        Assert.Equal(first.holes, second.holes);
+        Assert.NotEmpty(first.holes);
+    }
+
+    [Fact]
+    public void The_floor_draws_the_tiles_in_front_of_the_camera_and_near_the_player_in_batches_of_at_most_1023()
+    {
+        Load(autopilot: false, seed: 1);
+        Frame();
+        Frame();
+
+        var floor = Floor;
+        var camera = Camera.main!.transform;
+        var player = Car("Player").transform.position;
+        var ground = new Vector3(camera.position.X, 0f, camera.position.Z);
+        int visible = floor.trs.AsSpan().ToArray().Count(m =>
+            Vector3.Dot(camera.forward, Vector3.Normalize(m.Translation - ground)) >= HexFloorScene.DrawFov || Vector3.Distance(m.Translation, player) <= 15f);
+        var list = EngineRuntime.Current.GetSystem<RenderList>();
+        var counts = Enumerable.Range(0, list.instancedDrawCount).Select(i => list.GetInstancedDraw(i).count).ToArray();
+
+        _output.WriteLine($"{visible} of {floor.Count} tiles in view: draws {string.Join(", ", counts)}");
+        Assert.InRange(visible, 1, floor.Count - 1);
+        var expected = new List<int>();
+        for (int left = visible; left > 0; left -= 1023) expected.Add(Math.Min(1023, left));
+        Assert.Equal(expected, counts);
+    }
+
+    [Fact]
+    public void Three_cars_driving_with_chains_over_the_floor_allocate_nothing_on_any_thread()
+    {
+        Load(autopilot: false, seed: 1);
+        Frame();
+        var floor = Floor;
+        var hex = floor.hexObj!;
+        // Breaking makes effects and ends trailers, which allocates; what is measured is the frames of driving:
+        // the floor's two jobs and draws, the physical tiles coming and going, the cars, their chains.
+        floor.hexObj = null;
+        EngineObject.FindObjectsByType<Transform>().Single(t => t.sceneObject.name == "Player input").sceneObject.SetActive(false);
+        var half = HexFloorScene.HalfSize;
+        float x = half.X * 0.6f, z = half.Y * 0.6f;
+        var loops = new[]
+        {
+            new[] { new Vector3(-x, 0f, -z), new Vector3(x, 0f, -z), new Vector3(x, 0f, z), new Vector3(-x, 0f, z) },
+            new[] { new Vector3(x, 0f, z), new Vector3(-x, 0f, z), new Vector3(-x, 0f, -z), new Vector3(x, 0f, -z) },
+            new[] { new Vector3(0f, 0f, -z), new Vector3(x, 0f, 0f), new Vector3(0f, 0f, z), new Vector3(-x, 0f, 0f) },
+        };
+        for (int i = 0; i < CarNames.Length; i++)
+        {
+            var car = Car(CarNames[i]);
+            var driver = car.GetComponent<LoopDriver>() ?? car.sceneObject.AddComponent<LoopDriver>();
+            driver.input = car.GetAbility<InputAbility>();
+            driver.car = car.transform;
+            driver.points = loops[i];
+            driver.next = 0;
+        }
+        // The player's car gets a chain of its own.
+        Car("Player").GetAbility<InventoryAbility>()!.AddItem(hex, 18);
+
+        // Once round the loops first: the pools and the job storage settle on this stretch's sizes.
+        for (int f = 0; f < 1200; f++) Frame();
+        const int measured = 600, window = 60;
+        var windows = new long[measured / window];
+        long total = 0;
+        int physical = 0;
+        for (int w = 0; w < windows.Length; w++)
+        {
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            for (int f = 0; f < window; f++) Frame();
+            windows[w] = GC.GetTotalAllocatedBytes(precise: true) - before;
+            total += windows[w];
+            physical += floor.colliders.Count;
+        }
+
+        var chains = CarNames.Select(n => Car(n).GetAbility<SnakebodyAbility>()!.TrailerCount).ToArray();
+        _output.WriteLine($"{total} bytes allocated over all threads in {measured} frames of three cars with {string.Join(", ", chains)} trailers " +
+                          $"over {floor.Count} tiles (per {window} frames: {string.Join(", ", windows)}; {physical / windows.Length} physical tiles on average)");
+        Assert.All(chains, c => Assert.True(c >= 2));
+        Assert.True(physical > 0);
+        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, total);
+    }
+}
