@@ -157,11 +157,22 @@ public sealed class HexFloorSceneTests : IDisposable
     {
         Load(autopilot: false, seed: 1);
         Frame();
+        // A known view: the camera held still over the floor's south-west quarter, looking north-east, and the
+        // player's car locked still on the floor's east side.
+        var camera = Camera.main!.transform;
+        camera.GetComponent<CarFollowCamera>()!.enabled = false;
+        camera.SetPositionAndRotation(new Vector3(-10f, 20f, -20f), MathX.LookRotation(new Vector3(1f, -1.2f, 1f), MathX.Up));
+        var car = Car("Player");
+        car.GetAbility<CarMovementAbility>()!.lockMovement = true;
+        var sphere = car.GetAbility<CarMovementAbility>()!.sphereBody!;
+        sphere.isKinematic = true;
+        sphere.transform.position = new Vector3(25f, 0.5f, -5f);
+        Frame();
         Frame();
 
         var floor = Floor;
-        var camera = Camera.main!.transform;
-        var player = Car("Player").transform.position;
+        var player = car.transform.position;
+        Assert.Equal(new Vector3(25f, 0f, -5f), player);
         var ground = new Vector3(camera.position.X, 0f, camera.position.Z);
         int visible = floor.trs.AsSpan().ToArray().Count(m =>
             Vector3.Dot(camera.forward, Vector3.Normalize(m.Translation - ground)) >= HexFloorScene.DrawFov || Vector3.Distance(m.Translation, player) <= 15f);
@@ -175,15 +186,15 @@ public sealed class HexFloorSceneTests : IDisposable
         Assert.Equal(expected, counts);
     }
 
-    [Fact]
-    public void Three_cars_driving_with_chains_over_the_floor_allocate_nothing_on_any_thread()
+    // The HexFloor scene with three cars on loops over the floor, two with the chains they start with and the
+    // player's with one given to it. Breaking is off (it makes effects and ends trailers, which allocates): what
+    // runs is the floor's two jobs and draws, the physical tiles coming and going, the cars and their chains.
+    private static HexesSystem Drive(int frames)
     {
         Load(autopilot: false, seed: 1);
         Frame();
         var floor = Floor;
         var hex = floor.hexObj!;
-        // Breaking makes effects and ends trailers, which allocates; what is measured is the frames of driving:
-        // the floor's two jobs and draws, the physical tiles coming and going, the cars, their chains.
         floor.hexObj = null;
         EngineObject.FindObjectsByType<Transform>().Single(t => t.sceneObject.name == "Player input").sceneObject.SetActive(false);
         var half = HexFloorScene.HalfSize;
@@ -203,26 +214,42 @@ public sealed class HexFloorSceneTests : IDisposable
             driver.points = loops[i];
             driver.next = 0;
         }
-        // The player's car gets a chain of its own.
         Car("Player").GetAbility<InventoryAbility>()!.AddItem(hex, 18);
+        for (int f = 0; f < frames; f++) Frame();
+        return floor;
+    }
 
-        // Once round the loops first: the pools and the job storage settle on this stretch's sizes.
-        for (int f = 0; f < 1200; f++) Frame();
-        const int measured = 600, window = 60;
+    [Fact]
+    public void Three_cars_driving_with_chains_over_the_floor_allocate_nothing_on_any_thread()
+    {
+        const int settle = 1200, measured = 600, window = 60;
+        var floor = Drive(settle);
+        // The physics grid files a collider under cells it makes the first time anything stands there; a
+        // physical tile stood once on every tile's place makes them all, as a long drive over the floor would.
+        var tile = floor.template!;
+        foreach (var hex in floor.hexes.AsSpan().ToArray())
+        {
+            floor.TryGetPosition(hex, out var p);
+            Halcyra.LifetimeManagement.LifetimePool.RestoreInstance(Halcyra.LifetimeManagement.LifetimePool.GetInstance(tile, p, Quaternion.Identity)!);
+        }
+        for (int f = 0; f < settle; f++) Frame();
+
         var windows = new long[measured / window];
-        long total = 0;
+        long total = 0, main = 0;
         int physical = 0;
         for (int w = 0; w < windows.Length; w++)
         {
             long before = GC.GetTotalAllocatedBytes(precise: true);
+            long mainBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < window; f++) Frame();
+            main += GC.GetAllocatedBytesForCurrentThread() - mainBefore;
             windows[w] = GC.GetTotalAllocatedBytes(precise: true) - before;
             total += windows[w];
             physical += floor.colliders.Count;
         }
 
         var chains = CarNames.Select(n => Car(n).GetAbility<SnakebodyAbility>()!.TrailerCount).ToArray();
-        _output.WriteLine($"{total} bytes allocated over all threads in {measured} frames of three cars with {string.Join(", ", chains)} trailers " +
+        _output.WriteLine($"{total} bytes allocated over all threads ({main} on the main thread) in {measured} frames of three cars with {string.Join(", ", chains)} trailers " +
                           $"over {floor.Count} tiles (per {window} frames: {string.Join(", ", windows)}; {physical / windows.Length} physical tiles on average)");
         Assert.All(chains, c => Assert.True(c >= 2));
         Assert.True(physical > 0);

@@ -339,8 +339,42 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
             var at = indexes.TryGetValue(collision.hex.id, out int i) ? trs[i].Translation : default;
             _drained[n++] = new Drained { x = at.X, z = at.Z, carIndex = collision.carIndex, hex = collision.hex };
         }
-        _drained.AsSpan(0, n).Sort(new DrainedOrder());
+        HeapSort(_drained.AsSpan(0, n));
         return n;
+    }
+
+    // The library's span sort takes its comparer as an interface and allocates on every call; frames must not.
+    private static void HeapSort(Span<Drained> items)
+    {
+        for (int start = items.Length / 2 - 1; start >= 0; start--) SiftDown(items, start, items.Length);
+        for (int end = items.Length - 1; end > 0; end--)
+        {
+            (items[0], items[end]) = (items[end], items[0]);
+            SiftDown(items, 0, end);
+        }
+    }
+
+    private static void SiftDown(Span<Drained> items, int root, int count)
+    {
+        while (true)
+        {
+            int child = 2 * root + 1;
+            if (child >= count) return;
+            if (child + 1 < count && Compare(items[child], items[child + 1]) < 0) child++;
+            if (Compare(items[root], items[child]) >= 0) return;
+            (items[root], items[child]) = (items[child], items[root]);
+            root = child;
+        }
+    }
+
+    private static int Compare(in Drained a, in Drained b)
+    {
+        int c = a.x.CompareTo(b.x);
+        if (c != 0) return c;
+        c = a.z.CompareTo(b.z);
+        if (c != 0) return c;
+        c = a.carIndex.CompareTo(b.carIndex);
+        return c != 0 ? c : a.hex.id.CompareTo(b.hex.id);
     }
 
     private void CreateLists()
@@ -363,18 +397,5 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
         public float z;
         public int carIndex;
         public Hex hex;
-    }
-
-    private readonly struct DrainedOrder : IComparer<Drained>
-    {
-        public int Compare(Drained a, Drained b)
-        {
-            int c = a.x.CompareTo(b.x);
-            if (c != 0) return c;
-            c = a.z.CompareTo(b.z);
-            if (c != 0) return c;
-            c = a.carIndex.CompareTo(b.carIndex);
-            return c != 0 ? c : a.hex.id.CompareTo(b.hex.id);
-        }
     }
 }
