@@ -186,10 +186,26 @@ public static class HexFloorScene
         Slab("Kerb west", new Vector3(-outerX, 0.3f, 0f), new Vector3(1f, 0.6f, 2f * outerZ), kerb);
         Slab("Kerb east", new Vector3(outerX, 0.3f, 0f), new Vector3(1f, 0.6f, 2f * outerZ), kerb);
 
+        // Under the floor's zig-zag edge, a rim of the slabs' stone, so the seams along the apron show stone
+        // and only the holes show the depth.
+        var stone = new Material(Shader.Lit) { name = "Rim", color = new Color(0.58f, 0.55f, 0.55f, 1f) };
+        const float rim = 2.5f;
+        Visual("Rim south", new Vector3(0f, -1f, -half.Y), new Vector3(2f * half.X + rim, 1f, rim), stone);
+        Visual("Rim north", new Vector3(0f, -1f, half.Y), new Vector3(2f * half.X + rim, 1f, rim), stone);
+        Visual("Rim west", new Vector3(-half.X, -1f, 0f), new Vector3(rim, 1f, 2f * half.Y + rim), stone);
+        Visual("Rim east", new Vector3(half.X, -1f, 0f), new Vector3(rim, 1f, 2f * half.Y + rim), stone);
+
         // Far below, a dusk-coloured depth seen through the holes; nothing stands on it.
         var deep = new Material(Shader.Unlit) { name = "Depth", color = new Color(0.36f, 0.32f, 0.5f, 1f) };
         var depth = ModelParts.Part("Depth", PrimitiveMesh.Plane(2f * outerX, 2f * outerZ, 1), deep);
         depth.transform.position = new Vector3(0f, -9f, 0f);
+    }
+
+    private static void Visual(string name, Vector3 centre, Vector3 size, Material material)
+    {
+        var part = ModelParts.Part(name, PrimitiveMesh.Cube(1f), material);
+        part.transform.position = centre;
+        part.transform.localScale = size;
     }
 
     private static void Slab(string name, Vector3 centre, Vector3 size, Material material)
