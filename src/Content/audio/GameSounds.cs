@@ -117,16 +117,20 @@ public sealed class GameSounds
 
     private static AudioClip MakeEngineLoop()
     {
-        // Whole cycles of every partial over the loop's length, so its end meets its start.
+        // Whole cycles of every partial over the loop's length, so its end meets its start. Three lengths are
+        // made and filtered and one length from the middle kept: the filter's start-up is left in the first, and
+        // the cut is a little after a cycle's start, where no partial jumps.
         const float Length = 0.5f;
-        var b = Synth.Silence(Length);
+        var b = Synth.Silence(3f * Length);
         var steady = new Envelope(0f, 0f, 1f, 0f);
-        Synth.AddTone(b, 0f, Length, 56f, 56f, Waveform.Saw, 0.6f, steady);
-        Synth.AddTone(b, 0f, Length, 112f, 112f, Waveform.Square, 0.25f, steady);
-        Synth.AddTone(b, 0f, Length, 28f, 28f, Waveform.Sine, 0.5f, steady);
+        Synth.AddTone(b, 0f, 3f * Length, 56f, 56f, Waveform.Saw, 0.6f, steady);
+        Synth.AddTone(b, 0f, 3f * Length, 112f, 112f, Waveform.Square, 0.25f, steady);
+        Synth.AddTone(b, 0f, 3f * Length, 28f, 28f, Waveform.Sine, 0.5f, steady);
         Synth.LowPass(b, 900f);
-        Synth.Normalize(b, 0.45f);
-        return Synth.ToClip("Engine loop", b);
+        var loop = Synth.Silence(Length);
+        Array.Copy(b, loop.Length + 100, loop, 0, loop.Length);
+        Synth.Normalize(loop, 0.45f);
+        return Synth.ToClip("Engine loop", loop);
     }
 
     private static AudioClip MakeCrack()
