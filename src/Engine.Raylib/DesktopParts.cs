@@ -7,6 +7,6 @@ public static class DesktopParts
     public static List<IDesktopPart> CreateAll() => new()
     {
         new Rendering.SceneRenderer(),
-        new RaylibInputPart(), new RaylibUiPart(), new RaylibAudioPart(),
+        new RaylibWindowPart(), new RaylibInputPart(), new RaylibUiPart(), new RaylibAudioPart(),
     };
 }

@@ -73,7 +73,7 @@ public static class Program
 
     private static int RunHeadless(RunOptions options, StopSignal stop, int seed, MatchSetup setup)
     {
-        StartContent(options, setup);
+        StartContent(options, setup, window: false);
         // Printed once the stop signal is in place, so whoever waits for it can stop the run cleanly from then on.
         if (options.Frames == 0) Console.Out.WriteLine("Popfield headless: running until the game quits (Ctrl+C stops)");
         var stats = HeadlessRunner.Run(options, stop);
@@ -84,8 +84,11 @@ public static class Program
 
     private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants, MatchSetup setup)
     {
+        var defaults = new DesktopHostSettings();
         var settings = new DesktopHostSettings
         {
+            Width = options.WindowSize?.Width ?? defaults.Width,
+            Height = options.WindowSize?.Height ?? defaults.Height,
             MaxFrames = options.Frames,
             FixedDeltaTime = options.DeltaTime ?? 0f,
             ScreenshotPath = options.ScreenshotPath,
@@ -107,7 +110,7 @@ public static class Program
             Console.Out.WriteLine("Popfield window: the window was closed from outside");
             return invariants?.Finish() ?? false ? ExitBroken : ExitOk;
         };
-        StartContent(options, setup);
+        StartContent(options, setup, window: true);
         host.Run();
         PrintWindowSummary(host, seed);
         if (options.ScreenshotPath is not null)
@@ -130,11 +133,16 @@ public static class Program
 
     /// <summary>
     /// The content's build list with the match as <paramref name="setup"/> asks (on its picture when it was read; without
-    /// one the match reads the level itself and shows why it cannot), then the start-up scene or the one named.
+    /// one the match reads the level itself and shows why it cannot), then the start-up scene or the one named. A window
+    /// gets the front end, with the records in the player's data folder; it starts on the title unless a level, a scene
+    /// or the autopilot was asked for. Headless runs have no front end and touch no files.
     /// </summary>
-    private static void StartContent(RunOptions options, MatchSetup setup)
+    private static void StartContent(RunOptions options, MatchSetup setup, bool window)
     {
-        SceneManager.SetBuildList(Scenes.For(setup));
+        var frontEnd = window
+            ? new FrontEnd(setup, RecordStore.InUserFolder(), showTitle: options.Level is null && options.SceneName is null && !options.Autopilot)
+            : null;
+        SceneManager.SetBuildList(Scenes.For(setup, frontEnd));
         EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
     }
 

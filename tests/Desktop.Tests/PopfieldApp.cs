@@ -25,6 +25,12 @@ public static class PopfieldApp
         }
     }
 
+    /// <summary>
+    /// The data folder every started Popfield keeps its records in (its XDG_DATA_HOME), one for this test run, so
+    /// no test touches the player's own records; a test may point a run elsewhere through its environment.
+    /// </summary>
+    public static readonly string DataHome = Path.Combine(Path.GetTempPath(), "popfield-test-data-" + Environment.ProcessId);
+
     /// <summary>Runs Popfield to its end with <paramref name="args"/>; <paramref name="environment"/> edits its environment.</summary>
     public static AppRun Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, TimeSpan? timeout = null)
     {
@@ -39,6 +45,7 @@ public static class PopfieldApp
         start.ArgumentList.Add(DllPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.WorkingDirectory = Path.GetDirectoryName(DllPath)!;
+        start.Environment["XDG_DATA_HOME"] = DataHome;
         environment?.Invoke(start.Environment);
         return new RunningApp(start);
     }

@@ -18,9 +18,11 @@ public sealed class SoundDeviceWindowTests
         var run = _display.RunApp("--scene", "TestScene", "--frames", "10");
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        // The test display has no sound card as a rule; with one, nothing at all is printed.
-        Assert.InRange(run.StdErrLines.Length, 0, 1);
-        Assert.All(run.StdErrLines, line => Assert.Equal("warning: No audio device: sound is off.", line));
+        // The test display has no sound card as a rule; with one, nothing at all is printed. A fresh data folder
+        // (every test run gets one) also says once that there are no records yet: that line is not about sound.
+        var lines = run.StdErrLines.Where(static line => !line.StartsWith("warning: No records at ", StringComparison.Ordinal)).ToArray();
+        Assert.InRange(lines.Length, 0, 1);
+        Assert.All(lines, line => Assert.Equal("warning: No audio device: sound is off.", line));
         Assert.DoesNotContain("AUDIO", run.StdOut);
     }
 }

@@ -1,29 +1,88 @@
 using Engine;
+using Gameplay;
 
 namespace Content;
 
 /// <summary>The scene build list; index 0 is the start-up scene that a replay reloads.</summary>
 public static class Scenes
 {
+    /// <summary>
+    /// The check scenes, in the order the build list and the Playground show them. A new check scene is one more
+    /// line here: its name, one line saying what it shows (the Playground shows it under the name: about fifty
+    /// characters fit), and its builder.
+    /// </summary>
+    public static IReadOnlyList<CheckSceneEntry> Checks { get; } = new CheckSceneEntry[]
+    {
+        new(TestScene.Name, "Lit shapes on a turning table: the 3D renderer", static (scene, _) => TestScene.Build(scene)),
+        new(RenderGridScene.Name, "64 x 64 flat cells, each its own colour, from above", static (scene, _) => RenderGridScene.Build(scene)),
+        new(UiTestScene.Name, "UI rectangles, a label and a pad for pointer events", static (scene, _) => UiTestScene.Build(scene)),
+        new(PlayerControlScene.Name, "A character steered by keys, a drag or the stick", static (scene, _) => PlayerControlScene.Build(scene)),
+        new(ArenaScene.Name, "Sword fights, potions and four ways to die", ArenaScene.Build, HasTour: true),
+        new(HexFloorScene.Name, "Cars pull crystal trailers and smash a hex floor", HexFloorScene.Build, HasTour: true),
+    };
+
+    /// <summary>True for the check scenes that walk the player's character along a tour of their own with --autopilot.</summary>
+    public static bool HasTour(string sceneName)
+    {
+        foreach (var check in Checks)
+            if (check.Name == sceneName) return check.HasTour;
+        return false;
+    }
+
     /// <summary>Every scene of the game in build order, the match on the default level played by a person.</summary>
     public static IReadOnlyList<SceneDefinition> BuildList { get; } = For(new MatchSetup());
 
     /// <summary>The build list with the match set up as asked: start-up, match, then the check scenes, reachable by name.</summary>
-    public static IReadOnlyList<SceneDefinition> For(MatchSetup setup) => new[]
-    {
-        new SceneDefinition(StartupScene.Name, scene => StartupScene.Build(scene, MatchScene.Name)),
-        new SceneDefinition(MatchScene.Name, scene => MatchScene.Build(scene, setup)),
-        new SceneDefinition(TestScene.Name, TestScene.Build),
-        new SceneDefinition(RenderGridScene.Name, RenderGridScene.Build),
-        new SceneDefinition(UiTestScene.Name, UiTestScene.Build),
-        new SceneDefinition(PlayerControlScene.Name, PlayerControlScene.Build),
-        new SceneDefinition(ArenaScene.Name, scene => ArenaScene.Build(scene, setup.Autopilot)),
-        new SceneDefinition(HexFloorScene.Name, scene => HexFloorScene.Build(scene, setup.Autopilot)),
-    };
+    public static IReadOnlyList<SceneDefinition> For(MatchSetup setup) => For(setup, null);
 
     /// <summary>
-    /// True for the check scenes that walk the player's character along a tour of their own with --autopilot (and
-    /// print a tally line when the run ends); every other scene but the match ignores the option.
+    /// The build list for a run with a front end (a window run): the first scene shows the menus the front end
+    /// asks for, the match plays the level the player chose, and every scene takes dropped picture files. Without
+    /// one (headless runs and most tests) the scenes are exactly those of <see cref="For(MatchSetup)"/>.
     /// </summary>
-    public static bool HasTour(string sceneName) => sceneName is ArenaScene.Name or HexFloorScene.Name;
+    public static IReadOnlyList<SceneDefinition> For(MatchSetup setup, FrontEnd? frontEnd)
+    {
+        var list = new List<SceneDefinition>
+        {
+            new(StartupScene.Name, scene => StartupScene.Build(scene, MatchScene.Name, frontEnd, Checks)),
+            new(MatchScene.Name, scene => BuildMatch(scene, setup, frontEnd)),
+        };
+        foreach (var check in Checks)
+        {
+            var build = check.Build;
+            list.Add(new SceneDefinition(check.Name, frontEnd is null ? scene => build(scene, setup.Autopilot) : scene =>
+            {
+                build(scene, setup.Autopilot);
+                Driver(frontEnd, escapeToPlayground: true);
+            }));
+        }
+        return list;
+    }
+
+    private static void BuildMatch(Scene scene, MatchSetup setup, FrontEnd? frontEnd)
+    {
+        if (frontEnd is null)
+        {
+            MatchScene.Build(scene, setup);
+            return;
+        }
+        frontEnd.MatchStarting();
+        MatchScene.Build(scene, frontEnd.Setup);
+        var driver = Driver(frontEnd, escapeToPlayground: false);
+        var end = EngineObject.FindFirstObjectByType<GameEndAbility>();
+        var result = end?.resultWindow?.sceneObject.GetComponent<ResultPanel>();
+        if (end is null || result is null) return;
+        result.frontEnd = frontEnd;
+        result.Watch(end);
+        driver.result = result;
+        PauseMenu.Build(frontEnd);
+    }
+
+    private static FrontEndDriver Driver(FrontEnd frontEnd, bool escapeToPlayground)
+    {
+        var driver = new SceneObject("Front end").AddComponent<FrontEndDriver>();
+        driver.frontEnd = frontEnd;
+        driver.escapeToPlayground = escapeToPlayground;
+        return driver;
+    }
 }

@@ -6,28 +6,47 @@ namespace Content;
 
 /// <summary>
 /// The first scene of the build list, which a replay reloads: the sound service with its music and effect
-/// sources and mixer (it stays for the whole run), a title card, and the loader that opens the match a
-/// moment later.
+/// sources and mixer (it stays for the whole run), and then either a title card with the loader that opens the
+/// match a moment later, or, when a front end asks for a menu, the menus themselves.
 /// </summary>
 public static class StartupScene
 {
     public const string Name = "Startup";
 
-    /// <summary>Fills a fresh scene; <paramref name="sceneToOpen"/> is the scene the loader opens.</summary>
-    public static void Build(Scene scene, string sceneToOpen)
+    /// <summary>Fills a fresh scene with the title card and a loader for <paramref name="sceneToOpen"/>.</summary>
+    public static void Build(Scene scene, string sceneToOpen) => Build(scene, sceneToOpen, null, Scenes.Checks);
+
+    /// <summary>
+    /// Fills a fresh scene; with a front end whose next screen is a menu the menus are built instead of the card
+    /// and loader, so they show from the scene's first frame.
+    /// </summary>
+    public static void Build(Scene scene, string sceneToOpen, FrontEnd? frontEnd, IReadOnlyList<CheckSceneEntry> checks)
     {
         var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().backgroundColor = MatchPalette.Sky;
 
         BuildAudio();
 
-        var title = UiBuilder.ScaledCanvas("Title");
-        var name = UiBuilder.Label(title, "Name", "Popfield", 120, MatchPalette.Teams[0]);
-        name.rectTransform.sizeDelta = new Vector2(900f, 200f);
-        // A text's own default: the title takes pointer hits, though nothing in this scene listens for them.
-        name.raycastTarget = true;
+        FrontEndMenu? menu = null;
+        if (frontEnd is not null && frontEnd.NextScreen != FrontEndScreen.Match)
+        {
+            menu = TitleScreen.Build(frontEnd, frontEnd.NextScreen, checks);
+        }
+        else
+        {
+            var title = UiBuilder.ScaledCanvas("Title");
+            var name = UiBuilder.Label(title, "Name", "Popfield", 120, MatchPalette.Teams[0]);
+            name.rectTransform.sizeDelta = new Vector2(900f, 200f);
+            // A text's own default: the title takes pointer hits, though nothing in this scene listens for them.
+            name.raycastTarget = true;
 
-        new SceneObject("Scene loader").AddComponent<SceneLoader>().sceneName = sceneToOpen;
+            new SceneObject("Scene loader").AddComponent<SceneLoader>().sceneName = sceneToOpen;
+        }
+
+        if (frontEnd is null) return;
+        var driver = new SceneObject("Front end").AddComponent<FrontEndDriver>();
+        driver.frontEnd = frontEnd;
+        driver.menu = menu;
     }
 
     private static void BuildAudio()

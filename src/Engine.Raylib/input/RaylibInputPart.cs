@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Feeds the engine's device state from the window before each frame: keys, the mouse (as pixels from the
-/// bottom-left corner), fingers on a touch screen and the first gamepad.
+/// bottom-left corner), fingers on a touch screen, the first gamepad and files dropped onto the window.
 /// </summary>
 public sealed class RaylibInputPart : IDesktopPart
 {
@@ -39,6 +39,7 @@ public sealed class RaylibInputPart : IDesktopPart
         state.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
         state.mouseScrollDelta = RL.GetMouseWheelMoveV();
+        if (RL.IsFileDropped()) TakeDroppedFiles(state);
 
         state.ClearTouches();
         int touches = RL.GetTouchPointCount();
@@ -65,6 +66,23 @@ public sealed class RaylibInputPart : IDesktopPart
         state.SetGamepadAxis(GamepadAxis.LeftTrigger, (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
         state.SetGamepadAxis(GamepadAxis.RightTrigger, (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
         for (int i = 0; i < s_gamepadButtons.Length; i++) state.SetGamepadButton(i, RL.IsGamepadButtonDown(0, s_gamepadButtons[i]));
+    }
+
+    private static unsafe void TakeDroppedFiles(InputState state)
+    {
+        var files = RL.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < files.Count; i++)
+            {
+                var path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]);
+                if (path is not null) state.DropFile(path);
+            }
+        }
+        finally
+        {
+            RL.UnloadDroppedFiles(files);
+        }
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()

@@ -14,11 +14,17 @@ public sealed partial class EngineRuntime
         if ((uint)index >= (uint)list.Count) throw new ArgumentOutOfRangeException(nameof(index), $"No scene with build index {index}.");
         RunStage(static s => s.SceneUnloading());
 
+        bool left = false;
         for (int s = 0; s < Scenes.SceneCount - 1; s++)
         {
             var roots = Scenes.SceneAt(s).roots;
+            left |= roots.Count > 0;
             while (roots.Count > 0) DestroySceneObject(roots[^1]);
         }
+        // The scenes just left are garbage and the next is not built yet: a full collection now marks only what
+        // outlives scenes, where one set off by that garbage in the middle of the build (a board of thousands
+        // of new objects) would mark the new scene as well.
+        if (left) GC.Collect();
 
         var def = list[index];
         var scene = new Scene(def.Name, index);
@@ -36,10 +42,10 @@ public sealed partial class EngineRuntime
         {
             _buildDepth--;
         }
-        // A snapshot: a root's load moment may move it out of the scene (kept across loads), which would shift
-        // the live list and skip the root after it.
-        var roots2 = scene.roots.ToArray();
-        for (int i = 0; i < roots2.Length; i++) RefreshHierarchy(roots2[i]);
+        // Over a copy: a root that leaves the scene in its own load moment (kept across loads) must not make
+        // the next root miss its moments.
+        var built = scene.GetRootObjects();
+        for (int i = 0; i < built.Length; i++) RefreshHierarchy(built[i]);
         Scenes.RaiseLoaded(scene);
 
         if (!Scenes.FirstSceneLoaded)
@@ -62,6 +68,7 @@ public sealed partial class EngineRuntime
         try { build(); }
         finally { _buildDepth--; }
         if (_buildDepth > 0) return;
-        for (int i = before; i < scene.roots.Count; i++) RefreshHierarchy(scene.roots[i]);
+        var built = scene.roots.Skip(before).ToArray();
+        for (int i = 0; i < built.Length; i++) RefreshHierarchy(built[i]);
     }
 }

@@ -61,6 +61,9 @@ public static class Input
 
     public static Touch GetTouch(int index) => S.GetTouch(index);
 
+    /// <summary>The files dropped onto the window this frame (full paths); empty on most frames and always without a window unless a script drops one.</summary>
+    public static IReadOnlyList<string> droppedFiles => S.droppedFiles;
+
     /// <summary>Sets every smoothed axis back to 0.</summary>
     public static void ResetInputAxes() => S.ResetInputAxes();
 }

@@ -40,6 +40,15 @@ public sealed class InputState
     /// <summary>Fingers on the screen now.</summary>
     public int touchCount { get; private set; }
 
+    // Files dropped onto the window since the input stage last took them.
+    internal readonly List<string> pendingDrops = new();
+
+    /// <summary>A file was dropped onto the window (its full path); the next input stage reports it in <see cref="Input.droppedFiles"/>.</summary>
+    public void DropFile(string path)
+    {
+        if (!string.IsNullOrEmpty(path)) pendingDrops.Add(path);
+    }
+
     /// <summary>Holds or lets go a key (mouse and gamepad codes go to their buttons).</summary>
     public void SetKey(KeyCode key, bool held)
     {

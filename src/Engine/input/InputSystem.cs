@@ -28,6 +28,7 @@ public sealed class InputSystem : EngineSystem
     private Vector2 _mousePosition;
     private Vector2 _scroll;
     private bool _mousePresent;
+    private readonly List<string> _dropped = new();
 
     /// <summary>The device state a host or script writes; read at the input stage.</summary>
     public InputState state { get; } = new();
@@ -61,6 +62,18 @@ public sealed class InputSystem : EngineSystem
         UpdateTouches();
         UpdateButtons();
         UpdateAxes(Time.unscaledDeltaTime);
+        TakeDrops();
+    }
+
+    /// <summary>The files dropped onto the window this frame (full paths, in the order they came); empty on most frames.</summary>
+    public IReadOnlyList<string> droppedFiles => _dropped;
+
+    private void TakeDrops()
+    {
+        if (_dropped.Count == 0 && state.pendingDrops.Count == 0) return;
+        _dropped.Clear();
+        _dropped.AddRange(state.pendingDrops);
+        state.pendingDrops.Clear();
     }
 
     // ---------------------------------------------------------------- keys and buttons

@@ -18,6 +18,7 @@ public sealed class ScriptedInput : IInputSource
         TouchMove,
         TouchUp,
         GamepadAxis,
+        Drop,
     }
 
     private sealed class StepOrder : IComparer<Step>
@@ -29,8 +30,9 @@ public sealed class ScriptedInput : IInputSource
 
     private readonly struct Step
     {
-        public Step(int frame, int order, Kind kind, int code, bool held, Vector2 position, float value)
+        public Step(int frame, int order, Kind kind, int code, bool held, Vector2 position, float value, string? path = null)
         {
+            Path = path;
             Frame = frame;
             Order = order;
             Kind = kind;
@@ -47,6 +49,7 @@ public sealed class ScriptedInput : IInputSource
         public bool Held { get; }
         public Vector2 Position { get; }
         public float Value { get; }
+        public string? Path { get; }
     }
 
     private readonly List<Step> _steps = new();
@@ -99,6 +102,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Sets a gamepad axis (and connects the gamepad).</summary>
     public ScriptedInput GamepadAxis(int frame, GamepadAxis axis, float value) => Add(new Step(frame, _steps.Count, Kind.GamepadAxis, (int)axis, true, default, value));
 
+    /// <summary>Drops a file onto the window at frame <paramref name="frame"/>; that frame's input stage reports it.</summary>
+    public ScriptedInput DropFile(int frame, string path) => Add(new Step(frame, _steps.Count, Kind.Drop, 0, false, default, 0f, path));
+
     /// <summary>The last frame with a step, 0 for an empty script.</summary>
     public int lastFrame
     {
@@ -148,6 +154,9 @@ public sealed class ScriptedInput : IInputSource
             case Kind.GamepadAxis:
                 state.gamepadConnected = true;
                 state.SetGamepadAxis((Engine.GamepadAxis)s.Code, s.Value);
+                break;
+            case Kind.Drop:
+                state.DropFile(s.Path!);
                 break;
         }
     }

@@ -68,27 +68,6 @@ public sealed class SceneLoadTests : EngineTest
         Assert.Equal(before + 1, HookRuns);
     }
 
-    private sealed class KeepOnLoad : Behaviour
-    {
-        protected internal override void OnLoad() => DontDestroyOnLoad(sceneObject);
-    }
-
-    [Fact]
-    public void A_root_kept_across_loads_from_its_load_moment_does_not_skip_the_root_after_it()
-    {
-        Light after = null!;
-        SceneManager.SetBuildList(new[]
-        {
-            new SceneDefinition("arena", _ =>
-            {
-                new SceneObject("audio").AddComponent<KeepOnLoad>();
-                after = new SceneObject("ui").AddComponent<Light>();
-            }),
-        });
-        Runtime.LoadSceneNow(0);
-        Assert.True(after.isActiveAndEnabled);
-    }
-
     [Fact]
     public void Find_first_skips_inactive_objects_unless_asked()
     {

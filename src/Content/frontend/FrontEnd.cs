@@ -1,0 +1,175 @@
+using Engine;
+using Gameplay;
+
+namespace Content;
+
+/// <summary>
+/// The player's way through the game in a window: which screen the first scene shows next, the level the match
+/// plays, the records and settings (kept in a <see cref="RecordStore"/> when one is given). Headless runs have
+/// none, so they start where the command line says and touch no files. The scenes reach it through the build
+/// list made by <see cref="Scenes.For(MatchSetup, FrontEnd)"/>.
+/// </summary>
+public sealed class FrontEnd
+{
+    private readonly RecordStore? _store;
+
+    /// <param name="setup">The match as the command line set it up (its autopilot stays for every level played).</param>
+    /// <param name="store">Where records are kept; null keeps them in memory only.</param>
+    /// <param name="showTitle">Start on the title; false starts straight in the match.</param>
+    public FrontEnd(MatchSetup setup, RecordStore? store, bool showTitle)
+    {
+        Setup = setup;
+        _store = store;
+        Records = store?.Load() ?? new PlayerRecords();
+        NextScreen = showTitle ? FrontEndScreen.Title : FrontEndScreen.Match;
+    }
+
+    /// <summary>The match the match scene builds next.</summary>
+    public MatchSetup Setup { get; private set; }
+
+    public PlayerRecords Records { get; }
+
+    /// <summary>The level grid's pictures, made once a run.</summary>
+    public LevelThumbnails Thumbnails { get; } = new();
+
+    /// <summary>What the first scene shows the next time it loads.</summary>
+    public FrontEndScreen NextScreen { get; set; }
+
+    /// <summary>A message for the next menu shown (a refused picture), taken once.</summary>
+    public string Notice { get; set; } = string.Empty;
+
+    /// <summary>The level the match plays: a shipped level's name or a picture file's path.</summary>
+    public string Level => Setup.LevelName;
+
+    /// <summary>Raised when a match is decided and recorded: the level, the player's share, the game seconds, won.</summary>
+    public event Action<string, float, float, bool>? MatchRecorded;
+
+    /// <summary>The level Play starts: the last one played, the first level the first time.</summary>
+    public string PlayLevel => Records.lastLevel ?? Levels.Names().FirstOrDefault() ?? Levels.Default;
+
+    /// <summary>Starts a match on a shipped level, or on a picture file when the name is a path.</summary>
+    public void Play(string level)
+    {
+        if (IsPictureFile(level))
+        {
+            PlayPicture(level);
+            return;
+        }
+        Setup = new MatchSetup { Level = level, Autopilot = Setup.Autopilot };
+        StartMatch();
+    }
+
+    /// <summary>
+    /// Starts a match on a picture file, read through the level loading. A refused file leaves the player where
+    /// they are, with the reason in the log and on the next menu; false then.
+    /// </summary>
+    public bool PlayPicture(string path)
+    {
+        if (!LevelLoading.TryLoad(path, out var picture, out string reason))
+        {
+            string refusal = LevelPicture.Refusal(LevelLoading.FileOf(path), reason);
+            Log.Warning(refusal);
+            Notice = refusal;
+            return false;
+        }
+        Setup = new MatchSetup { Level = path, Picture = picture, Autopilot = Setup.Autopilot };
+        StartMatch();
+        return true;
+    }
+
+    /// <summary>The shipped level after the current one, round to the first; the first after a picture of one's own.</summary>
+    public string NextLevel()
+    {
+        var names = Levels.Names();
+        if (names.Count == 0) return Levels.Default;
+        int at = -1;
+        for (int i = 0; i < names.Count; i++)
+            if (names[i] == Level) at = i;
+        return names[(at + 1) % names.Count];
+    }
+
+    /// <summary>Plays the next level.</summary>
+    public void PlayNext() => Play(NextLevel());
+
+    /// <summary>Plays the current level again from its start.</summary>
+    public void Restart() => StartMatch();
+
+    /// <summary>Leaves for a menu: the first scene loads again and shows it.</summary>
+    public void Open(FrontEndScreen screen)
+    {
+        NextScreen = screen;
+        SceneManager.LoadScene(0);
+    }
+
+    /// <summary>Opens a check scene of the Playground; Esc there comes back to the Playground.</summary>
+    public void OpenCheck(string name)
+    {
+        NextScreen = FrontEndScreen.Playground;
+        SceneManager.LoadScene(name);
+    }
+
+    /// <summary>The match scene is being built: the level is recorded as the last one played.</summary>
+    public void MatchStarting()
+    {
+        // A replay keeps the front end on the way into the match.
+        NextScreen = FrontEndScreen.Match;
+        if (Records.lastLevel == Level) return;
+        Records.lastLevel = Level;
+        Save();
+    }
+
+    /// <summary>A match was decided: its result goes into the records.</summary>
+    public void MatchDecided(float share, float seconds, bool won)
+    {
+        Records.Record(Level, share, seconds, won);
+        Save();
+        MatchRecorded?.Invoke(Level, share, seconds, won);
+    }
+
+    public void SetSound(bool on)
+    {
+        Records.soundOn = on;
+        ApplySettings();
+        Save();
+    }
+
+    public void SetVolume(float volume)
+    {
+        Records.volume = Math.Clamp(volume, 0f, 1f);
+        ApplySettings();
+        Save();
+    }
+
+    public void SetFullscreen(bool on)
+    {
+        Records.fullscreen = on;
+        ApplySettings();
+        Save();
+    }
+
+    /// <summary>Puts the settings into effect: the mixer's volumes and the window's full-screen request.</summary>
+    public void ApplySettings()
+    {
+        Screen.fullScreen = Records.fullscreen;
+        var mixer = AudioManager.Instance?.mainMixer;
+        if (mixer is null) return;
+        float gain = Records.soundOn ? Records.volume : 0f;
+        mixer.SetFloat("MusicVolume", gain);
+        mixer.SetFloat("SFXVolume", gain);
+    }
+
+    /// <summary>A level name that stands for a picture file of one's own rather than a shipped level.</summary>
+    public static bool IsPictureFile(string level) =>
+        level.Contains('/') || level.Contains('\\') || level.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The name a player reads for a level: the shipped level's name, or the picture's file name.</summary>
+    public static string DisplayName(string level) => IsPictureFile(level) ? System.IO.Path.GetFileName(level) : level;
+
+    private void StartMatch()
+    {
+        NextScreen = FrontEndScreen.Match;
+        SceneManager.LoadScene(MatchScene.Name);
+    }
+
+    private void Save() => _store?.Save(Records);
+}

@@ -1,0 +1,63 @@
+namespace Content;
+
+/// <summary>What the game keeps for the player between runs: the best results by level and the settings.</summary>
+public sealed class PlayerRecords
+{
+    /// <summary>The volume a fresh start plays at.</summary>
+    public const float DefaultVolume = 0.8f;
+
+    /// <summary>Best results by level name (a shipped level's name, or a picture file's full path).</summary>
+    public Dictionary<string, LevelBest> levels { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>The level whose match started last; null before the first match.</summary>
+    public string? lastLevel { get; set; }
+
+    public bool soundOn { get; set; } = true;
+
+    /// <summary>The master volume, 0 to 1.</summary>
+    public float volume { get; set; } = DefaultVolume;
+
+    public bool fullscreen { get; set; }
+
+    /// <summary>The best on a level, or null when none was recorded.</summary>
+    public LevelBest? BestOn(string level) => levels.TryGetValue(level, out var best) ? best : null;
+
+    /// <summary>
+    /// Notes a decided match: the share is kept when it beats the best, the time when the match was won quicker
+    /// than before. Nothing recorded earlier is ever lowered. True when a best improved.
+    /// </summary>
+    public bool Record(string level, float share, float seconds, bool won)
+    {
+        if (!levels.TryGetValue(level, out var best))
+        {
+            best = new LevelBest();
+            levels[level] = best;
+        }
+        best.played++;
+        bool improved = false;
+        if (float.IsFinite(share) && share > best.share)
+        {
+            best.share = Math.Clamp(share, 0f, 1f);
+            improved = true;
+        }
+        if (won && float.IsFinite(seconds) && seconds >= 0f && (best.winSeconds is null || seconds < best.winSeconds))
+        {
+            best.winSeconds = seconds;
+            improved = true;
+        }
+        return improved;
+    }
+
+    /// <summary>Brings values read from a file into range: a hand-edited or damaged file must not break the game.</summary>
+    internal void Sanitize()
+    {
+        levels = levels is null ? new(StringComparer.Ordinal) : new(levels.Where(static p => p.Value is not null && p.Key is not null), StringComparer.Ordinal);
+        foreach (var best in levels.Values)
+        {
+            best.share = float.IsFinite(best.share) ? Math.Clamp(best.share, 0f, 1f) : 0f;
+            if (best.winSeconds is { } s && (!float.IsFinite(s) || s < 0f)) best.winSeconds = null;
+            best.played = Math.Max(0, best.played);
+        }
+        volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : DefaultVolume;
+    }
+}
