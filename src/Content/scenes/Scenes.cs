@@ -20,6 +20,7 @@ public static class Scenes
         new(ArenaScene.Name, "Sword fights, potions and four ways to die", ArenaScene.Build, HasTour: true),
         new(SquadsScene.Name, "A squad in formation, raiders, riders on mounts", SquadsScene.Build, HasTour: true),
         new(HexFloorScene.Name, "Cars pull crystal trailers and smash a hex floor", HexFloorScene.Build, HasTour: true),
+        new(ControlsScene.Name, "Touch buttons, item counters, an arrow to chests", ControlsScene.Build, HasTour: true),
     };
 
     /// <summary>True for the check scenes that walk the player's character along a tour of their own with --autopilot.</summary>
