@@ -3,7 +3,7 @@ using Engine;
 using Gameplay.Player;
 using Gameplay.UI;
 using GameWorld.Items;
-using UiItemButton = Gameplay.UI.ItemButtonAbility;
+
 
 namespace Content;
 
@@ -47,7 +47,7 @@ public static class UiUnitTemplates
     }
 
     /// <summary>The item button: the item's icon, its count in the lower right corner, and a shade that the cooldown fills from the bottom.</summary>
-    public static UiItemButton ItemButton(List<SceneObject> keep)
+    public static ItemButtonAbility ItemButton(List<SceneObject> keep)
     {
         var root = SceneObject.CreateTemplate("Item button");
         var rect = root.AddComponent<RectTransform>();
@@ -78,7 +78,7 @@ public static class UiUnitTemplates
         shade.fillAmount = 0f;
         shade.raycastTarget = false;
 
-        var button = root.AddComponent<UiItemButton>();
+        var button = root.AddComponent<ItemButtonAbility>();
         button.targetGraphic = back;
         button.icon = icon;
         button.textCount = count;

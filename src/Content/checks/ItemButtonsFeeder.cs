@@ -2,7 +2,7 @@ using Engine;
 using Gameplay.UI;
 using GameWorld.Characters;
 using GameWorld.Items;
-using UiItemButton = Gameplay.UI.ItemButtonAbility;
+
 
 namespace Content;
 
@@ -25,7 +25,7 @@ public sealed class ItemButtonsFeeder : Behaviour
     private sealed class Entry
     {
         public ItemObject kind = null!;
-        public UiItemButton button = null!;
+        public ItemButtonAbility button = null!;
         public int count;
         public float cooldown;
     }
@@ -68,7 +68,7 @@ public sealed class ItemButtonsFeeder : Behaviour
     }
 
     /// <summary>The button of <paramref name="kind"/>, if it has one now.</summary>
-    public UiItemButton? ButtonOf(ItemObject kind)
+    public ItemButtonAbility? ButtonOf(ItemObject kind)
     {
         for (int i = 0; i < _entries.Count; i++)
             if (ReferenceEquals(_entries[i].kind, kind)) return _entries[i].button;

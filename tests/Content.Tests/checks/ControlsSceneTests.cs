@@ -8,7 +8,7 @@ using GameWorld.Items;
 using Packages.Tools.GameUI;
 using Xunit;
 using Xunit.Abstractions;
-using UiItemButton = Gameplay.UI.ItemButtonAbility;
+
 
 namespace Content.Tests.Checks;
 
@@ -60,7 +60,7 @@ public sealed class ControlsSceneTests : IDisposable
 
     private static ItemObject Kind(string name) => Player.GetAbility<InventoryAbility>()!.counts.Keys.Single(k => k.name == name);
 
-    private static UiItemButton ItemButton(string kind) => EngineObject.FindFirstObjectByType<ItemsButtonsGroupAbility>()!.itemsButtons[Kind(kind)];
+    private static ItemButtonAbility ItemButton(string kind) => EngineObject.FindFirstObjectByType<ItemsButtonsGroupAbility>()!.itemsButtons[Kind(kind)];
 
     private static ItemCounterAbility Counter(string name) => Named<ItemCounterAbility>(name);
 
