@@ -15,6 +15,7 @@ public static class Scenes
     {
         new(TestScene.Name, "Lit shapes on a turning table: the 3D renderer", static (scene, _) => TestScene.Build(scene)),
         new(RenderGridScene.Name, "64 x 64 flat cells, each its own colour, from above", static (scene, _) => RenderGridScene.Build(scene)),
+        new(StillCellsScene.Name, "Baked cells recoloured, moved, hidden and shown again", static (scene, _) => StillCellsScene.Build(scene)),
         new(UiTestScene.Name, "UI rectangles, a label and a pad for pointer events", static (scene, _) => UiTestScene.Build(scene)),
         new(PlayerControlScene.Name, "A character steered by keys, a drag or the stick", static (scene, _) => PlayerControlScene.Build(scene)),
         new(ArenaScene.Name, "Sword fights, potions and four ways to die", ArenaScene.Build, HasTour: true),
