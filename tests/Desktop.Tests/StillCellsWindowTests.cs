@@ -13,9 +13,11 @@ namespace Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class StillCellsWindowTests : IDisposable
 {
-    // A frame after the first changes (cells moved then are still on the instanced path), and one well after
-    // the last (everything stood still again and was baked anew).
+    // A frame after the first changes (cells moved then are still on the instanced path), one after the
+    // returns (before the camera looks away), and one well after the last change (everything stood still again
+    // and was baked anew).
     private const int JustChanged = StillCellsScene.ChangeFrame + 2;
+    private const int JustReturned = StillCellsScene.ReturnFrame + 2;
     private const int Settled = StillCellsScene.CameraBackFrame + 10;
 
     private readonly DisplayFixture _display;
@@ -59,21 +61,25 @@ public sealed class StillCellsWindowTests : IDisposable
     [SkippableFact]
     public void A_switched_off_renderer_vanishes_and_one_switched_on_again_comes_back()
     {
-        var (early, late) = Shots();
+        var (early, middle, late) = AllShots();
         Assert.Empty(early.Dark(StillCellsScene.SwitchedOff));
         Assert.Empty(early.Dark(StillCellsScene.SwitchedBackOn));
-        Assert.Empty(late.Dark(StillCellsScene.SwitchedOff));
         var (x, y) = StillCellsScene.SwitchedBackOn;
-        Assert.Empty(late.Wrong(StillCellsScene.SwitchedBackOn, StillCellsScene.CellColor(x, y)));
+        foreach (var shot in new[] { middle, late })
+        {
+            Assert.Empty(shot.Dark(StillCellsScene.SwitchedOff));
+            Assert.Empty(shot.Wrong(StillCellsScene.SwitchedBackOn, StillCellsScene.CellColor(x, y)));
+        }
     }
 
     [SkippableFact]
     public void Cells_that_left_the_view_and_came_back_are_drawn()
     {
-        var (early, late) = Shots();
+        var (early, middle, late) = AllShots();
         // Sent out of view and back: gone while away, drawn again at its cell.
         var (x, y) = StillCellsScene.SentAway;
         Assert.Empty(early.Dark(StillCellsScene.SentAway));
+        Assert.Empty(middle.Wrong(StillCellsScene.SentAway, StillCellsScene.CellColor(x, y)));
         Assert.Empty(late.Wrong(StillCellsScene.SentAway, StillCellsScene.CellColor(x, y)));
         // The camera looked away and back: every cell is drawn again, and the one moved while none was in
         // view stands at its new place.
@@ -88,15 +94,21 @@ public sealed class StillCellsWindowTests : IDisposable
         Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(10)));
     }
 
-    // Both screenshots, taken once for all the tests of this class.
+    // The three screenshots, taken once for all the tests of this class.
     private (Shot Early, Shot Late) Shots()
+    {
+        var (early, _, late) = AllShots();
+        return (early, late);
+    }
+
+    private (Shot Early, Shot Middle, Shot Late) AllShots()
     {
         _display.SkipIfUnavailable();
         lock (Cache)
         {
             if (Cache.Count == 0)
             {
-                foreach (int frames in new[] { JustChanged, Settled })
+                foreach (int frames in new[] { JustChanged, JustReturned, Settled })
                 {
                     var path = Path.Combine(Path.GetTempPath(), $"popfield-still-cells-{Environment.ProcessId}-{frames}.png");
                     var run = _display.RunApp("--scene", StillCellsScene.Name, "--frames", frames.ToString(), "--screenshot", path);
@@ -106,7 +118,7 @@ public sealed class StillCellsWindowTests : IDisposable
                     Cache.Add(new Shot(picture, CameraOfScene(picture.Width, picture.Height), frames));
                 }
             }
-            return (Cache[0], Cache[1]);
+            return (Cache[0], Cache[1], Cache[2]);
         }
     }
 
