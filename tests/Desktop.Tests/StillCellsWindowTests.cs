@@ -11,7 +11,7 @@ namespace Desktop.Tests;
 /// of the cell's old state stays on screen.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class StillCellsWindowTests : IDisposable
+public sealed class StillCellsWindowTests
 {
     // A frame after the first changes (cells moved then are still on the instanced path), one after the
     // returns (before the camera looks away), and one well after the last change (everything stood still again
@@ -21,18 +21,11 @@ public sealed class StillCellsWindowTests : IDisposable
     private const int Settled = StillCellsScene.CameraBackFrame + 10;
 
     private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-still-cells-tests-" + Guid.NewGuid().ToString("N"));
 
-    public StillCellsWindowTests(DisplayFixture display)
-    {
-        _display = display;
-        Directory.CreateDirectory(_folder);
-    }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public StillCellsWindowTests(DisplayFixture display) => _display = display;
 
     [SkippableFact]
-    public void A_cell_recoloured_after_it_was_baked_shows_its_new_colour()
+    public void A_cell_recoloured_after_it_was_baked_shows_its_new_colour_and_only_that_cell_does()
     {
         var (early, late) = Shots();
         Assert.Empty(early.Wrong(StillCellsScene.Recoloured, StillCellsScene.NewColor));
@@ -41,6 +34,9 @@ public sealed class StillCellsWindowTests : IDisposable
         var (x, y) = StillCellsScene.Recoloured;
         Assert.Empty(late.Wrong((x + 1, y), StillCellsScene.CellColor(x + 1, y)));
         Assert.Empty(late.Wrong((x, y - 1), StillCellsScene.CellColor(x, y - 1)));
+        // A cell whose own material changed colour.
+        Assert.Empty(early.Wrong(StillCellsScene.MaterialRecoloured, StillCellsScene.NewMaterialColor));
+        Assert.Empty(late.Wrong(StillCellsScene.MaterialRecoloured, StillCellsScene.NewMaterialColor));
     }
 
     [SkippableFact]
@@ -86,7 +82,7 @@ public sealed class StillCellsWindowTests : IDisposable
         var moved = StillCellsScene.MovedUnseen;
         Assert.Empty(late.Wrong(StillCellsScene.MovedUnseenTo, StillCellsScene.CellColor(moved.X, moved.Y)));
         Assert.Empty(late.Dark(moved));
-        var changed = new[] { StillCellsScene.Recoloured, StillCellsScene.Moved, StillCellsScene.Jittered, StillCellsScene.SwitchedOff, moved };
+        var changed = new[] { StillCellsScene.Recoloured, StillCellsScene.MaterialRecoloured, StillCellsScene.Moved, StillCellsScene.Jittered, StillCellsScene.SwitchedOff, moved };
         var wrong = new List<string>();
         for (int cy = 0; cy < StillCellsScene.Side; cy++)
         for (int cx = 0; cx < StillCellsScene.Side; cx++)
@@ -108,15 +104,18 @@ public sealed class StillCellsWindowTests : IDisposable
         {
             if (Cache.Count == 0)
             {
+                // All three or none: a failed run leaves nothing half taken for the next test.
+                var shots = new List<Shot>();
                 foreach (int frames in new[] { JustChanged, JustReturned, Settled })
                 {
-                    var path = Path.Combine(Path.GetTempPath(), $"popfield-still-cells-{Environment.ProcessId}-{frames}.png");
+                    var path = Path.Combine(Path.GetTempPath(), $"popfield-still-cells-{Guid.NewGuid():N}-{frames}.png");
                     var run = _display.RunApp("--scene", StillCellsScene.Name, "--frames", frames.ToString(), "--screenshot", path);
                     Assert.True(run.ExitCode == 0, run.Describe());
                     var picture = Picture.Load(path);
                     File.Delete(path);
-                    Cache.Add(new Shot(picture, CameraOfScene(picture.Width, picture.Height), frames));
+                    shots.Add(new Shot(picture, CameraOfScene(picture.Width, picture.Height), frames));
                 }
+                Cache.AddRange(shots);
             }
             return (Cache[0], Cache[1], Cache[2]);
         }

@@ -35,6 +35,12 @@ public static class StillCellsScene
     /// <summary>The colour the recoloured cell takes.</summary>
     public static readonly Color NewColor = new(1f, 0f, 1f, 1f);
 
+    /// <summary>Drawn with a material of its own, whose colour turns to <see cref="NewMaterialColor"/> at <see cref="ChangeFrame"/>.</summary>
+    public static readonly (int X, int Y) MaterialRecoloured = (10, 10);
+
+    /// <summary>The colour the cell with a material of its own takes.</summary>
+    public static readonly Color NewMaterialColor = new(1f, 1f, 0f, 1f);
+
     /// <summary>Moved once at <see cref="ChangeFrame"/>, from its cell to <see cref="MovedTo"/>, then stands still there.</summary>
     public static readonly (int X, int Y) Moved = (5, 8);
 
@@ -79,11 +85,16 @@ public static class StillCellsScene
         for (int y = 0; y < Side; y++)
         for (int x = 0; x < Side; x++)
         {
-            var cell = ModelParts.Part(board, $"Cell {x},{y}", mesh, material);
+            bool own = (x, y) == MaterialRecoloured;
+            var cellMaterial = own ? new Material(Shader.Unlit) { name = "still cell of its own", color = CellColor(x, y) } : material;
+            var cell = ModelParts.Part(board, $"Cell {x},{y}", mesh, cellMaterial);
             cell.transform.localPosition = new Vector3(x, 0f, y);
             var r = cell.GetComponent<MeshRenderer>()!;
-            block.SetColor(colorId, CellColor(x, y));
-            r.SetPropertyBlock(block, 0);
+            if (!own)
+            {
+                block.SetColor(colorId, CellColor(x, y));
+                r.SetPropertyBlock(block, 0);
+            }
             cells[y * Side + x] = r;
         }
 

@@ -11,9 +11,6 @@ public sealed class StillCellsSchedule : Behaviour
     private readonly MaterialPropertyBlock _block = new();
     private int _frame;
 
-    /// <summary>Frames seen so far.</summary>
-    public int frame => _frame;
-
     protected override void OnFrame()
     {
         if (cells.Length == 0) return;
@@ -23,6 +20,7 @@ public sealed class StillCellsSchedule : Behaviour
             var recoloured = StillCellsScene.At(cells, StillCellsScene.Recoloured);
             _block.SetColor(Shader.PropertyToID("_Color"), StillCellsScene.NewColor);
             recoloured.SetPropertyBlock(_block, 0);
+            StillCellsScene.At(cells, StillCellsScene.MaterialRecoloured).sharedMaterial!.color = StillCellsScene.NewMaterialColor;
             StillCellsScene.At(cells, StillCellsScene.Moved).transform.localPosition = StillCellsScene.MovedTo;
             StillCellsScene.At(cells, StillCellsScene.SwitchedOff).enabled = false;
             StillCellsScene.At(cells, StillCellsScene.SwitchedBackOn).enabled = false;
