@@ -6,13 +6,15 @@ namespace Content;
 /// Gives a pop-it the pastel of its band of rows when it is made, like the rainbow rows of a pop-it toy. It
 /// runs before the colour modifiers below it load, so they take the band's colour as the cell's own.
 /// </summary>
-public sealed class PastelBands : Behaviour
+public sealed class PastelBands : Behaviour, ICopyFromTemplate
 {
     /// <summary>Rows of cells per band.</summary>
     public int rowsPerBand = 3;
 
-    public Material[] baseMaterials = Array.Empty<Material>();
-    public Material[] domeMaterials = Array.Empty<Material>();
+    // The band lists are read, never written, after the template is made: a copy shares its template's
+    // arrays rather than taking copies of its own (one pop-it per board cell).
+    [NonSerialized] public Material[] baseMaterials = Array.Empty<Material>();
+    [NonSerialized] public Material[] domeMaterials = Array.Empty<Material>();
     public MeshRenderer? baseRenderer;
     public MeshRenderer? domeRenderer;
 
@@ -24,5 +26,12 @@ public sealed class PastelBands : Behaviour
         int band = row / Math.Max(1, rowsPerBand) % n;
         if (baseRenderer is not null) baseRenderer.sharedMaterial = baseMaterials[band];
         if (domeRenderer is not null) domeRenderer.sharedMaterial = domeMaterials[band];
+    }
+
+    void ICopyFromTemplate.CopyFrom(Component source, ReferenceMap map)
+    {
+        var template = (PastelBands)source;
+        baseMaterials = template.baseMaterials;
+        domeMaterials = template.domeMaterials;
     }
 }

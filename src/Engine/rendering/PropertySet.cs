@@ -11,7 +11,8 @@ internal sealed class PropertySet
     private int[] _ids = new int[4];
     private PropertyKind[] _kinds = new PropertyKind[4];
     private Vector4[] _values = new Vector4[4];
-    private Texture?[] _textures = new Texture?[4];
+    // Made at the first texture: most sets (every cell's colour block) hold only colours and numbers.
+    private Texture?[]? _textures;
     private int _count;
 
     /// <summary>Grows on every change; lets caches notice edits.</summary>
@@ -25,7 +26,7 @@ internal sealed class PropertySet
 
     public Vector4 ValueAt(int i) => _values[i];
 
-    public Texture? TextureAt(int i) => _textures[i];
+    public Texture? TextureAt(int i) => _textures is null ? null : _textures[i];
 
     public int IndexOf(int id)
     {
@@ -41,7 +42,7 @@ internal sealed class PropertySet
         int i = Slot(id);
         _kinds[i] = kind;
         _values[i] = value;
-        _textures[i] = null;
+        if (_textures is not null) _textures[i] = null;
         version++;
     }
 
@@ -50,7 +51,7 @@ internal sealed class PropertySet
         int i = Slot(id);
         _kinds[i] = PropertyKind.Texture;
         _values[i] = default;
-        _textures[i] = texture;
+        (_textures ??= new Texture?[_ids.Length])[i] = texture;
         version++;
     }
 
@@ -74,14 +75,14 @@ internal sealed class PropertySet
             texture = null;
             return false;
         }
-        texture = _textures[i];
+        texture = _textures![i];
         return true;
     }
 
     public void Clear()
     {
         if (_count == 0) return;
-        Array.Clear(_textures, 0, _count);
+        if (_textures is not null) Array.Clear(_textures, 0, _count);
         _count = 0;
         version++;
     }
@@ -93,8 +94,13 @@ internal sealed class PropertySet
         Array.Copy(other._ids, _ids, other._count);
         Array.Copy(other._kinds, _kinds, other._count);
         Array.Copy(other._values, _values, other._count);
-        Array.Copy(other._textures, _textures, other._count);
-        if (_count > other._count) Array.Clear(_textures, other._count, _count - other._count);
+        if (other._textures is not null)
+        {
+            _textures ??= new Texture?[_ids.Length];
+            Array.Copy(other._textures, _textures, other._count);
+        }
+        else if (_textures is not null) Array.Clear(_textures, 0, other._count);
+        if (_textures is not null && _count > other._count) Array.Clear(_textures, other._count, _count - other._count);
         _count = other._count;
         version++;
     }
@@ -104,7 +110,7 @@ internal sealed class PropertySet
     {
         for (int i = 0; i < other._count; i++)
         {
-            if (other._kinds[i] == PropertyKind.Texture) SetTexture(other._ids[i], other._textures[i]);
+            if (other._kinds[i] == PropertyKind.Texture) SetTexture(other._ids[i], other._textures![i]);
             else SetVector(other._ids[i], other._kinds[i], other._values[i]);
         }
     }
@@ -125,6 +131,6 @@ internal sealed class PropertySet
         Array.Resize(ref _ids, size);
         Array.Resize(ref _kinds, size);
         Array.Resize(ref _values, size);
-        Array.Resize(ref _textures, size);
+        if (_textures is not null) Array.Resize(ref _textures, size);
     }
 }

@@ -103,6 +103,9 @@ public abstract class Renderer : Component, ICopyFromTemplate
     /// <summary>Number of material slots.</summary>
     public int materialCount => _sharedMaterials.Length;
 
+    /// <summary>The shared material of slot <paramref name="index"/>, or null past the last slot (reads without copying the list).</summary>
+    public Material? SharedMaterialAt(int index) => (uint)index < (uint)_sharedMaterials.Length ? _sharedMaterials[index] : null;
+
     /// <summary>The box around the drawn geometry in world space.</summary>
     public abstract Bounds bounds { get; }
 

@@ -169,9 +169,9 @@ public sealed class SceneObject : EngineObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var result = new List<T>();
+        var result = Scratch<T>.Take();
         GetComponents(result);
-        return result.ToArray();
+        return Scratch<T>.ToArrayAndClear(result);
     }
 
     /// <summary>Appends this object's components of type <typeparamref name="T"/> to <paramref name="results"/> (no allocation).</summary>
@@ -199,9 +199,29 @@ public sealed class SceneObject : EngineObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var result = new List<T>();
+        var result = Scratch<T>.Take();
         GetComponentsInChildren(result, includeInactive);
-        return result.ToArray();
+        return Scratch<T>.ToArrayAndClear(result);
+    }
+
+    // The array searches gather into one list per type (the searches run no other code, so none nests) and
+    // hand back an array of exactly the hits, the empty one when there are none.
+    private static class Scratch<T>
+    {
+        private static readonly List<T> s_list = new();
+
+        public static List<T> Take()
+        {
+            s_list.Clear();
+            return s_list;
+        }
+
+        public static T[] ToArrayAndClear(List<T> list)
+        {
+            var array = list.Count == 0 ? Array.Empty<T>() : list.ToArray();
+            list.Clear();
+            return array;
+        }
     }
 
     /// <summary>Appends the components of this subtree, depth first, to <paramref name="results"/>.</summary>

@@ -1,4 +1,5 @@
 using GameWorld.Characters;
+using Halcyra.LifetimeManagement;
 using Halcyra.UnitFramework;
 
 namespace GameWorld.Interactables;
@@ -31,9 +32,13 @@ public class Interactable : Unit<Interactable>, IEngineObject
         interactables = GetAbilities<InteractableAbility>();
         CollectResolvers();
         // Resolvers added or removed later count at once; the interactable abilities stay as they were at construction.
-        AbilityAdded += _ => CollectResolvers();
-        AbilityRemoved += _ => CollectResolvers();
+        // One handler for both: a pop-it of every board cell is an interactable.
+        var recollect = new Callback<IAbility<Interactable>>(OnAbilitiesChanged);
+        AbilityAdded += recollect;
+        AbilityRemoved += recollect;
     }
+
+    private void OnAbilitiesChanged(IAbility<Interactable> _) => CollectResolvers();
 
     /// <summary>True when every availability resolver agrees (true without any); stops at the first refusal.</summary>
     public bool IsAvailable()

@@ -18,6 +18,34 @@ public sealed class MaterialPropertyTests : EngineTest
     }
 
     [Fact]
+    public void Textures_survive_copies_between_blocks_with_and_without_them_and_a_colour_over_one_drops_it()
+    {
+        var texture = new Texture2D(1, 1);
+        var mainTex = Shader.PropertyToID("_MainTex");
+        var colourOnly = new MaterialPropertyBlock();
+        colourOnly.SetColor(ColorId, Color.red);
+        var textured = new MaterialPropertyBlock();
+        for (int i = 0; i < 6; i++) textured.SetFloat(Shader.PropertyToID($"_Extra{i}"), i);
+        textured.SetTexture(mainTex, texture);
+
+        var copy = new MaterialPropertyBlock();
+        copy.CopyFrom(colourOnly);
+        Assert.Null(copy.GetTexture(mainTex));
+        copy.CopyFrom(textured);
+        Assert.Same(texture, copy.GetTexture(mainTex));
+        Assert.Equal(5f, copy.GetFloat(Shader.PropertyToID("_Extra5")));
+        copy.CopyFrom(colourOnly);
+        Assert.False(copy.HasTexture(mainTex));
+        Assert.Equal(Color.red, copy.GetColor(ColorId));
+
+        textured.SetColor(mainTex, Color.blue);
+        Assert.Null(textured.GetTexture(mainTex));
+        Assert.Equal(Color.blue, textured.GetColor(mainTex));
+        textured.SetTexture(mainTex, texture);
+        Assert.Same(texture, textured.GetTexture(mainTex));
+    }
+
+    [Fact]
     public void A_slot_block_changes_that_slot_only_and_never_the_shared_material()
     {
         var body = new Material(Shader.Lit) { color = Color.white };

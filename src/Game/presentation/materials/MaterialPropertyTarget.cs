@@ -9,9 +9,7 @@ internal static class MaterialPropertyTarget
     /// <summary>The renderer's shared material at <paramref name="index"/>, or null when there is none.</summary>
     public static Material? SharedMaterial(Renderer? renderer, int index)
     {
-        if (renderer is null) return null;
-        var materials = renderer.sharedMaterials;
-        return (uint)index < (uint)materials.Length ? materials[index] : null;
+        return renderer?.SharedMaterialAt(index);
     }
 
     /// <summary>

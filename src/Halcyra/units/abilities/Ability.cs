@@ -11,9 +11,15 @@ namespace Halcyra.UnitFramework;
 public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifetime, IEngineComponent where U : class, IUnit<U>
 {
     private U? unit;
-    private readonly List<IAbilityOption> innerOptions = new();
-    private readonly List<IAbilityOption> options = new();
-    [Serialized] private List<EngineObject> deactivators = new();
+    // Options, inner abilities and deactivators are few and often none (a board has abilities on every cell):
+    // the empty ones share s_noOptions / s_noInner, and the deactivator list is made at the first one.
+    private static readonly List<IAbilityOption> s_noOptions = new(0);
+    private static readonly List<IAbility<U>> s_noInner = new(0);
+    private static readonly List<IAbility<U>> s_innerScratch = new();
+    private static readonly List<IAbilityOption> s_optionScratch = new();
+    private List<IAbilityOption> innerOptions = s_noOptions;
+    private List<IAbilityOption> options = s_noOptions;
+    [Serialized] private List<EngineObject>? deactivators;
     private bool canUpdateState;
     private List<IAbility<U>>? innerAbilities;
 
@@ -39,7 +45,7 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
     public virtual U? Unit => unit;
 
     /// <summary>Number of objects holding the ability back.</summary>
-    public int DeactivatorsCount => deactivators.Count;
+    public int DeactivatorsCount => deactivators?.Count ?? 0;
 
     // ---------------------------------------------------------------- lifetime, driven by the unit
 
@@ -48,19 +54,40 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
     {
         BindUnit(unit);
 
-        var inner = innerAbilities ??= new List<IAbility<U>>();
-        inner.Clear();
+        // Both searches fill shared scratch lists, emptied before anything else runs.
         var own = sceneObject;
-        own.GetComponentsInChildren(inner, includeInactive: false);
-        for (int i = inner.Count - 1; i >= 0; i--)
-            if (inner[i] is Component c && c.sceneObject == own) inner.RemoveAt(i);
+        var scratch = s_innerScratch;
+        scratch.Clear();
+        own.GetComponentsInChildren(scratch, includeInactive: false);
+        for (int i = scratch.Count - 1; i >= 0; i--)
+            if (scratch[i] is Component c && c.sceneObject == own) scratch.RemoveAt(i);
+        var inner = innerAbilities;
+        if (inner is not null && !ReferenceEquals(inner, s_noInner)) inner.Clear();
+        else if (scratch.Count > 0) inner = new List<IAbility<U>>(scratch.Count);
+        else inner = s_noInner;
+        inner.AddRange(scratch);
+        innerAbilities = inner;
+        scratch.Clear();
 
-        innerOptions.Clear();
-        options.Clear();
-        var found = new List<IAbilityOption>();
+        if (!ReferenceEquals(innerOptions, s_noOptions)) innerOptions.Clear();
+        if (!ReferenceEquals(options, s_noOptions)) options.Clear();
+        var found = s_optionScratch;
+        found.Clear();
         own.GetComponentsInChildren(found, includeInactive: false);
         for (int i = 0; i < found.Count; i++)
-            (found[i].UsePrioriry ? innerOptions : options).Add(found[i]);
+        {
+            if (found[i].UsePrioriry)
+            {
+                if (ReferenceEquals(innerOptions, s_noOptions)) innerOptions = new List<IAbilityOption>();
+                innerOptions.Add(found[i]);
+            }
+            else
+            {
+                if (ReferenceEquals(options, s_noOptions)) options = new List<IAbilityOption>();
+                options.Add(found[i]);
+            }
+        }
+        found.Clear();
 
         if (IsConstructed) return;
         Construct();
@@ -102,7 +129,7 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
             IsActive = false;
             OnDeactivated();
         }
-        deactivators.Clear();
+        deactivators?.Clear();
         IsLifetimeInitialized = false;
         // Unlike lifetime components, the disposal notice comes before the ability's own Dispose.
         Lifetime.OnDisposed(this);
@@ -159,17 +186,20 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
     /// <summary>Holds the ability back until the same object (by instance id) is removed.</summary>
     public void AddDeactivator(EngineObject deactivator)
     {
-        if (deactivators.AddUniqueByID(deactivator) && IsLifetimeInitialized && IsConstructed) UpdateState();
+        if ((deactivators ??= new()).AddUniqueByID(deactivator) && IsLifetimeInitialized && IsConstructed) UpdateState();
     }
 
     /// <summary>Releases the hold of <paramref name="deactivator"/>; an object not held changes nothing.</summary>
     public void RemoveDeactivator(EngineObject deactivator)
     {
-        if (deactivators.RemoveByIDSwapBack(deactivator) && IsLifetimeInitialized && IsConstructed) UpdateState();
+        if (deactivators is not null && deactivators.RemoveByIDSwapBack(deactivator) && IsLifetimeInitialized && IsConstructed) UpdateState();
     }
 
     /// <summary>Appends every current deactivator to <paramref name="deactivatorsList"/>.</summary>
-    public void GetDeactivators(List<EngineObject> deactivatorsList) => deactivatorsList.AddRange(deactivators);
+    public void GetDeactivators(List<EngineObject> deactivatorsList)
+    {
+        if (deactivators is not null) deactivatorsList.AddRange(deactivators);
+    }
 
     /// <summary>Recomputes the activation state from the deactivator set and passes it on to the inner abilities.</summary>
     protected void UpdateState()
@@ -182,7 +212,7 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
             return;
         }
         bool was = IsActive;
-        IsActive = deactivators.Count == 0;
+        IsActive = DeactivatorsCount == 0;
         // Listeners of inner abilities may change this ability's deactivators; each nested recomputation reads
         // the current set, so IsActive is read afresh rather than kept in a local.
         var own = transform;

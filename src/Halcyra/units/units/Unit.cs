@@ -12,12 +12,16 @@ namespace Halcyra.UnitFramework;
 public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpdatable, IEngineComponent where U : Unit<U>
 {
     private readonly List<IAbility<U>> abilities = new();
-    private readonly List<IAbility<U>> initializeAbilitiesList = new();
-    private readonly List<Component> addedPoolAbilities = new();
-    private readonly List<Component> addedNewObjectAbilities = new();
+    // The lists and maps below stay null until they first hold something: a board has a unit per cell, and
+    // most units never add an ability at run time, miss a look-up or take an addition listener.
+    private List<Component>? addedPoolAbilities;
+    private List<Component>? addedNewObjectAbilities;
     private readonly Dictionary<Type, IAbility<U>> abilitiesDictionary = new();
-    private readonly List<Type> nullAbilitiesList = new();
-    private readonly Dictionary<Type, AbilityAddedListeners> abilityAddedListeners = new();
+    private List<Type>? nullAbilitiesList;
+    private Dictionary<Type, AbilityAddedListeners>? abilityAddedListeners;
+
+    // Construct's search for markers; emptied before any ability constructs, so a nested unit may use it.
+    private static readonly List<RegisterAbility> s_markers = new();
     private bool isConstructed;
     private bool isInitialized;
 
@@ -45,7 +49,8 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
 
         var own = sceneObject;
         own.GetComponentsInChildren(abilities, includeInactive: false);
-        var markers = new List<RegisterAbility>();
+        var markers = s_markers;
+        markers.Clear();
         own.GetComponentsInChildren(markers, includeInactive: true);
         for (int i = 0; i < markers.Count; i++)
         {
@@ -53,6 +58,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             var marked = markers[i].GetComponent<IAbility<U>>();
             if (marked is not null) abilities.Add(marked);
         }
+        markers.Clear();
         for (int i = 0; i < abilities.Count; i++) NoteType(abilities[i].GetType(), abilities[i]);
 
         var self = Self;
@@ -86,9 +92,10 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         for (int i = 0; i < abilities.Count; i++) abilities[i].AbilityDispose(self);
 
         // Copies of template abilities lose their component; their scene object stays below the unit.
-        for (int i = 0; i < addedPoolAbilities.Count; i++)
+        var pooled = addedPoolAbilities;
+        for (int i = 0; pooled is not null && i < pooled.Count; i++)
         {
-            var component = addedPoolAbilities[i];
+            var component = pooled[i];
             var ability = (IAbility<U>)component;
             (ability as Ability<U>)?.ClearUnit();
             abilities.RemoveAndSwapBack(ability);
@@ -96,11 +103,12 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             EngineObject.Destroy(component);
             AbilityRemoved?.Invoke(ability);
         }
-        addedPoolAbilities.Clear();
+        pooled?.Clear();
 
-        for (int i = 0; i < addedNewObjectAbilities.Count; i++)
+        var added = addedNewObjectAbilities;
+        for (int i = 0; added is not null && i < added.Count; i++)
         {
-            var component = addedNewObjectAbilities[i];
+            var component = added[i];
             var ability = (IAbility<U>)component;
             // One destroyed by someone else is forgotten too, so the next pick does not initialise a dead ability.
             abilities.RemoveAndSwapBack(ability);
@@ -108,15 +116,12 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             if (component.IsAlive()) EngineObject.Destroy(component.sceneObject);
             AbilityRemoved?.Invoke(ability);
         }
-        addedNewObjectAbilities.Clear();
+        added?.Clear();
     }
 
-    /// <summary>Initialises the abilities queued for a deferred initialisation, then leaves the late updates.</summary>
+    /// <summary>Leaves the late updates.</summary>
     public void OnLateUpdate()
     {
-        var self = Self;
-        for (int i = 0; i < initializeAbilitiesList.Count; i++) initializeAbilitiesList[i].AbilityInitialize(self);
-        initializeAbilitiesList.Clear();
         this.DisableLateUpdates();
     }
 
@@ -127,7 +132,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     {
         var type = typeof(T);
         if (abilitiesDictionary.TryGetValue(type, out var cached)) return (T)cached;
-        if (!nullAbilitiesList.Contains(type))
+        if (nullAbilitiesList is null || !nullAbilitiesList.Contains(type))
         {
             for (int i = 0; i < abilities.Count; i++)
             {
@@ -138,7 +143,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
                     return found;
                 }
             }
-            nullAbilitiesList.Add(type);
+            (nullAbilitiesList ??= new()).Add(type);
         }
         return null;
     }
@@ -175,7 +180,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             ability.AbilityConstruct(Self);
         }
         if (isInitialized) ability.AbilityInitialize(Self);
-        addedNewObjectAbilities.Add(ability);
+        (addedNewObjectAbilities ??= new()).Add(ability);
         InvokeAbilityAdded(ability);
         return ability;
     }
@@ -216,7 +221,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         abilities.Add(ability);
         if (isConstructed) ability.AbilityConstruct(Self);
         if (isInitialized) ability.AbilityInitialize(Self);
-        addedPoolAbilities.Add(ability);
+        (addedPoolAbilities ??= new()).Add(ability);
         InvokeAbilityAdded(ability);
         return ability;
     }
@@ -244,17 +249,17 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         ForgetCached(ability);
         abilities.RemoveAndSwapBack(ability);
         // Another ability of the same exact type may remain; then the type is no miss and the next look-up finds it.
-        if (!nullAbilitiesList.Contains(type) && !HasAbilityOfExactType(type)) nullAbilitiesList.Add(type);
+        if ((nullAbilitiesList is null || !nullAbilitiesList.Contains(type)) && !HasAbilityOfExactType(type)) (nullAbilitiesList ??= new()).Add(type);
 
         AbilityRemoved?.Invoke(ability);
 
         if (ability is not Component component) return;
-        if (addedPoolAbilities.RemoveAndSwapBack(component))
+        if (addedPoolAbilities is not null && addedPoolAbilities.RemoveAndSwapBack(component))
         {
             (ability as Ability<U>)?.ClearUnit();
             EngineObject.Destroy(component.sceneObject);
         }
-        else if (addedNewObjectAbilities.RemoveAndSwapBack(component))
+        else if (addedNewObjectAbilities is not null && addedNewObjectAbilities.RemoveAndSwapBack(component))
         {
             EngineObject.Destroy(component.sceneObject);
         }
@@ -271,10 +276,11 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             var self = Self;
             for (int i = 0; i < existing.Count; i++) callback(self, existing[i]);
         }
-        if (!abilityAddedListeners.TryGetValue(typeof(A), out var entry))
+        var listeners = abilityAddedListeners ??= new();
+        if (!listeners.TryGetValue(typeof(A), out var entry))
         {
             entry = new AbilityAddedListeners<A>();
-            abilityAddedListeners[typeof(A)] = entry;
+            listeners[typeof(A)] = entry;
         }
         var typed = (AbilityAddedListeners<A>)entry;
         typed.callback = (Callback<U, A>?)Delegate.Combine(callback, typed.callback);
@@ -283,7 +289,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     /// <summary>Removes the most recent occurrence of <paramref name="callback"/> for type <typeparamref name="A"/>.</summary>
     public void RemoveAbilityAddedListener<A>(Callback<U, A> callback) where A : class
     {
-        if (abilityAddedListeners.TryGetValue(typeof(A), out var entry))
+        if (abilityAddedListeners is not null && abilityAddedListeners.TryGetValue(typeof(A), out var entry))
         {
             var typed = (AbilityAddedListeners<A>)entry;
             typed.callback = RemoveNewest(typed.callback, callback);
@@ -312,7 +318,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     private void InvokeAbilityAdded(IAbility<U> ability)
     {
         // Listeners are keyed by exact type: one registered for a base type or interface is not called.
-        if (abilityAddedListeners.TryGetValue(ability.GetType(), out var entry)) entry.Invoke(Self, ability);
+        if (abilityAddedListeners is not null && abilityAddedListeners.TryGetValue(ability.GetType(), out var entry)) entry.Invoke(Self, ability);
         AbilityAdded?.Invoke(ability);
     }
 
@@ -323,8 +329,9 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         abilitiesDictionary.TryAdd(type, ability);
         // A remembered miss ends when any ability of that type arrives, also one that only implements or
         // derives from it: otherwise GetAbility<IMover>() would keep missing after a mover was added.
-        for (int i = nullAbilitiesList.Count - 1; i >= 0; i--)
-            if (nullAbilitiesList[i].IsInstanceOfType(ability)) nullAbilitiesList.RemoveAt(i);
+        var misses = nullAbilitiesList;
+        for (int i = (misses?.Count ?? 0) - 1; i >= 0; i--)
+            if (misses![i].IsInstanceOfType(ability)) misses.RemoveAt(i);
     }
 
     private void ForgetCached(IAbility<U> ability)
