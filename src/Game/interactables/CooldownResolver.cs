@@ -22,6 +22,8 @@ public sealed class CooldownResolver : InteractableAbility, IInteractResolver, I
     /// <summary>The interaction abilities of the characters inside the trigger.</summary>
     [NonSerialized] public EngineObjectList<InteractAbility> cooldowned = new();
 
+    private int _startFrame = -1;
+
     public bool CanInteract(Character user, InteractionResult? result) => timer <= 0f;
 
     public void Reset() => timer = 0f;
@@ -29,12 +31,15 @@ public sealed class CooldownResolver : InteractableAbility, IInteractResolver, I
     public override bool TryIntreract(Character character)
     {
         timer = cooldown;
+        _startFrame = Time.frameCount;
         this.EnableUpdates();
         return true;
     }
 
     public void OnUpdate()
     {
+        // The pause counts the frames after the use: the frame time of the frame it began in was spent before it.
+        if (Time.frameCount == _startFrame) return;
         timer -= Time.deltaTime;
         if (timer > 0f) return;
         this.DisableUpdates();
