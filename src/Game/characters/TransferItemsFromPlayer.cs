@@ -36,12 +36,8 @@ public sealed class TransferItemsFromPlayer : Ability<Character>, IActiveAbility
             Log.Error($"{nameof(TransferItemsFromPlayer)} on the player's own character {Unit!.name} would copy its own gains; it does nothing", this);
             return;
         }
-        var passOn = GetAbility<TransferItemsToPlayerAbility>();
-        if (passOn is not null && TransferItemsToPlayerAbility.SharesKind(objectsToTransfer, passOn.objectsToTransfer, out var kind))
-        {
-            Log.Error($"{Unit!.name} both copies the player's {kind.name} and passes it to the player; {nameof(TransferItemsFromPlayer)} does nothing", this);
-            return;
-        }
+        // A character that also passes the same kind to the player is refused by its pass-on ability, which
+        // makes the loop harmless here.
         inventoryAbility = player.GetAbility<InventoryAbility>();
         if (inventoryAbility is null || _own is null)
         {
