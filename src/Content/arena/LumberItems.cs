@@ -22,14 +22,12 @@ public static class LumberItems
 
     public static ItemObject Torch(List<SceneObject> keep) => Kind("Torch", keep, UiSprites.Rounded(24, 64, 10f));
 
-    /// <summary>One log lying across a back, its cut end showing the light timber.</summary>
+    /// <summary>One log lying across a back: a single object, as the back counts every object under its root as a piece.</summary>
     public static void LogPiece(SceneObject parent, string name, Vector3 at)
     {
         var piece = ModelParts.Part(parent, name, PrimitiveMesh.Cylinder(0.09f, 0.62f, 12), BarkMaterial());
         piece.transform.localPosition = at;
         piece.transform.localRotation = MathX.Euler(0f, 0f, 90f);
-        var end = ModelParts.Part(piece, "Cut", PrimitiveMesh.Cylinder(0.075f, 0.01f, 12), TimberMaterial());
-        end.transform.localPosition = new Vector3(0f, 0.31f, 0f);
     }
 
     /// <summary>A log lying on the ground, as the pick-ups show it.</summary>
