@@ -19,6 +19,8 @@ internal static class CommandLine
             static (o, v) => o.Seed = Integer(v, min: int.MinValue)),
         new("--screenshot", "PATH", "window only: save the last frame as a PNG file before exiting",
             static (o, v) => o.ScreenshotPath = v.Length > 0 ? v : throw new FormatException("a file path")),
+        new("--window", "WIDTHxHEIGHT", "window only: open the window this many pixels wide and high (320x240 to 3840x2160); 540x960 otherwise",
+            static (o, v) => o.WindowSize = WindowSize(v)),
         new("--scene", "NAME", "start in the build-list scene of that name instead of the first",
             static (o, v) => o.SceneName = v.Length > 0 ? v : throw new FormatException("a scene name")),
         new("--level", "NAME", "play the shipped level of that name, or a picture file (a path; .png, .jpg, .jpeg, .bmp, .gif or .tga); the default level otherwise",
@@ -171,6 +173,17 @@ internal static class CommandLine
         if (n > max) throw new FormatException($"{expected}; {value} is too large");
         if (n < min) throw new FormatException(n < int.MinValue ? $"{expected}; {value} is too small" : expected);
         return (int)n;
+    }
+
+    private static (int Width, int Height) WindowSize(string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < 320 || h < 240 || w > 3840 || h > 2160)
+            throw new FormatException("a window size such as 960x540, from 320x240 to 3840x2160");
+        return (w, h);
     }
 
     private static float GameSeconds(string value)

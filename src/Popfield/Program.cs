@@ -84,8 +84,11 @@ public static class Program
 
     private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants, MatchSetup setup)
     {
+        var defaults = new DesktopHostSettings();
         var settings = new DesktopHostSettings
         {
+            Width = options.WindowSize?.Width ?? defaults.Width,
+            Height = options.WindowSize?.Height ?? defaults.Height,
             MaxFrames = options.Frames,
             FixedDeltaTime = options.DeltaTime ?? 0f,
             ScreenshotPath = options.ScreenshotPath,

@@ -27,6 +27,9 @@ internal sealed class RunOptions
 
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>The window's size in pixels; null for the host's default.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
     /// <summary>The build-list scene to start in; null for the first.</summary>
     public string? SceneName { get; set; }
 

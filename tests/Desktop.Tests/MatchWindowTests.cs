@@ -62,16 +62,17 @@ public sealed class MatchWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_match_opens_on_a_pastel_board_of_popits_with_the_players_character_in_the_middle()
+    public void The_match_opens_on_a_pastel_board_of_popits_with_the_players_character_in_view()
     {
         _display.SkipIfUnavailable();
 
         var p = Shot("start.png", "--level", "heart", "--frames", "60", "--seed", "3");
 
-        // Shaded pop-its in many soft tones fill the upper half; the player's coral cell and body stand mid-view.
+        // Shaded pop-its in many soft tones fill the upper half; the player's coral cell and body are in view (the
+        // view keeps over the board, so a player starting at a corner stands off the middle).
         Assert.True(p.DistinctColours(0, 120, 540, 360) > 200, "no shaded board in the upper half");
-        var middle = Count(p, 220, 430, 100, 100);
-        Assert.True(middle[Hue.Coral] > 1500, $"only {middle[Hue.Coral]} coral pixels around the player");
+        var inView = Count(p, 0, 120, 540, 840);
+        Assert.True(inView[Hue.Coral] > 250, $"only {inView[Hue.Coral]} coral pixels in view");
         var board = Count(p, 0, 120, 540, 300);
         Assert.True(board[Hue.Other] > 0.95 * 540 * 300, "the free board is not pastel");
     }
@@ -179,13 +180,14 @@ public sealed class MatchWindowTests : IDisposable
 
         Assert.True(rebuilt, app.StdOut);
         Assert.True(run.ExitCode == 0, run.Describe());
-        // The new match shows the board with no result window over it.
+        // The new match shows the board with no result window over it: where its panel stood, the dark violet of
+        // the panel is gone (only the player's small name tag, which may stand there, has that colour).
         var p = Picture.Load(path);
-        int white = 0;
+        int panel = 0;
         for (int y = 700; y < 800; y++)
-            for (int x = 150; x < 390; x++)
-                if (p[x, y] is { R: > 235, G: > 235, B: > 235 }) white++;
-        Assert.True(white < 200, $"{white} white pixels where the result word stood");
+            for (int x = 100; x < 440; x++)
+                if (p[x, y] is var c && c.R + c.G + c.B < 330 && c.B > c.R + 15) panel++;
+        Assert.True(panel < 5000, $"{panel} pixels of the result panel's colour where it stood");
     }
 
     private static bool WaitForCount(RunningApp app, string line, int count, TimeSpan timeout)

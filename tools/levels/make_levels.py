@@ -109,7 +109,8 @@ def fish():
     p = Picture(40, 26)
     orange, white, dark, fin, eye_white = rgb("#ff8c1a"), rgb("#ffffff"), rgb("#1d1d2b"), rgb("#ffb347"), rgb("#ffffff")
     body = ellipse(17, 13, 13, 8.5)
-    tail = polygon([(27, 13), (38.5, 3), (38.5, 23)])
+    # The tail ends in broad blocks, not points: a fighter starting at a tip has room to turn.
+    tail = union(polygon([(27, 13), (38.5, 3), (38.5, 23)]), rect(35, 2, 39.5, 6.5), rect(35, 19.5, 39.5, 24))
     tail_notch = polygon([(33, 13), (39.5, 8), (39.5, 18)])
     top_fin = polygon([(11, 6), (17, 1.2), (24, 6)])
     bottom_fin = polygon([(14, 20), (18, 24.8), (22, 20)])
@@ -132,7 +133,7 @@ def flower():
         rgb("#ff4fa3"), rgb("#d62d82"), rgb("#ffd21f"), rgb("#f59a00"), rgb("#2e9e44"), rgb("#55c95f"))
     cx, cy = 16, 13
     angles = [math.radians(-90 + 60 * k) for k in range(6)]
-    p.paint(leaf, union(ellipse(10.5, 29, 5.5, 2.6), ellipse(22, 25.5, 5.5, 2.6)))
+    p.paint(leaf, union(ellipse(10.5, 29, 5, 3.4), ellipse(22, 25.5, 5, 3.4)))
     p.paint(stem, rect(15, 18, 18, 36))
     p.paint(petal_dark, union(*[circle(cx + 8.2 * math.cos(a), cy + 8.2 * math.sin(a), 4.4) for a in angles]))
     p.paint(petal, union(*[circle(cx + 8.0 * math.cos(a), cy + 8.0 * math.sin(a), 3.3) for a in angles]))
@@ -147,7 +148,9 @@ def rocket():
         rgb("#eef2f7"), rgb("#b8c4d6"), rgb("#e53935"), rgb("#40c4ff"), rgb("#1e5aa8"), rgb("#ff9100"), rgb("#ffea00"))
     hull = union(ellipse(13, 16, 6.5, 14), rect(6.5, 16, 19.5, 30))
     nose = lambda x, y: hull(x, y) and y < 9
-    fins = union(polygon([(7, 20), (1, 31), (1, 34), (7, 30)]), polygon([(19, 20), (25, 31), (25, 34), (19, 30)]))
+    # The fins stand on broad feet, so the fighters that start on them are not on a one-cell tip.
+    fins = union(polygon([(7, 20), (0.5, 29), (0.5, 35), (4.5, 35), (7, 31)]),
+                 polygon([(19, 20), (25.5, 29), (25.5, 35), (21.5, 35), (19, 31)]))
     p.paint(red, fins)
     p.paint(body, hull)
     p.paint_where(shade, rect(16.5, 0, 20, 40), {body})
@@ -164,9 +167,12 @@ def rocket():
 def ladybird():
     p = Picture(32, 32)
     red, black, white, spot = rgb("#e3262e"), rgb("#1a1a1a"), rgb("#ffffff"), rgb("#1a1a1a")
-    legs = union(*[rect(x0, y0, x0 + 4.5, y0 + 1.2) for x0, y0 in ((2, 13), (1.5, 19), (3, 25), (25.5, 13), (26, 19), (24.5, 25))])
+    # Legs three cells thick and feelers ending in round knobs: the fighters start at their ends, and a
+    # one-cell leg or tip left them no room to turn.
+    legs = union(*[rect(x0, y0 - 0.9, x0 + 4.5, y0 + 2.1) for x0, y0 in ((2, 12.5), (1.5, 18.5), (3, 25), (25.5, 12.5), (26, 18.5), (24.5, 25))])
     p.paint(black, legs)
-    p.paint(black, union(circle(16, 7.5, 6), rect(11.5, 1, 12.5, 4), rect(19.5, 1, 20.5, 4)))  # head and feelers
+    feelers = union(rect(11, 2, 13, 5), rect(19, 2, 21, 5), circle(11.5, 2.5, 1.6), circle(20.5, 2.5, 1.6))
+    p.paint(black, union(circle(16, 7.5, 6), feelers))  # head and feelers
     p.paint(red, ellipse(16, 19, 11, 11.5))
     p.paint(black, minus(rect(15.5, 8, 16.5, 31), lambda x, y: False))  # the line between the wings
     p.paint_where(spot, union(circle(11, 15, 2.4), circle(21, 15, 2.4), circle(10, 23, 2.2),
@@ -239,7 +245,33 @@ def check(name, picture):
                 seen.add(n)
                 todo.append(n)
     assert len(seen) == len(cells), f"{name}: {len(cells) - len(seen)} cells cannot be walked to"
+    for corner, start in zip(("bottom left", "bottom right", "top left", "top right"), start_cells(picture, cells)):
+        # The match starts its fighters on the cells nearest the corners: each must lie in a solid 3 x 3 block,
+        # not on a one-cell leg or tip where the first turn is fatal.
+        c, r = start
+        solid = any(all((c + dc + i, r + dr + k) in cells for i in (-1, 0, 1) for k in (-1, 0, 1))
+                    for dc in (-1, 0, 1) for dr in (-1, 0, 1))
+        assert solid, f"{name}: the start at the {corner} corner, pixel ({c}, {r}), is on a one-cell leg or tip"
     return len(cells)
+
+
+def start_cells(picture, cells):
+    """The cells the match starts its fighters on: the cell nearest each board corner (Manhattan, ties to the
+    smaller column, then the lower board row). Board row 0 is the picture's bottom row."""
+    width, height = picture.width, picture.height
+    starts = []
+    for x, y in ((0, 0), (width, 0), (0, height), (width, height)):
+        best, best_distance = None, None
+        for col in range(width):
+            for board_row in range(height):
+                cell = (col, height - 1 - board_row)
+                if cell not in cells:
+                    continue
+                distance = abs(col - x) + abs(board_row - y)
+                if best_distance is None or distance < best_distance:
+                    best, best_distance = cell, distance
+        starts.append(best)
+    return starts
 
 
 def png_bytes(picture):

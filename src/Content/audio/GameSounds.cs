@@ -63,6 +63,12 @@ public sealed class GameSounds
     /// <summary>Makes every clip; a few milliseconds of work.</summary>
     public static GameSounds Create() => new();
 
+    /// <summary>Only the pop of a pop-it, for a scene that needs no other sound (the music loop alone takes far longer to make).</summary>
+    public static AudioClip CreatePop() => MakePop();
+
+    /// <summary>Only the death sound.</summary>
+    public static AudioClip CreateDeath() => MakeDeath();
+
     /// <summary>The game's mixer with its music and effects groups.</summary>
     public static AudioMixer CreateMixer()
     {

@@ -29,6 +29,9 @@ public static class MatchPalette
         new(0.22f, 0.8f, 0.48f, 1f),
     };
 
-    /// <summary>The names of the teams, by team index − 1.</summary>
-    public static readonly string[] TeamNames = { "Coral", "Sky", "Sunflower", "Mint" };
+    /// <summary>The names of the teams, by team index − 1, as the HUD and its notices say them ("Green cut Blue"); the player's team shows as "You".</summary>
+    public static readonly string[] TeamNames = { "Red", "Blue", "Yellow", "Green" };
+
+    /// <summary>The ring that marks the player's character on the board.</summary>
+    public static readonly Color PlayerMark = new(1f, 0.93f, 0.45f, 1f);
 }

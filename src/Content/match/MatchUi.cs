@@ -7,15 +7,27 @@ using Gameplay.UI;
 namespace Content;
 
 /// <summary>
-/// The match's UI unit: a joystick area over the whole screen with the stick it moves, the share bars in a
-/// column at the top, and the result window, hidden until the match is decided.
+/// The match's UI unit: a joystick area over the whole screen with the stick it moves, the HUD at the top left
+/// (each fighter's share bar with its colour, name and per cent on a solid backing, and a line when a fighter
+/// dies), the player's name over its head, and the result window, hidden until the match is decided.
 /// </summary>
 public static class MatchUi
 {
     public const float JoystickSize = 260f;
     public const float KnobSize = 110f;
-    public const float BarLength = 520f;
-    public const float BarHeight = 30f;
+    public const float RowWidth = 600f;
+    public const float RowHeight = 48f;
+    public const float RowSpacing = 8f;
+    public const float TrackStart = 196f;
+    public const float BarLength = 300f;
+    public const float BarHeight = 28f;
+    public const int LabelSize = 32;
+    public const int NoticeSize = 32;
+    private const float HudPadding = 12f;
+    private const float HudWidth = RowWidth + 2f * HudPadding;
+
+    /// <summary>The HUD's solid backing.</summary>
+    public static readonly Color HudColor = new(0.16f, 0.14f, 0.26f, 1f);
 
     public static readonly Color KnobColor = new(1f, 1f, 1f, 0.95f);
     public static readonly Color WindowColor = new(0.22f, 0.2f, 0.34f, 0.82f);
@@ -30,7 +42,7 @@ public static class MatchUi
     {
         var root = UiBuilder.ScaledCanvas("UI");
         JoystickBuilder.Build(root, Joystick, horizontal, vertical);
-        BuildBars(root);
+        BuildHud(root);
         var window = BuildResultWindow(root);
 
         root.AddComponent<UICharacter>().isSingleton = true;
@@ -67,38 +79,111 @@ public static class MatchUi
         return text;
     }
 
-    private static void BuildBars(SceneObject root)
+    private static void BuildHud(SceneObject root)
     {
-        var column = root.CreateChild("Share bars");
+        // One corner holds the HUD: the bars on their backing and the notices under them, scaled as one so they
+        // stay readable on a small window.
+        var hud = root.CreateChild("HUD");
+        var hudRect = hud.AddComponent<RectTransform>();
+        hudRect.anchorMin = hudRect.anchorMax = new Vector2(0f, 1f);
+        hudRect.pivot = new Vector2(0f, 1f);
+        hudRect.sizeDelta = new Vector2(HudWidth, HudWidth);
+        hudRect.anchoredPosition = new Vector2(24f, -24f);
+        var scale = hud.AddComponent<HudScale>();
+
+        var column = hud.CreateChild("Share bars");
         var rt = column.AddComponent<RectTransform>();
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(0f, 1f);
+        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
         rt.pivot = new Vector2(0f, 1f);
-        rt.sizeDelta = new Vector2(BarLength + 20f, 4 * (BarHeight + 12f) + 20f);
-        rt.anchoredPosition = new Vector2(30f, -40f);
+        rt.sizeDelta = new Vector2(HudWidth, MatchScene.Fighters * (RowHeight + RowSpacing) - RowSpacing + 2f * HudPadding);
+        rt.anchoredPosition = Vector2.Zero;
+        var backing = column.AddComponent<Image>();
+        backing.sprite = UiSprites.Rounded(96, 96, 18f);
+        backing.color = HudColor;
+        backing.raycastTarget = false;
         var layout = column.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = 12f;
+        layout.spacing = RowSpacing;
         layout.childForceExpandHeight = false;
         layout.childForceExpandWidth = false;
         layout.childAlignment = TextAnchor.UpperLeft;
-        layout.padding = new RectOffset(10, 10, 10, 10);
-        column.AddComponent<PersentageInfoAbility>().barTemplate = BarTemplate();
+        layout.padding = new RectOffset((int)HudPadding, (int)HudPadding, (int)HudPadding, (int)HudPadding);
+        column.AddComponent<PersentageInfoAbility>().barTemplate = BarTemplate(scale);
+
+        var notices = hud.CreateChild("Notices");
+        var noticeRect = notices.AddComponent<RectTransform>();
+        noticeRect.anchorMin = noticeRect.anchorMax = new Vector2(0f, 1f);
+        noticeRect.pivot = new Vector2(0f, 1f);
+        noticeRect.sizeDelta = new Vector2(HudWidth, 3 * NoticeSize * 1.25f + 24f);
+        noticeRect.anchoredPosition = new Vector2(0f, -rt.sizeDelta.Y - 12f);
+        var noticeImage = notices.AddComponent<Image>();
+        noticeImage.sprite = UiSprites.Rounded(96, 96, 18f);
+        noticeImage.color = HudColor;
+        noticeImage.raycastTarget = false;
+        var noticeText = UiBuilder.Label(notices, "Text", string.Empty, NoticeSize, alignment: TextAnchor.MiddleLeft);
+        Fill(noticeText.rectTransform, 20f);
+        var deaths = hud.AddComponent<DeathNotices>();
+        deaths.text = noticeText;
+        deaths.panel = notices;
+        deaths.lineHeight = NoticeSize * 1.25f;
+        notices.SetActive(false);
+
+        // The player's name over its head.
+        var tag = root.CreateChild("Player tag");
+        var tagRect = tag.AddComponent<RectTransform>();
+        tagRect.anchorMin = tagRect.anchorMax = Vector2.Zero;
+        tagRect.sizeDelta = Vector2.Zero;
+        var tagShown = tag.CreateChild("Shown");
+        var pill = tagShown.AddComponent<RectTransform>();
+        pill.sizeDelta = new Vector2(110f, 52f);
+        pill.anchoredPosition = new Vector2(0f, 30f);
+        var pillImage = tagShown.AddComponent<Image>();
+        pillImage.sprite = UiSprites.Rounded(60, 30, 14f);
+        pillImage.color = HudColor;
+        pillImage.raycastTarget = false;
+        var tagText = UiBuilder.Label(tagShown, "Name", FighterNames.Player, 34);
+        Fill(tagText.rectTransform, 0f);
+        var anchor = tag.AddComponent<ScreenAnchor>();
+        anchor.followPlayer = true;
+        anchor.shown = tagShown;
+        anchor.worldOffset = new Vector3(0f, 1.3f, 0f);
+        scale.targets.Add(tag.transform);
     }
 
-    private static BarInfo BarTemplate()
+    private static BarInfo BarTemplate(HudScale scale)
     {
         var slot = SceneObject.CreateTemplate("Share bar");
         var rt = slot.AddComponent<RectTransform>();
-        rt.pivot = new Vector2(0f, 0.5f);
-        rt.sizeDelta = new Vector2(BarLength, BarHeight);
-        var track = slot.AddComponent<Image>();
-        track.color = new Color(1f, 1f, 1f, 0.45f);
-        track.raycastTarget = false;
+        // The slot's point (where its bar starts) is the start of the track; the layout places the slot whole.
+        var start = new Vector2(TrackStart / RowWidth, 0.5f);
+        rt.pivot = start;
+        rt.sizeDelta = new Vector2(RowWidth, RowHeight);
+
+        var rowObject = slot.CreateChild("Row");
+        var row = rowObject.AddComponent<RectTransform>();
+        row.anchorMin = row.anchorMax = start;
+        row.pivot = start;
+        row.sizeDelta = new Vector2(RowWidth, RowHeight);
+        var markObject = rowObject.CreateChild("Yours");
+        var mark = markObject.AddComponent<RectTransform>();
+        Fill(mark, -4f);
+        var markImage = markObject.AddComponent<Image>();
+        markImage.sprite = UiSprites.Rounded(60, 30, 12f);
+        markImage.color = new Color(1f, 1f, 1f, 0.22f);
+        markImage.raycastTarget = false;
+        var swatch = Box(rowObject, "Swatch", 8f, RowHeight - 14f, RowHeight - 14f, UiSprites.Rounded(32, 32, 8f));
+        var label = UiBuilder.Label(rowObject, "Name", string.Empty, LabelSize, alignment: TextAnchor.MiddleLeft);
+        Place(label.rectTransform, RowHeight + 4f, TrackStart - RowHeight - 8f);
+        var track = Box(rowObject, "Track", TrackStart, BarLength, BarHeight, null);
+        track.color = new Color(1f, 1f, 1f, 0.18f);
+        var percent = UiBuilder.Label(rowObject, "Share", "0%", LabelSize, alignment: TextAnchor.MiddleRight);
+        Place(percent.rectTransform, TrackStart + BarLength + 6f, RowWidth - TrackStart - BarLength - 14f);
+        var strikeImage = Box(rowObject, "Out", 4f, RowWidth - 8f, 4f, null);
+        strikeImage.color = new Color(0.85f, 0.85f, 0.88f, 1f);
+        strikeImage.sceneObject.SetActive(false);
 
         var barObject = slot.CreateChild("Bar");
         var bar = barObject.AddComponent<RectTransform>();
-        bar.anchorMin = new Vector2(0f, 0.5f);
-        bar.anchorMax = new Vector2(0f, 0.5f);
+        bar.anchorMin = bar.anchorMax = start;
         bar.pivot = new Vector2(0f, 0.5f);
         bar.sizeDelta = new Vector2(0f, BarHeight);
         var image = barObject.AddComponent<Image>();
@@ -107,7 +192,50 @@ public static class MatchUi
         var info = slot.AddComponent<BarInfo>();
         info.maxValue = BarLength;
         info.bar = bar;
+        var labels = slot.AddComponent<ShareBarRow>();
+        labels.row = row;
+        labels.swatch = swatch;
+        labels.label = label;
+        labels.percent = percent;
+        labels.track = track;
+        labels.mark = markObject;
+        labels.strike = strikeImage.sceneObject;
+        labels.scale = scale;
         return info;
+    }
+
+    /// <summary>An image <paramref name="width"/> wide from <paramref name="left"/> along a row, centred on the row's height.</summary>
+    private static Image Box(SceneObject row, string name, float left, float width, float height, Sprite? sprite)
+    {
+        var child = row.CreateChild(name);
+        var rt = child.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0f, 0.5f);
+        rt.pivot = new Vector2(0f, 0.5f);
+        rt.sizeDelta = new Vector2(width, height);
+        rt.anchoredPosition = new Vector2(left, 0f);
+        var image = child.AddComponent<Image>();
+        image.sprite = sprite;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A text's rectangle from <paramref name="left"/> along a row, the row's full height.</summary>
+    private static void Place(RectTransform rt, float left, float width)
+    {
+        rt.anchorMin = new Vector2(0f, 0f);
+        rt.anchorMax = new Vector2(0f, 1f);
+        rt.pivot = new Vector2(0f, 0.5f);
+        rt.sizeDelta = new Vector2(width, 0f);
+        rt.anchoredPosition = new Vector2(left, 0f);
+    }
+
+    private static void Fill(RectTransform rt, float inset)
+    {
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(-2f * inset, -2f * inset);
+        rt.anchoredPosition = Vector2.Zero;
     }
 
     public const string NextLevelCaption = "Next level";

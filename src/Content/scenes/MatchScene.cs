@@ -107,14 +107,14 @@ public static class MatchScene
             team.team = teams[i];
             for (int k = 0; k < Fighters; k++)
                 if (k != i) team.agressive.Add(teams[k]);
-            if (i == 0) AddPlayerBrain(character, GameInput.PlayerChannels(horizontal, vertical, use), setup.Autopilot, team.agressive);
+            if (i == 0) AddPlayerBrain(character, PlayerMarker.Channels(horizontal, vertical, use), setup.Autopilot, team.agressive);
             else AddOpponentBrain(character);
         }
 
-        var sounds = GameSounds.Create();
+        // The match plays only these two; the music and the rest belong to the start-up scene.
         var effects = match.AddComponent<MatchSounds>();
-        effects.pop = sounds.pop;
-        effects.death = sounds.death;
+        effects.pop = GameSounds.CreatePop();
+        effects.death = GameSounds.CreateDeath();
 
         // The templates live as long as the scene: a replay makes new ones.
         var keeper = match.AddComponent<TemplateKeeper>();
@@ -156,6 +156,8 @@ public static class MatchScene
         follow.aimDamping = 0.25f;
         follow.fieldOfView = 50f;
         follow.sceneObject.AddComponent<FreeCamera>();
+        follow.sceneObject.AddComponent<BoardFraming>();
+        PlayerMarker.Add(character);
 
         // The second top-down mode, not live unless something asks for it: it frames the player with the
         // opponents that come near.

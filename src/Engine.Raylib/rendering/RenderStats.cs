@@ -15,6 +15,9 @@ public sealed class RenderStats
     /// <summary>Instances drawn, outline passes excluded.</summary>
     public int instances { get; internal set; }
 
+    /// <summary>Time spent gathering renderers into batches, all cameras together.</summary>
+    public double gatherMilliseconds { get; internal set; }
+
     /// <summary>Cameras drawn (render textures included).</summary>
     public int cameras { get; internal set; }
 }

@@ -35,7 +35,7 @@ public abstract class EngineObject
 
     internal void MarkDestroyRequested() => _destroyRequested = true;
 
-    internal void MarkDestroyed()
+    internal virtual void MarkDestroyed()
     {
         _destroyed = true;
         _destroyRequested = true;

@@ -14,11 +14,17 @@ public sealed partial class EngineRuntime
         if ((uint)index >= (uint)list.Count) throw new ArgumentOutOfRangeException(nameof(index), $"No scene with build index {index}.");
         RunStage(static s => s.SceneUnloading());
 
+        bool left = false;
         for (int s = 0; s < Scenes.SceneCount - 1; s++)
         {
             var roots = Scenes.SceneAt(s).roots;
+            left |= roots.Count > 0;
             while (roots.Count > 0) DestroySceneObject(roots[^1]);
         }
+        // The scenes just left are garbage and the next is not built yet: a full collection now marks only what
+        // outlives scenes, where one set off by that garbage in the middle of the build (a board of thousands
+        // of new objects) would mark the new scene as well.
+        if (left) GC.Collect();
 
         var def = list[index];
         var scene = new Scene(def.Name, index);

@@ -35,6 +35,8 @@ public sealed partial class EngineRuntime
     /// <summary>The runtime in use; made on first use.</summary>
     public static EngineRuntime Current => s_current ??= new EngineRuntime();
 
+    internal static EngineRuntime? CurrentOrNull => s_current;
+
     /// <summary>Raised by <see cref="Reset"/> before the new runtime exists, so static singletons can forget the old one.</summary>
     public static event Action? Resetting;
 

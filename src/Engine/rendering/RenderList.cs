@@ -48,12 +48,16 @@ public sealed class RenderList : EngineSystem
 
     internal Renderer[] rawRenderers => _renderers;
 
+    /// <summary>Grows whenever a renderer joins or leaves the list; lets a backend that keeps state per renderer notice leavers.</summary>
+    internal int membershipVersion { get; private set; }
+
     internal void AddRenderer(Renderer r)
     {
         if (r.listIndex >= 0) return;
         if (_rendererCount == _renderers.Length) Array.Resize(ref _renderers, _renderers.Length * 2);
         r.listIndex = _rendererCount;
         _renderers[_rendererCount++] = r;
+        membershipVersion++;
     }
 
     internal void RemoveRenderer(Renderer r)
@@ -68,6 +72,7 @@ public sealed class RenderList : EngineSystem
         }
         _renderers[last] = null!;
         r.listIndex = -1;
+        membershipVersion++;
     }
 
     internal void AddCamera(Camera c)

@@ -10,11 +10,15 @@ public abstract class Component : EngineObject
     internal bool enabledMomentSent;
     internal bool started;
     internal MomentFlags moments;
+    // The component's type as a small number (ComponentKinds), -1 until attached or past the numbers a short holds.
+    internal short kind = -1;
     // Slot of this component in each of the runtime's moment lists, -1 when absent.
     internal int slotPending = -1;
     internal int slotFrame = -1;
     internal int slotAfterFrame = -1;
     internal int slotPhysicsStep = -1;
+    // Slot in the runtime's index of components by kind, -1 when not filed.
+    internal int indexSlot = -1;
 
     /// <summary>The scene object this component belongs to.</summary>
     public SceneObject sceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
@@ -35,7 +39,17 @@ public abstract class Component : EngineObject
     {
         _sceneObject = owner;
         name = owner.name;
-        moments = MomentTable.Of(GetType());
+        var type = GetType();
+        moments = MomentTable.Of(type);
+        int id = ComponentKinds.IdOf(type);
+        kind = id <= short.MaxValue ? (short)id : (short)-1;
+        EngineRuntime.Current.Scenes.Components.Add(this);
+    }
+
+    internal override void MarkDestroyed()
+    {
+        base.MarkDestroyed();
+        if (indexSlot != -1) EngineRuntime.CurrentOrNull?.Scenes.Components.Remove(this);
     }
 
     internal bool HasOwner => _sceneObject is not null;

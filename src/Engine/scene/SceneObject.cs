@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>An object in a scene (or a template outside any): a transform, components in the order they were added, activation, layer and tag.</summary>
 public sealed class SceneObject : EngineObject
 {
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     internal Scene? sceneRef;
@@ -22,8 +24,9 @@ public sealed class SceneObject : EngineObject
         foreach (var t in componentTypes) AddComponent(t);
     }
 
-    private SceneObject(string name, Scene? scene)
+    private SceneObject(string name, Scene? scene, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         this.name = name;
         transform = new Transform();
         transform.Attach(this);
@@ -48,7 +51,7 @@ public sealed class SceneObject : EngineObject
         return child;
     }
 
-    internal static SceneObject CreateDetached(string name) => new(name, (Scene?)null);
+    internal static SceneObject CreateDetached(string name, int componentCapacity = 4) => new(name, (Scene?)null, componentCapacity);
 
     /// <summary>The object's transform.</summary>
     public Transform transform { get; }
@@ -140,7 +143,7 @@ public sealed class SceneObject : EngineObject
     {
         var list = components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t) return t;
+            if (ComponentTest<T>.Is(list[i])) return Unsafe.As<T>(list[i]);
         return null;
     }
 
@@ -162,7 +165,7 @@ public sealed class SceneObject : EngineObject
     {
         var list = components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t) results.Add(t);
+            if (ComponentTest<T>.Is(list[i])) results.Add(Unsafe.As<T>(list[i]));
     }
 
     /// <summary>Depth first: this object's components first, then each child's subtree in sibling order.</summary>
@@ -211,7 +214,7 @@ public sealed class SceneObject : EngineObject
     }
 
     // Templates are never active in the hierarchy, yet look-ups on them must see what an active copy would.
-    private bool IsActiveForLookup() => sceneRef is null ? IsActiveAsTemplate() : _activeInHierarchy;
+    internal bool IsActiveForLookup() => sceneRef is null ? IsActiveAsTemplate() : _activeInHierarchy;
 
     private bool IsActiveAsTemplate()
     {

@@ -9,7 +9,10 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    internal readonly List<Transform> children = new();
+    // Most transforms never have children: they share one empty list until their first child comes, which
+    // goes through ChildrenToAdd. Nothing adds to the shared list.
+    private static readonly List<Transform> s_noChildren = new(0);
+    internal List<Transform> children = s_noChildren;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
@@ -44,6 +47,14 @@ public sealed class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children in all, so that adding many at once does not grow the list step by step.</summary>
+    public void EnsureChildCapacity(int count)
+    {
+        if (count > children.Count) ChildrenToAdd().EnsureCapacity(count);
+    }
+
+    private List<Transform> ChildrenToAdd() => ReferenceEquals(children, s_noChildren) ? children = new List<Transform>() : children;
 
     public Transform GetChild(int index) => children[index];
 
@@ -268,7 +279,7 @@ public sealed class Transform : Component
         _parent = newParent;
         if (newParent is not null)
         {
-            newParent.children.Add(this);
+            newParent.ChildrenToAdd().Add(this);
             SceneObject.SetSceneRecursive(so, newParent.sceneObject.sceneRef);
         }
         else

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using GameWorld.Characters;
+using GameWorld.Interactables;
 using Halcyra.LifetimeManagement;
 using Halcyra.TimeManagement;
 using Halcyra.UnitFramework;
@@ -11,6 +12,8 @@ namespace Gameplay.Player;
 /// <summary>
 /// The player's input reader: every frame it turns the named movement axes into a unit direction seen from the
 /// camera and passes it, and any use press, to the body's input ability. It starts once that ability exists.
+/// Two kindnesses for the player alone: keys are read unsmoothed, so letting go stops the body at the cell it
+/// is stepping to, and a direction straight back onto the body's own trail is ignored.
 /// </summary>
 public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, ILifetimePerceiver<InputAbility>, ILifetimePerceiver<Spectator>
 {
@@ -22,6 +25,9 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
 
     /// <summary>The camera movement is made relative to.</summary>
     public Transform? camera;
+
+    private readonly TrailReversalGuard _guard = new();
+    private MapGenerationAbility? _board;
 
     public void OnInitialized(InputAbility ability)
     {
@@ -64,16 +70,47 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
         var input = inputBase;
         var list = inputList;
         if (input is null || list is null) return;
-        float h = UniversalInputManager.GetAxis(list.horizontalMove!.inputName);
-        float v = UniversalInputManager.GetAxis(list.verticalMove!.inputName);
+        float h = ReadAxis(list.horizontalMove!.inputName);
+        float v = ReadAxis(list.verticalMove!.inputName);
         var stick = new Vector2(h, v);
         // Before any spectator has announced its camera the stick is read in world axes (x right, y forwards),
         // which is the view of an unturned camera: the character still answers, and the first camera corrects it.
         var direction = EngineObject.IsAlive(camera) && Unit is { } brain
             ? stick.DirectionByCamera(brain.transform, camera!)
             : new Vector3(h, 0f, v);
-        input.SetMovetDirection(direction.Normalized());
-        if (UniversalInputManager.GetButtonDown(list.use!.inputName)) input.Use();
+        direction = direction.Normalized();
+        var body = Unit?.Body;
+        if (body is not null)
+        {
+            _guard.Follow(body.transform.position);
+            // A turn straight back onto the trail just laid would end the player on the spot: it is ignored,
+            // and the body waits on its cell. The rules are untouched: a trail met any other way still kills.
+            if (_guard.PointsBack(direction, out var behind) && IsOwnTrail(body, behind)) direction = Vector3.Zero;
+        }
+        input.SetMovetDirection(direction);
+        // A match that offers no use (nothing there answers it) gives no use channel.
+        if (list.use is { } use && UniversalInputManager.GetButtonDown(use.inputName)) input.Use();
+    }
+
+    /// <summary>
+    /// The virtual value of an axis (the on-screen joystick) or its hardware value unsmoothed, whichever is larger.
+    /// Smoothed keys ease out for a third of a second after release, some three cells of steps; unsmoothed, the
+    /// body stops at the cell it is stepping to. A gamepad stick reads its own position either way.
+    /// </summary>
+    private static float ReadAxis(string name)
+    {
+        float value = UniversalInputManager.VirtualAxisReference(name)?.GetValue ?? 0f;
+        var hardware = EngineRuntime.Current.GetSystem<InputSystem>();
+        if (hardware is null || !hardware.HasAxis(name)) return value;
+        float raw = hardware.GetAxisRaw(name);
+        return MathF.Abs(raw) > MathF.Abs(value) ? raw : value;
+    }
+
+    private bool IsOwnTrail(Character body, Vector2Int cell)
+    {
+        if (!EngineObject.IsAlive(_board)) _board = FindFirstObjectByType<MapGenerationAbility>();
+        var popit = _board?.GetNearesPopIt(BoardMap.CellToPosition(cell));
+        return popit?.GetAbility<GroupAbility>()?.ReservedBy(body) == true;
     }
 
     private bool IsBodyInput(InputAbility ability)

@@ -17,6 +17,7 @@ public sealed class LifetimeList<T> : LifetimeListBase, IReadOnlyList<T> where T
     private readonly Action<LifetimeListBase, ILifetime, int> onSublistItemAdded;
     private readonly Action<LifetimeListBase, ILifetime, int> onSublistItemRemoved;
     private bool initialized;
+    private int lastRemoved;
 
     public LifetimeList()
     {
@@ -84,8 +85,13 @@ public sealed class LifetimeList<T> : LifetimeListBase, IReadOnlyList<T> where T
     /// <summary>Removes <paramref name="lifetime"/> from the own items by swap-back and reports the removal; false if it was not there.</summary>
     public bool Remove(T lifetime)
     {
-        int position = cache.IndexOf(lifetime);
+        // An instance is in its list once (added when initialised, removed when disposed), so where the search
+        // starts does not change what it finds. Starting where the last removal was makes a scene's teardown,
+        // which disposes instances in the order they were made, find each next to the last instead of searching
+        // the list from the start each time.
+        int position = cache.IndexOfFrom(lifetime, lastRemoved);
         if (position < 0) return false;
+        lastRemoved = position;
         cache.RemoveAtWithReorder(position);
         int movedFrom = position < cache.Count ? cache.Count : -1;
         for (int i = 0; i < enumerators.Count; i++) enumerators[i].ItemRemoved(lifetime, position, movedFrom);

@@ -87,6 +87,22 @@ public sealed class EngineComponentsList<T> where T : IEngineComponent
     /// <summary>Index of the first element with <paramref name="value"/>'s id, -1 if none.</summary>
     public int IndexOf(T value) => ids.IndexOf(value.GetInstanceID());
 
+    /// <summary>
+    /// Index of an element with <paramref name="value"/>'s id, looking just around <paramref name="from"/>, then from
+    /// it to the end, then before it; -1 if none. The same as <see cref="IndexOf(T)"/> when ids are unique in the list.
+    /// </summary>
+    public int IndexOfFrom(T value, int from)
+    {
+        int id = value.GetInstanceID();
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ids);
+        // Next to the start first: removals by swap-back in the order of adding find each next one there.
+        for (int i = Math.Max(from - 1, 0); i <= from + 1 && i < span.Length; i++)
+            if (span[i] == id) return i;
+        if ((uint)from >= (uint)span.Length) return span.IndexOf(id);
+        int after = span[from..].IndexOf(id);
+        return after >= 0 ? from + after : span[..from].IndexOf(id);
+    }
+
     /// <summary>Removes the first element with <paramref name="value"/>'s id, keeping the order of the rest.</summary>
     public bool Remove(T value)
     {

@@ -36,6 +36,50 @@ public sealed class Copyable : Behaviour
     protected internal override void OnLoad() => Loads.Add($"{sceneObject.name}:{count}:{transform.position.X}");
 }
 
+[Serializable]
+public class Shape
+{
+    public float size;
+    public Transform? anchor;
+}
+
+[Serializable]
+public sealed class Ring : Shape
+{
+    public List<Shape> inner = new();
+}
+
+public struct Link
+{
+    public Transform? to;
+    public Vector3Like offset;
+    public Action? onChange;
+}
+
+public struct Vector3Like
+{
+    public float x, y, z;
+}
+
+public interface ICopyMarker;
+
+public sealed class CopyMarker : Behaviour, ICopyMarker;
+
+public sealed class RichCopyable : Behaviour
+{
+    public Link link;
+    public Vector3Like point;
+    public LayerMask mask;
+    public Link[] links = Array.Empty<Link>();
+    public List<Link> linkList = new();
+    public Transform?[] parts = Array.Empty<Transform?>();
+    public Shape? shape;
+    public object? boxed;
+    public ICopyMarker? marker;
+    public List<ICopyMarker?> markers = new();
+    public string?[] words = Array.Empty<string?>();
+}
+
 public sealed class TemplateCopyTests : EngineTest
 {
     public TemplateCopyTests() => Copyable.Loads.Clear();
@@ -142,5 +186,90 @@ public sealed class TemplateCopyTests : EngineTest
 
         Assert.Same(parent.transform, copy.transform.parent);
         Assert.Equal(11f, copy.transform.position.X, 4);
+    }
+
+    [Fact]
+    public void Structs_arrays_lists_and_derived_classes_copy_by_what_they_hold()
+    {
+        var outside = new SceneObject("outside").transform;
+        var template = SceneObject.CreateTemplate("t");
+        var child = template.CreateChild("child");
+        var marker = child.AddComponent<CopyMarker>();
+        var c = template.AddComponent<RichCopyable>();
+        c.link = new Link { to = child.transform, offset = new Vector3Like { x = 1f }, onChange = () => { } };
+        c.point = new Vector3Like { x = 2f, y = 3f, z = 4f };
+        c.mask = 5;
+        c.links = new[] { new Link { to = outside }, new Link { to = template.transform } };
+        c.linkList.Add(new Link { to = child.transform, offset = new Vector3Like { z = 6f } });
+        c.parts = new Transform?[] { child.transform, null, outside };
+        var nested = new Shape { size = 8f, anchor = child.transform };
+        c.shape = new Ring { size = 7f, anchor = outside, inner = { nested } };
+        c.boxed = new Shape { size = 9f, anchor = child.transform };
+        c.marker = marker;
+        c.markers.Add(marker);
+        c.markers.Add(null);
+        c.words = new[] { "a", null };
+
+        var root = EngineObject.Instantiate(template);
+        var copy = root.GetComponent<RichCopyable>()!;
+        var copiedChild = root.transform.GetChild(0);
+        var copiedMarker = copiedChild.sceneObject.GetComponent<CopyMarker>()!;
+
+        Assert.Same(copiedChild, copy.link.to);
+        Assert.Equal(1f, copy.link.offset.x);
+        Assert.Null(copy.link.onChange);
+        Assert.Equal((2f, 3f, 4f), (copy.point.x, copy.point.y, copy.point.z));
+        Assert.Equal(5, copy.mask.value);
+        Assert.NotSame(c.links, copy.links);
+        Assert.Same(outside, copy.links[0].to);
+        Assert.Same(root.transform, copy.links[1].to);
+        Assert.Same(copiedChild, Assert.Single(copy.linkList).to);
+        Assert.Equal(6f, copy.linkList[0].offset.z);
+        Assert.Equal(new Transform?[] { copiedChild, null, outside }, copy.parts);
+        var ring = Assert.IsType<Ring>(copy.shape);
+        Assert.NotSame(c.shape, ring);
+        Assert.Equal(7f, ring.size);
+        Assert.Same(outside, ring.anchor);
+        var copiedNested = Assert.Single(ring.inner);
+        Assert.NotSame(nested, copiedNested);
+        Assert.Equal(8f, copiedNested.size);
+        Assert.Same(copiedChild, copiedNested.anchor);
+        var boxed = Assert.IsType<Shape>(copy.boxed);
+        Assert.NotSame(c.boxed, boxed);
+        Assert.Same(copiedChild, boxed.anchor);
+        Assert.Same(copiedMarker, copy.marker);
+        Assert.Equal(new ICopyMarker?[] { copiedMarker, null }, copy.markers);
+        Assert.Equal(new[] { "a", null }, copy.words);
+        Assert.NotSame(c.words, copy.words);
+        // The template keeps its own.
+        Assert.Same(child.transform, c.link.to);
+        Assert.Same(child.transform, nested.anchor);
+    }
+
+    [Fact]
+    public void Copies_nested_past_the_depth_limit_are_left_out()
+    {
+        var template = SceneObject.CreateTemplate("t");
+        var c = template.AddComponent<RichCopyable>();
+        Shape deepest = new Shape { size = 1f };
+        var top = new Ring { size = 0f };
+        var at = top;
+        for (int i = 0; i < 12; i++)
+        {
+            var next = new Ring { size = i + 1 };
+            at.inner.Add(next);
+            at = next;
+        }
+        at.inner.Add(deepest);
+        c.shape = top;
+
+        var copy = EngineObject.Instantiate(template).GetComponent<RichCopyable>()!;
+
+        // Each ring is one level and its list another: five rings are copied, and the fifth one's list holds a null for the sixth.
+        var ring = Assert.IsType<Ring>(copy.shape);
+        int rings = 0;
+        while (ring.inner.Count == 1 && ring.inner[0] is Ring next) { ring = next; rings++; }
+        Assert.Equal(4, rings);
+        Assert.Equal(new Shape?[] { null }, ring.inner);
     }
 }

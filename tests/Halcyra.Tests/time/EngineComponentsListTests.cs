@@ -99,4 +99,22 @@ public sealed class EngineComponentsListTests
         Assert.Equal(0, list.Count);
         Assert.False(list.Contains(items[0]));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(40)]
+    public void A_search_from_any_start_finds_each_unique_element_where_the_plain_search_does(int count)
+    {
+        var items = new Handle[count];
+        for (int i = 0; i < count; i++) items[i] = new Handle(i * 3 + 1, $"h{i}");
+        var list = new EngineComponentsList<Handle>(items);
+        var absent = new Handle(-5, "absent");
+        for (int from = -1; from <= count + 1; from++)
+        {
+            foreach (var item in items) Assert.Equal(list.IndexOf(item), list.IndexOfFrom(item, from));
+            Assert.Equal(-1, list.IndexOfFrom(absent, from));
+        }
+    }
 }

@@ -69,6 +69,16 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
         if (rules is not null) rules.map = board;
         _popitGrid = new PopitGrid<Interactable>(width, height);
         var parent = transform;
+        if (popitTemplate is not null)
+        {
+            // One pop-it a cell: the lists they go into are made big enough at once.
+            int cells = 0;
+            for (int x = 0; x < width; x++)
+                for (int y = 0; y < height; y++)
+                    if (map.IsOpaque(x, y)) cells++;
+            popits.EnsureCapacity(popits.Count + cells);
+            parent.EnsureChildCapacity(parent.childCount + cells);
+        }
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)
             {
