@@ -38,13 +38,17 @@ public static class LumberStations
             for (int i = 0; i < 3 - row; i++)
             {
                 var log = root.CreateChild("Stacked log");
-                log.transform.localPosition = new Vector3((i - (2 - row) * 0.5f) * 0.26f, row * 0.22f, 0f);
+                log.transform.localPosition = new Vector3((i - (2 - row) * 0.5f) * 0.27f, row * 0.23f, 0f);
                 LumberItems.GroundLog(log, 90f);
             }
-        var roof = new Material(Shader.Lit) { name = "Woodpile roof", color = MatchPalette.Bands[0] };
-        var top = ModelParts.Part(root, "Roof", PrimitiveMesh.Cube(1f), roof);
-        top.transform.localPosition = new Vector3(0f, 0.9f, 0f);
-        top.transform.localScale = new Vector3(0.95f, 0.06f, 0.8f);
+        // Two uprights hold the stack, so it reads as a pile rather than loose logs.
+        var posts = new Material(Shader.Lit) { name = "Woodpile posts", color = MatchPalette.Bands[0] };
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var post = ModelParts.Part(root, "Upright", PrimitiveMesh.Cube(1f), posts);
+            post.transform.localPosition = new Vector3(0.45f * side, 0.35f, 0f);
+            post.transform.localScale = new Vector3(0.06f, 0.7f, 0.5f);
+        }
         Cooled(root);
         Give(root, new ItemContainer(wood, 1));
         return root.AddComponent<Interactable>();

@@ -122,7 +122,7 @@ public static class LumberyardScene
     private static void Hint(SceneObject canvas)
     {
         var text = UiBuilder.Label(canvas, "Hint",
-            "Walk onto logs, the woodpile and the chest to gather wood. The gate costs 3 wood,\nthe cart takes 5. Chop the chain post to wake the trees.", 30,
+            "Step on logs, the woodpile and the chest for wood.\nThe gate costs 3, the cart takes 5. Chop the chain post!", 30,
             alignment: TextAnchor.UpperCenter);
         var rt = text.rectTransform;
         rt.anchorMin = new Vector2(0f, 1f);
