@@ -74,7 +74,7 @@ public static class ArenaItems
         return root;
     }
 
-    private static WorldObject Weapon(string name, float damage, List<SceneObject> keep, Action<SceneObject> look)
+    internal static WorldObject Weapon(string name, float damage, List<SceneObject> keep, Action<SceneObject> look)
     {
         var root = SceneObject.CreateTemplate(name);
         root.layer = ArenaLayers.Weapons;
@@ -94,7 +94,7 @@ public static class ArenaItems
         return root.GetComponent<WorldObject>()!;
     }
 
-    private static ItemObject WeaponItem(string name, WorldObject weapon, int index, List<SceneObject> keep)
+    internal static ItemObject WeaponItem(string name, WorldObject weapon, int index, List<SceneObject> keep)
     {
         var root = SceneObject.CreateTemplate(name);
         var container = root.CreateChild("Weapon").AddComponent<WeaponContainerAbility>();
@@ -105,7 +105,7 @@ public static class ArenaItems
         return item;
     }
 
-    private static void Piece(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale)
+    internal static void Piece(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale)
     {
         var part = ModelParts.Part(parent, name, mesh, material);
         part.transform.localPosition = at;

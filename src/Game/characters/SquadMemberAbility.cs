@@ -1,0 +1,42 @@
+using Engine;
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Characters;
+
+/// <summary>
+/// A squad member: registered with its <see cref="Leader"/> while active, it is given a slot in
+/// <see cref="squadPosition"/>. Death takes it out of the squad, so the others are given new slots.
+/// </summary>
+public sealed class SquadMemberAbility : Ability<Character>, ILiveAbility
+{
+    /// <summary>The slot dealt to this member, or the leader's own transform.</summary>
+    [NonSerialized] public Transform? squadPosition;
+
+    private SquadLeaderAbility? _leader;
+
+    /// <summary>The leader; a new value moves the member from the old leader's squad to the new one's.</summary>
+    public SquadLeaderAbility? Leader
+    {
+        get => _leader;
+        set
+        {
+            if (ReferenceEquals(value, _leader)) return;
+            if (_leader is not null && EngineObject.IsAlive(_leader)) _leader.UnregisterSquadMember(this);
+            _leader = value;
+            // An inactive member (a dead one) keeps its leader but takes no slot until it is active again.
+            if (value is not null && IsActive) value.RegisterSquadMember(this);
+        }
+    }
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        if (_leader is not null && EngineObject.IsAlive(_leader)) _leader.RegisterSquadMember(this);
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        if (_leader is not null && EngineObject.IsAlive(_leader)) _leader.UnregisterSquadMember(this);
+    }
+}
