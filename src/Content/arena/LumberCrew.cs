@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Gameplay.Player;
 using GameWorld.Characters;
+using GameWorld.Interactables;
 using GameWorld.Items;
+using GameWorld.NPCs;
 
 namespace Content;
 
@@ -80,8 +83,12 @@ public static class LumberCrew
     {
         var root = new SceneObject("Chain post") { layer = MatchLayers.Characters };
         root.transform.position = cell;
+        // Built like a fighter's body, so a blade swung at it from the next cell meets it.
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
         var collider = root.AddComponent<CapsuleCollider>();
-        collider.radius = 0.3f;
+        collider.radius = 0.34f;
         collider.height = 1.2f;
         collider.center = new Vector3(0f, 0.6f, 0f);
         var teamAbility = root.CreateChild("Team").AddComponent<TeamAbility>();
@@ -120,6 +127,31 @@ public static class LumberCrew
         return root.AddComponent<Character>();
     }
 
+    private static void Follow(Character character, Character target, float min, float max)
+    {
+        var follow = character.GetComponentInChildren<FollowToAbility>()!;
+        follow.FollowTarget = target;
+        follow.minDistance = min;
+        follow.maxDistance = max;
+    }
+
+    // Helpers that only follow have no feet for pick-ups, the woodpile or the cart.
+    private static void NoStations(Character character)
+    {
+        var feet = character.GetComponentInChildren<InteractAbility>();
+        if (feet is not null) EngineObject.DestroyImmediate(feet.sceneObject);
+    }
+
+    // A coloured apron over the torso tells the porter and the builder apart at a glance.
+    private static void Apron(Character character, Color colour)
+    {
+        var torso = FindPart(character, FighterTemplate.TorsoName);
+        var cloth = new Material(Shader.Lit) { name = "Apron", color = colour };
+        var apron = ModelParts.Part(torso.sceneObject, "Apron", PrimitiveMesh.Cube(1f), cloth);
+        apron.transform.localPosition = new Vector3(0f, -0.05f, 0.25f);
+        apron.transform.localScale = new Vector3(0.36f, 0.42f, 0.04f);
+    }
+
     /// <summary>A leafy crown on a fighter's head, so a tree reads as one.</summary>
     public static void Crown(Character tree)
     {
@@ -134,6 +166,76 @@ public static class LumberCrew
             var tuft = ModelParts.Part(crown, "Tuft", PrimitiveMesh.Sphere(0.2f, 12, 8), leaves);
             tuft.transform.localPosition = new Vector3(0.28f * side, -0.08f, 0f);
         }
+    }
+
+    /// <summary>
+    /// The porter: a computer fighter of <paramref name="team"/> that follows <paramref name="player"/> closely and
+    /// passes every log it picks up straight to the player.
+    /// </summary>
+    public static Character Porter(Vector3 cell, Character player, Team team, Team[] hostile, ItemObject wood, List<SceneObject> keep)
+    {
+        var kit = ComputerFighterTemplate.Create("Porter", keep, armed: false);
+        keep.Add(kit.Template.sceneObject);
+        var porter = ArenaBoard.Place(kit.Template, "Porter", cell, 0f, team, hostile);
+        Inventory(porter);
+        porter.sceneObject.CreateChild("Pass to player").AddComponent<TransferItemsToPlayerAbility>().objectsToTransfer.Add(wood);
+        Follow(porter, player, 2f, 3.5f);
+        Apron(porter, MatchPalette.Bands[3]);
+        return porter;
+    }
+
+    /// <summary>
+    /// The builder's template: a computer fighter of <paramref name="team"/> that follows the player, shows the wood
+    /// it is given on its back and turns into <paramref name="tower"/> once it holds <see cref="TowerCost"/> wood.
+    /// It uses no stations itself. Copies come from the pool, where the builder goes back when it has built.
+    /// </summary>
+    public static Character BuilderTemplate(Character player, Team team, Team[] hostile, ItemObject wood, Character tower, List<SceneObject> keep)
+    {
+        var kit = ComputerFighterTemplate.Create("Builder", keep, armed: false);
+        var template = kit.Template;
+        keep.Add(template.sceneObject);
+        var teamAbility = template.GetComponentInChildren<TeamAbility>()!;
+        teamAbility.team = team;
+        teamAbility.agressive.AddRange(hostile);
+        NoStations(template);
+        Inventory(template);
+        WoodOnBack(template, wood);
+        var builder = template.sceneObject.CreateChild("Builder").AddComponent<BuilderAbility>();
+        builder.buildingTemplate = tower;
+        builder.recipe = builder.sceneObject.CreateChild("Recipe").AddComponent<ItemsRecipe>();
+        builder.recipe.items.Add(new ItemContainer(wood, TowerCost));
+        Follow(template, player, 1f, 2f);
+        Apron(template, ArenaItems.Gold);
+        return template;
+    }
+
+    /// <summary>
+    /// A tree's template: a computer fighter of <paramref name="forest"/>, chopping in its lumberjack idle, asleep
+    /// while <paramref name="chain"/> stands. Woken it turns <paramref name="playerColour"/>, stops its idle,
+    /// follows the player and carries as much wood as the player (on its back too).
+    /// </summary>
+    public static FighterKit TreeTemplate(Character chain, Team forest, Color playerColour, ItemObject wood, List<SceneObject> keep)
+    {
+        var kit = ComputerFighterTemplate.Create("Tree", keep, armed: false);
+        var template = kit.Template;
+        keep.Add(template.sceneObject);
+        template.GetComponentInChildren<TeamAbility>()!.team = forest;
+        NoStations(template);
+        Inventory(template);
+        WoodOnBack(template, wood);
+        template.sceneObject.CreateChild("Copy the player").AddComponent<TransferItemsFromPlayer>().objectsToTransfer.Add(wood);
+        var team = template.GetComponentInChildren<TeamAbility>()!.sceneObject;
+        var repaint = FighterTemplate.Option<ChangeMaterialColorTeamOption>(team, "Repaint");
+        repaint.targetColor = playerColour;
+        repaint.propertyModifier = kit.BodyColour;
+        FighterTemplate.Option<ChangeAnimationTeamOption>(team, "Lumberjack idle");
+        var brain = template.GetComponentInChildren<Brain>()!.sceneObject;
+        brain.CreateChild("Tree chain").AddComponent<TreeChainAbility>().treeChain = chain;
+        var follow = template.GetComponentInChildren<FollowToAbility>()!;
+        follow.minDistance = 1.5f;
+        follow.maxDistance = 3f;
+        Crown(template);
+        return kit;
     }
 
     public static Transform FindPart(Character character, string name)

@@ -21,6 +21,8 @@ public static class LumberyardScene
 
     public static readonly Vector3 PlayerStart = new(6f, 0f, 2f);
     public static readonly Vector3[] LogCells = { new(6f, 0f, 4f), new(6f, 0f, 5f), new(14f, 0f, 12f), new(13f, 0f, 12f) };
+    /// <summary>Logs off the player's way, on the porter's when it first closes in.</summary>
+    public static readonly Vector3[] PorterLogCells = { new(8f, 0f, 10f), new(12f, 0f, 8f) };
     public static readonly Vector3 ChestCell = new(4f, 0f, 9f);
     public static readonly Vector3 GateCell = new(9f, 0f, 9f);
     public static readonly Vector3 WoodpileCell = new(11f, 0f, 7f);
@@ -49,9 +51,9 @@ public static class LumberyardScene
         new(ShrineCell, 0.4f),
         new(new Vector3(13f, 0f, 9f), 0f),
         new(CartCell, 2.4f),
-        new(new Vector3(16f, 0f, 10f), 0f),
-        new(new Vector3(16f, 0f, 13f), 0f),
-        new(new Vector3(17f, 0f, 13f), 7f),
+        // Up to the post from the south, so the player faces it when it comes within reach.
+        new(new Vector3(17f, 0f, 10f), 0f),
+        new(new Vector3(17f, 0f, 13f), 5f),
         new(new Vector3(17f, 0f, 12f), 0f),
         new(new Vector3(12f, 0f, 12f), 0f),
     };
@@ -73,14 +75,10 @@ public static class LumberyardScene
         var sword = ArenaItems.Sword(keep);
 
         var fighter = FighterTemplate.Create("Lumberjack", armed: true);
-        var helper = FighterTemplate.Create("Helper", armed: false);
-        foreach (var kit in new[] { fighter, helper })
-        {
-            var voice = kit.Template.sceneObject.AddComponent<HealthSounds>();
-            voice.hit = sounds.hit;
-            voice.death = sounds.death;
-            keep.Add(kit.Template.sceneObject);
-        }
+        var voice = fighter.Template.sceneObject.AddComponent<HealthSounds>();
+        voice.hit = sounds.hit;
+        voice.death = sounds.death;
+        keep.Add(fighter.Template.sceneObject);
         fighter.Template.GetComponent<SwingSound>()!.clip = sounds.swing;
 
         var player = ArenaBoard.Place(fighter.Template, "Player", PlayerStart, 0f, coral, sky);
@@ -93,18 +91,36 @@ public static class LumberyardScene
         pickUp.clip = sounds.pickUp;
         board.AddPlayer(player, autopilot, Tour);
 
-        foreach (var (cell, i) in LogCells.Select((c, i) => (c, i))) LumberStations.Log(cell, 25f + 40f * i, wood);
+        foreach (var (cell, i) in LogCells.Concat(PorterLogCells).Select((c, i) => (c, i))) LumberStations.Log(cell, 25f + 40f * i, wood);
         LumberStations.Chest(ChestCell, wood, stone);
         var gate = LumberStations.Gate(GateCell, wood, sounds.gate);
         LumberStations.Woodpile(WoodpileCell, wood);
         LumberStations.Shrine(ShrineCell, torch);
         var cart = LumberStations.Cart(CartCell, wood).GetComponentInParent<CartLoad>()!;
 
+        ArenaNavigation.Build();
         var pooled = board.Match.sceneObject.AddComponent<PooledCopies>();
         var post = LumberCrew.ChainPost(PostCell, sky, sounds.chop, sounds.thud, TreeCells);
+        LumberCrew.Porter(PorterStart, player, coral, new[] { sky }, wood, keep);
+
+        var tower = LumberCrew.Tower(MatchPalette.Teams[0], keep);
+        var builderTemplate = LumberCrew.BuilderTemplate(player, coral, new[] { sky }, wood, tower, keep);
+        var spawn = board.Match.sceneObject.AddComponent<BuilderSpawn>();
+        spawn.template = builderTemplate;
+        spawn.tower = tower;
+        spawn.cell = BuilderStart;
+        spawn.yaw = 270f;
+        spawn.copies = pooled;
+        spawn.sound = sounds.build;
+
+        var treeKit = LumberCrew.TreeTemplate(post, forest, MatchPalette.Teams[0], wood, keep);
+        var trees = new List<Character>();
+        for (int i = 0; i < TreeCells.Length; i++)
+            trees.Add(ArenaBoard.Place(treeKit.Template, "Tree " + (i + 1), TreeCells[i], 180f, forest));
 
         var (woodLabel, cartLabel) = WoodCountLabel.Build(board.Canvas, inventory, wood);
         cart.label = cartLabel;
+        spawn.cart = cart;
         _ = woodLabel;
 
         var tally = board.Match.sceneObject.AddComponent<LumberyardTally>();
@@ -112,10 +128,8 @@ public static class LumberyardScene
         tally.wood = wood;
         tally.cart = cart;
         tally.gate = gate;
-        _ = post;
-        _ = pooled;
-        _ = forest;
-        _ = helper;
+        tally.trees.AddRange(trees);
+        spawn.tally = tally;
         Hint(board.Canvas);
     }
 
