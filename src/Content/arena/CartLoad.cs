@@ -13,7 +13,7 @@ namespace Content;
 public sealed class CartLoad : Behaviour
 {
     /// <summary>How near (in cells) a builder must stand to be handed a log.</summary>
-    public const float Reach = 1.6f;
+    public const float Reach = 2.1f;
 
     public Transform? load;
     public Text? label;

@@ -204,7 +204,7 @@ public static class LumberCrew
         builder.buildingTemplate = tower;
         builder.recipe = builder.sceneObject.CreateChild("Recipe").AddComponent<ItemsRecipe>();
         builder.recipe.items.Add(new ItemContainer(wood, TowerCost));
-        Follow(template, player, 1f, 2f);
+        Follow(template, player, 1.4f, 2.4f);
         Apron(template, ArenaItems.Gold);
         return template;
     }

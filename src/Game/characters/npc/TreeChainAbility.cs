@@ -72,7 +72,9 @@ public sealed class TreeChainAbility : Ability<Brain>, ILifetimePerceiver<Charac
         for (int i = 0; i < held.Count && !holdsOthers; i++) holdsOthers = !ReferenceEquals(held[i], this);
         // A brain with nothing but this ability has nothing to wake: only this ability goes.
         if (holdsOthers) Rouse(brain, player);
-        // On the brain's own object only this component goes; the brain stays.
+        // The brain forgets this ability, so its look-ups no longer find it; then it goes. On the brain's own
+        // object only this component goes; the brain stays.
+        brain.RemoveAbility(this);
         if (ReferenceEquals(sceneObject, brain.sceneObject)) Destroy(this);
         else Destroy(sceneObject);
     }

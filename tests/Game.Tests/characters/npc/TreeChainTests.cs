@@ -111,6 +111,7 @@ public sealed class TreeChainTests : NpcTest
         // Each effect once, however many abilities the brain holds.
         Assert.Equal((1, 1), (y.teamChanges, y.hostilityChanges));
         Assert.False(EngineObject.IsAlive(y.sleep));
+        Assert.Null(y.tree.brain.GetAbility<TreeChainAbility>());
 
         y.player.GetAbility<InventoryAbility>()!.AddItem(y.wood, 2);
         Assert.Equal(5, y.tree.body.GetAbility<InventoryAbility>()!.GetCount(y.wood));
