@@ -116,7 +116,14 @@ public static class LumberyardScene
         var treeKit = LumberCrew.TreeTemplate(post, forest, MatchPalette.Teams[0], wood, keep);
         var trees = new List<Character>();
         for (int i = 0; i < TreeCells.Length; i++)
-            trees.Add(ArenaBoard.Place(treeKit.Template, "Tree " + (i + 1), TreeCells[i], 180f, forest));
+        {
+            var tree = ArenaBoard.Place(treeKit.Template, "Tree " + (i + 1), TreeCells[i], 180f, forest);
+            // Each keeps its own distance, so the woken trees do not crowd onto one cell behind the player.
+            var follow = tree.GetComponentInChildren<GameWorld.NPCs.FollowToAbility>()!;
+            follow.minDistance = 1.4f + 0.9f * i;
+            follow.maxDistance = follow.minDistance + 1.5f;
+            trees.Add(tree);
+        }
 
         var (woodLabel, cartLabel) = WoodCountLabel.Build(board.Canvas, inventory, wood);
         cart.label = cartLabel;
