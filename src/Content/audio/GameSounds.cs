@@ -4,8 +4,8 @@ namespace Content;
 
 /// <summary>
 /// The game's sounds, synthesised at start-up: a UI click, the pop of a pop-it, a hit, a death, a blade's swing,
-/// a gulp from a potion, the thud of a blow on wood, the lumberyard's pick-up, chop, gate and build, and a music loop,
-/// and the mixer they play through (groups "Music" and "SFX" under the master, with their volumes exposed as
+/// a gulp from a potion, the thud of a blow on wood, the cars' engine loop, tile crack, crystal chime and trailer
+/// snap, the lumberyard's pick-up, chop, gate and build, and a music loop, and the mixer they play through (groups "Music" and "SFX" under the master, with their volumes exposed as
 /// "MusicVolume" and "SFXVolume", linear gains where 1 is full level).
 /// </summary>
 public sealed class GameSounds
@@ -26,6 +26,10 @@ public sealed class GameSounds
         gate = MakeGate();
         build = MakeBuild();
         music = MakeMusic();
+        engineLoop = MakeEngineLoop();
+        crack = MakeCrack();
+        chime = MakeChime();
+        snap = MakeSnap();
     }
 
     public AudioClip click { get; }
@@ -59,6 +63,18 @@ public sealed class GameSounds
 
     /// <summary>Four bars that loop without a seam.</summary>
     public AudioClip music { get; }
+
+    /// <summary>A car engine's hum that loops without a seam; its pitch is meant to follow the car's speed.</summary>
+    public AudioClip engineLoop { get; }
+
+    /// <summary>A hex tile breaking.</summary>
+    public AudioClip crack { get; }
+
+    /// <summary>Crystals picked up.</summary>
+    public AudioClip chime { get; }
+
+    /// <summary>A trailer snapping on behind a car.</summary>
+    public AudioClip snap { get; }
 
     /// <summary>Makes every clip; a few milliseconds of work.</summary>
     public static GameSounds Create() => new();
@@ -119,6 +135,62 @@ public sealed class GameSounds
         Synth.LowPass(b, 2200f);
         Synth.Normalize(b, 0.8f);
         return Synth.ToClip("Death", b);
+    }
+
+    private static AudioClip MakeEngineLoop()
+    {
+        // Whole cycles of every partial over the loop's length, so its end meets its start. Three lengths are
+        // made and filtered and one length from the middle kept: the filter's start-up is left in the first, and
+        // the cut is a little after a cycle's start, where no partial jumps.
+        const float Length = 0.5f;
+        var b = Synth.Silence(3f * Length);
+        var steady = new Envelope(0f, 0f, 1f, 0f);
+        Synth.AddTone(b, 0f, 3f * Length, 56f, 56f, Waveform.Saw, 0.6f, steady);
+        Synth.AddTone(b, 0f, 3f * Length, 112f, 112f, Waveform.Square, 0.25f, steady);
+        Synth.AddTone(b, 0f, 3f * Length, 28f, 28f, Waveform.Sine, 0.5f, steady);
+        Synth.LowPass(b, 900f);
+        var loop = Synth.Silence(Length);
+        Array.Copy(b, loop.Length + 100, loop, 0, loop.Length);
+        Synth.Normalize(loop, 0.45f);
+        return Synth.ToClip("Engine loop", loop);
+    }
+
+    private static AudioClip MakeCrack()
+    {
+        // Glassy: a bright noise burst over two quick falling tones.
+        var b = Synth.Silence(0.3f);
+        Synth.AddTone(b, 0f, 0.08f, 7000f, 7000f, Waveform.Noise, 0.8f, Envelope.Pluck(0.08f), seed: 43);
+        Synth.AddTone(b, 0f, 0.25f, 1900f, 700f, Waveform.Triangle, 0.4f, new Envelope(0.001f, 0.22f, 0f, 0.02f));
+        Synth.AddTone(b, 0.02f, 0.2f, 320f, 90f, Waveform.Sine, 0.7f, new Envelope(0.002f, 0.18f, 0f, 0.02f));
+        Synth.LowPass(b, 8000f);
+        Synth.Normalize(b, 0.8f);
+        return Synth.ToClip("Crack", b);
+    }
+
+    private static AudioClip MakeChime()
+    {
+        // Three bell notes up a major chord.
+        var b = Synth.Silence(0.6f);
+        float[] notes = { 1046.5f, 1318.5f, 1568f };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float t = i * 0.07f;
+            Synth.AddTone(b, t, 0.45f, notes[i], notes[i], Waveform.Sine, 0.5f, new Envelope(0.002f, 0.4f, 0f, 0.05f));
+            Synth.AddTone(b, t, 0.2f, notes[i] * 2.76f, notes[i] * 2.76f, Waveform.Sine, 0.15f, Envelope.Pluck(0.2f));
+        }
+        Synth.Normalize(b, 0.7f);
+        return Synth.ToClip("Chime", b);
+    }
+
+    private static AudioClip MakeSnap()
+    {
+        // A latch: a click and a short low knock.
+        var b = Synth.Silence(0.16f);
+        Synth.AddTone(b, 0f, 0.012f, 5000f, 5000f, Waveform.Noise, 0.7f, Envelope.Pluck(0.012f), seed: 59);
+        Synth.AddTone(b, 0.004f, 0.12f, 420f, 160f, Waveform.Square, 0.5f, new Envelope(0.001f, 0.1f, 0f, 0.02f));
+        Synth.LowPass(b, 4000f);
+        Synth.Normalize(b, 0.75f);
+        return Synth.ToClip("Snap", b);
     }
 
     private static AudioClip MakeSwing()

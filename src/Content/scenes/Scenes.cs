@@ -19,6 +19,7 @@ public static class Scenes
         new(PlayerControlScene.Name, "A character steered by keys, a drag or the stick", static (scene, _) => PlayerControlScene.Build(scene)),
         new(ArenaScene.Name, "Sword fights, potions and four ways to die", ArenaScene.Build, HasTour: true),
         new(SquadsScene.Name, "A squad in formation, raiders, riders on mounts", SquadsScene.Build, HasTour: true),
+        new(HexFloorScene.Name, "Cars pull crystal trailers and smash a hex floor", HexFloorScene.Build, HasTour: true),
         new(LumberyardScene.Name, "Gather wood, pay a gate, build a tower, wake trees", LumberyardScene.Build, HasTour: true),
     };
 

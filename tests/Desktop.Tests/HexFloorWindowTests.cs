@@ -1,0 +1,69 @@
+using System.IO;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The HexFloor check scene in the real window under its autopilot: a little after ten seconds at a fixed frame
+/// time the player's car has driven onto the floor with its crystals and smashed a trench into it; the
+/// screenshot shows the instanced floor and the depth below through the holes, and the run prints its tally.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class HexFloorWindowTests : IDisposable
+{
+    private const string FrameTime = "0.016666668";
+    private const int Frames = 625;
+    private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(240);
+
+    private readonly DisplayFixture _display;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-hexfloor-tests-" + Guid.NewGuid().ToString("N"));
+
+    public HexFloorWindowTests(DisplayFixture display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_folder);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // The tiles' mint, lit: green above red and blue.
+    private static bool Tile((byte R, byte G, byte B, byte A) c) => c.G > 150 && c.G > c.R + 25 && c.G > c.B + 5;
+
+    // The unlit dusk purple far below, seen through a hole (and, thinly, through the seams between tiles).
+    private static bool Depth((byte R, byte G, byte B, byte A) c) =>
+        c.B > c.R + 20 && c.R is > 60 and < 125 && c.G is > 50 and < 115 && c.B is > 100 and < 165;
+
+    [SkippableFact]
+    public void The_autopilot_smashes_a_trench_into_the_drawn_floor_and_prints_the_tally()
+    {
+        _display.SkipIfUnavailable();
+        var path = Path.Combine(_folder, "hexfloor.png");
+        using var app = _display.StartApp("--scene", "HexFloor", "--autopilot", "--frames", Frames.ToString(), "--dt", FrameTime, "--screenshot", path);
+        var run = app.WaitForExit(LongRun);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains(run.StdOutLines, l => l.StartsWith("HexFloor: tiles broken ", StringComparison.Ordinal) && !l.StartsWith("HexFloor: tiles broken 0,", StringComparison.Ordinal));
+
+        var p = Picture.Load(path);
+        // Below the legend panel: the floor fills much of the view.
+        const int top = 230;
+        int tiles = 0;
+        for (int y = top; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++)
+                if (Tile(p[x, y])) tiles++;
+        Assert.True(tiles > p.Width * (p.Height - top) / 5, $"only {tiles} pixels of tile colour");
+
+        // A hole is a patch of the depth wide and tall; a seam between tiles is a line a few pixels thin.
+        const int patch = 14;
+        int holes = 0;
+        for (int y = top; y + patch <= p.Height; y += patch / 2)
+            for (int x = 0; x + patch <= p.Width; x += patch / 2)
+            {
+                int deep = 0;
+                for (int dy = 0; dy < patch; dy++)
+                    for (int dx = 0; dx < patch; dx++)
+                        if (Depth(p[x + dx, y + dy])) deep++;
+                if (deep >= patch * patch * 9 / 10) holes++;
+            }
+        Assert.True(holes >= 3, $"only {holes} patches of the depth below the floor");
+    }
+}
