@@ -88,7 +88,7 @@ public static class ArenaScene
         holder.itemHolder = FindPart(player, FighterTemplate.BackName);
         holder.maxItems = Potions;
         holder.step = 0.2f;
-        player.sceneObject.CreateChild("Item button").AddComponent<ItemButtonAbility>().item = potion;
+        player.sceneObject.CreateChild("Item button").AddComponent<UseItemOnButtonAbility>().item = potion;
         board.AddPlayer(player, autopilot, Tour);
 
         var grey = ArenaBoard.Place(dummy.Template, "Grey dummy", GreyDummyCell, 180f, sky, coral);

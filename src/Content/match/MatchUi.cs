@@ -37,12 +37,12 @@ public static class MatchUi
     private static JoystickLook Joystick => new(JoystickSize, KnobSize, Height: 300f,
         UiSprites.Circle, new Color(1f, 1f, 1f, 0.35f), UiSprites.Circle, KnobColor, HideTime: 0.4f);
 
-    /// <summary>The UI unit and its result window.</summary>
-    public static ResultWindow Build(InputIndex horizontal, InputIndex vertical)
+    /// <summary>The UI unit and its result window; the templates it makes go to <paramref name="templates"/>, for the scene's keeper.</summary>
+    public static ResultWindow Build(InputIndex horizontal, InputIndex vertical, List<SceneObject> templates)
     {
         var root = UiBuilder.ScaledCanvas("UI");
         JoystickBuilder.Build(root, Joystick, horizontal, vertical);
-        BuildHud(root);
+        BuildHud(root, templates);
         var window = BuildResultWindow(root);
 
         root.AddComponent<UICharacter>().isSingleton = true;
@@ -79,7 +79,7 @@ public static class MatchUi
         return text;
     }
 
-    private static void BuildHud(SceneObject root)
+    private static void BuildHud(SceneObject root, List<SceneObject> templates)
     {
         // One corner holds the HUD: the bars on their backing and the notices under them, scaled as one so they
         // stay readable on a small window.
@@ -107,7 +107,9 @@ public static class MatchUi
         layout.childForceExpandWidth = false;
         layout.childAlignment = TextAnchor.UpperLeft;
         layout.padding = new RectOffset((int)HudPadding, (int)HudPadding, (int)HudPadding, (int)HudPadding);
-        column.AddComponent<PersentageInfoAbility>().barTemplate = BarTemplate(scale);
+        var barTemplate = BarTemplate(scale);
+        templates.Add(barTemplate.sceneObject);
+        column.AddComponent<PersentageInfoAbility>().barTemplate = barTemplate;
 
         var notices = hud.CreateChild("Notices");
         var noticeRect = notices.AddComponent<RectTransform>();

@@ -89,7 +89,8 @@ public static class MatchScene
         var horizontal = GameInput.Channel(GameInput.Horizontal);
         var vertical = GameInput.Channel(GameInput.Vertical);
         var use = GameInput.Channel(GameInput.Use);
-        end.resultWindow = MatchUi.Build(horizontal, vertical);
+        var uiTemplates = new List<SceneObject>();
+        end.resultWindow = MatchUi.Build(horizontal, vertical, uiTemplates);
 
         var teams = new Team[Fighters];
         for (int i = 0; i < Fighters; i++)
@@ -120,6 +121,7 @@ public static class MatchScene
         var keeper = match.AddComponent<TemplateKeeper>();
         keeper.templates.Add(popitTemplate.sceneObject);
         keeper.templates.Add(characterTemplate.sceneObject);
+        keeper.templates.AddRange(uiTemplates);
     }
 
     /// <summary>The reveal camera's offset from the board's middle: above and a little behind, far enough for the whole picture.</summary>

@@ -20,6 +20,8 @@ public static class Scenes
         new(ArenaScene.Name, "Sword fights, potions and four ways to die", ArenaScene.Build, HasTour: true),
         new(SquadsScene.Name, "A squad in formation, raiders, riders on mounts", SquadsScene.Build, HasTour: true),
         new(HexFloorScene.Name, "Cars pull crystal trailers and smash a hex floor", HexFloorScene.Build, HasTour: true),
+        new(ControlsScene.Name, "Touch buttons, item counters, an arrow to chests", ControlsScene.Build, HasTour: true),
+        new(StillCellsScene.Name, "Baked cells recoloured, moved, hidden and shown again", static (scene, _) => StillCellsScene.Build(scene)),
         new(LumberyardScene.Name, "Gather wood, pay a gate, build a tower, wake trees", LumberyardScene.Build, HasTour: true),
     };
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine;
 using Gameplay;
+using Gameplay.Analytics;
 
 namespace Content;
 
 /// <summary>
 /// The first scene of the build list, which a replay reloads: the sound service with its music and effect
-/// sources and mixer (it stays for the whole run), and then either a title card with the loader that opens the
+/// sources and mixer and the app-events start-up (both stay for the whole run), and then either a title card with the loader that opens the
 /// match a moment later, or, when a front end asks for a menu, the menus themselves.
 /// </summary>
 public static class StartupScene
@@ -26,6 +27,8 @@ public static class StartupScene
         camera.AddComponent<Camera>().backgroundColor = MatchPalette.Sky;
 
         BuildAudio();
+        // The app-events start-up; the wrapper stays for the run, and a replay's newcomer only reports the activation.
+        new SceneObject("Facebook").AddComponent<FacebookWrapper>();
 
         FrontEndMenu? menu = null;
         if (frontEnd is not null && frontEnd.NextScreen != FrontEndScreen.Match)

@@ -43,7 +43,9 @@ public abstract class Component : EngineObject
         moments = MomentTable.Of(type);
         int id = ComponentKinds.IdOf(type);
         kind = id <= short.MaxValue ? (short)id : (short)-1;
-        EngineRuntime.Current.Scenes.Components.Add(this);
+        // Only parts of scene objects are filed: a template's are filed when it joins a scene, so a template
+        // nobody destroyed is not kept alive by the index (nor is what its fields point at).
+        if (owner.sceneRef is not null) EngineRuntime.Current.Scenes.Components.Add(this);
     }
 
     internal override void MarkDestroyed()

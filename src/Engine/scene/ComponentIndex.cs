@@ -1,10 +1,10 @@
 namespace Engine;
 
 /// <summary>
-/// The live components of a runtime by kind (transforms aside), so that a search of the loaded scenes for a type
-/// of which there are only a few looks at those few and their places in the hierarchy, not at every object of a
-/// board of thousands. A kind with more live components than a search would look at is only counted: searches
-/// for it walk the hierarchy, and it is listed again once none is left.
+/// The live components of a runtime's scene objects by kind (transforms and templates aside), so that a search
+/// of the loaded scenes for a type of which there are only a few looks at those few and their places in the
+/// hierarchy, not at every object of a board of thousands. A kind with more live components than a search would
+/// look at is only counted: searches for it walk the hierarchy, and it is listed again once none is left.
 /// </summary>
 internal sealed class ComponentIndex
 {
@@ -48,6 +48,16 @@ internal sealed class ComponentIndex
         }
         c.indexSlot = list.Count;
         list.Add(c);
+    }
+
+    /// <summary>Whether <paramref name="c"/> is filed in this index.</summary>
+    public bool Holds(Component c)
+    {
+        int kind = c.kind, slot = c.indexSlot;
+        if (kind < 0 || kind >= _listed.Length) return false;
+        if (slot == _countedMark) return true;
+        var list = _listed[kind];
+        return slot >= 0 && list is not null && slot < list.Count && ReferenceEquals(list[slot], c);
     }
 
     public void Remove(Component c)

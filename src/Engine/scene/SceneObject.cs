@@ -100,9 +100,23 @@ public sealed class SceneObject : EngineObject
 
     internal static void SetSceneRecursive(SceneObject so, Scene? scene)
     {
+        bool wasInScene = so.sceneRef is not null;
         so.sceneRef = scene;
+        if (wasInScene != scene is not null) so.FileComponents(scene is not null);
         var children = so.transform.children;
         for (int i = 0; i < children.Count; i++) SetSceneRecursive(children[i].sceneObject, scene);
+    }
+
+    // Files this object's components in the runtime's index as it joins a scene, takes them out as it leaves for a template.
+    private void FileComponents(bool inScene)
+    {
+        var index = EngineRuntime.Current.Scenes.Components;
+        for (int i = 1; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!inScene) index.Remove(c);
+            else if (c.IsAlive() && !index.Holds(c)) index.Add(c);
+        }
     }
 
     /// <summary>Adds a component made with its parameterless constructor; its load and enabled moments run now when the object is active.</summary>

@@ -57,6 +57,21 @@ public sealed class SceneSearchTests : EngineTest
             if (!loop) so.transform.SetParent(random.Next(3) == 0 ? null : to.transform, false);
         }
         var markerOnTemplate = SceneObject.CreateTemplate("template").AddComponent<MarkedA>();
+        // Templates and scene objects trading places: copies of a marked template at the top and under a scene
+        // object, a template's part moved into a scene, a scene object moved under a template.
+        var kit = SceneObject.CreateTemplate("kit");
+        kit.AddComponent<MarkedB>();
+        var part = kit.CreateChild("part");
+        part.AddComponent<MarkedA>();
+        part.CreateChild("inner").AddComponent<MarkedA>();
+        EngineObject.Instantiate(kit);
+        var host = objects[random.Next(objects.Count)];
+        if (host.IsAlive()) EngineObject.Instantiate(kit, host.transform);
+        var taken = SceneObject.CreateTemplate("taken");
+        taken.CreateChild("taken part").AddComponent<MarkedB>();
+        if (host.IsAlive()) taken.transform.GetChild(0).SetParent(host.transform, false);
+        var leaving = objects[random.Next(objects.Count)];
+        if (leaving.IsAlive()) leaving.transform.SetParent(kit.transform, false);
 
         foreach (bool includeInactive in new[] { false, true })
         {
@@ -68,6 +83,39 @@ public sealed class SceneSearchTests : EngineTest
             Assert.Equal(expectedAny.FirstOrDefault(), EngineObject.FindFirstObjectByType<IMarker>(includeInactive));
             Assert.DoesNotContain(markerOnTemplate, EngineObject.FindObjectsByType<MarkedA>(includeInactive));
         }
+    }
+
+    [Fact]
+    public void A_template_nobody_destroyed_is_not_kept_alive_by_the_runtime()
+    {
+        // The template points at a scene object, as a template made by a scene's build may; a scene then holds
+        // whatever it makes for as long as anything holds the template.
+        var scene = new SceneObject("scene part");
+        var weak = MakeTemplateAndCopy(scene);
+        EngineRuntime.Current.Tick(1f / 60f);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(weak.IsAlive, "the template outlived every reference to it");
+        Assert.Single(EngineObject.FindObjectsByType<Pointing>(includeInactive: true));
+    }
+
+    // Not inlined, so no local of the test keeps the template.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference MakeTemplateAndCopy(SceneObject target)
+    {
+        var template = SceneObject.CreateTemplate("pointing");
+        template.AddComponent<Pointing>().target = target;
+        template.CreateChild("part").AddComponent<MarkedA>();
+        EngineObject.Instantiate(template);
+        return new WeakReference(template);
+    }
+
+    private sealed class Pointing : Behaviour
+    {
+        public SceneObject? target;
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Packages.Tools.GameUI;
 namespace Content;
 
 /// <summary>Uses the held item of one kind when the item button goes down (Q or the gamepad's west button, or a script pressing it).</summary>
-public sealed class ItemButtonAbility : Ability<Character>, IPassiveAbility, ILiveAbility
+public sealed class UseItemOnButtonAbility : Ability<Character>, IPassiveAbility, ILiveAbility
 {
     public string button = GameInput.Item;
 

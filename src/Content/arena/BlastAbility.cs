@@ -1,0 +1,48 @@
+using System.Numerics;
+using Engine;
+using Gameplay;
+using GameWorld.Items;
+using Halcyra.UnitFramework;
+
+namespace Content;
+
+/// <summary>A bomb's effect: using it sets off a blast at its owner's feet, a flash that swells and fades, with a thud.</summary>
+public sealed class BlastAbility : Ability<ItemObject>
+{
+    public const float Seconds = 0.45f;
+
+    /// <summary>The flash shown; copied per blast.</summary>
+    public SceneObject? flash;
+
+    public AudioClip? thud;
+
+    private ItemObject? _item;
+    private Action? _blast;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        _item = Unit;
+        if (_item is null) return;
+        _blast ??= Blast;
+        _item.OnUsed += _blast;
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        if (_item is not null) _item.OnUsed -= _blast;
+        _item = null;
+    }
+
+    private void Blast()
+    {
+        AudioManager.Instance?.PlaySFX(thud, 0f);
+        var owner = _item?.Owner;
+        if (owner is null || flash is null) return;
+        var copy = Instantiate(flash, owner.transform.position + new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
+        copy.transform.localScale = new Vector3(0.3f);
+        Tween.Scale(copy.transform, 2.2f, Seconds);
+        Destroy(copy, Seconds);
+    }
+}

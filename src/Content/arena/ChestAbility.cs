@@ -1,0 +1,40 @@
+using Engine;
+using GameWorld.Characters;
+using GameWorld.Interactables;
+using GameWorld.Items;
+
+namespace Content;
+
+/// <summary>
+/// A chest's contents: the first character to use it gets the items and the lid swings open; an open chest is
+/// no longer available. <see cref="Opened"/> tells the scene.
+/// </summary>
+public sealed class ChestAbility : InteractableAbility, IAvailableResolver
+{
+    public List<ItemContainer> contents = new();
+
+    /// <summary>Swung open on use; may be empty.</summary>
+    public Transform? lid;
+
+    public bool opened;
+
+    public event Action<ChestAbility>? Opened;
+
+    public bool IsAvailable() => !opened;
+
+    public void Reset() => opened = false;
+
+    // Spelling is deliberate: content and callers use this name.
+    public override bool TryIntreract(Character character)
+    {
+        if (opened) return false;
+        var inventory = character.GetAbility<InventoryAbility>();
+        if (inventory is null) return false;
+        opened = true;
+        foreach (var entry in contents)
+            if (entry.item is not null && entry.count > 0) inventory.AddItem(entry.item, entry.count);
+        if (lid is not null) lid.localRotation = MathX.Euler(-110f, 0f, 0f);
+        Opened?.Invoke(this);
+        return true;
+    }
+}
