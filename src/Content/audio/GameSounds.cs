@@ -5,7 +5,7 @@ namespace Content;
 /// <summary>
 /// The game's sounds, synthesised at start-up: a UI click, the pop of a pop-it, a hit, a death, a blade's swing,
 /// a gulp from a potion, the thud of a blow on wood, the cars' engine loop, tile crack, crystal chime and trailer
-/// snap, and a music loop, and the mixer they play through (groups "Music" and "SFX" under the master, with their volumes exposed as
+/// snap, the lumberyard's pick-up, chop, gate and build, and a music loop, and the mixer they play through (groups "Music" and "SFX" under the master, with their volumes exposed as
 /// "MusicVolume" and "SFXVolume", linear gains where 1 is full level).
 /// </summary>
 public sealed class GameSounds
@@ -21,6 +21,10 @@ public sealed class GameSounds
         swing = MakeSwing();
         gulp = MakeGulp();
         thud = MakeThud();
+        pickUp = MakePickUp();
+        chop = MakeChop();
+        gate = MakeGate();
+        build = MakeBuild();
         music = MakeMusic();
         engineLoop = MakeEngineLoop();
         crack = MakeCrack();
@@ -44,6 +48,18 @@ public sealed class GameSounds
 
     /// <summary>A dull blow on wood.</summary>
     public AudioClip thud { get; }
+
+    /// <summary>A log taken up: a short wooden knock and a bright rising blip.</summary>
+    public AudioClip pickUp { get; }
+
+    /// <summary>An axe or blade biting into a post: a hard crack over a low knock.</summary>
+    public AudioClip chop { get; }
+
+    /// <summary>A heavy gate swinging open: a creak that bends upwards and a low thump.</summary>
+    public AudioClip gate { get; }
+
+    /// <summary>A building rising: three hammer knocks and a rising chord.</summary>
+    public AudioClip build { get; }
 
     /// <summary>Four bars that loop without a seam.</summary>
     public AudioClip music { get; }
@@ -206,6 +222,46 @@ public sealed class GameSounds
         Synth.LowPass(b, 1500f);
         Synth.Normalize(b, 0.85f);
         return Synth.ToClip("Thud", b);
+    }
+
+    private static AudioClip MakePickUp()
+    {
+        var b = Synth.Silence(0.18f);
+        Synth.AddTone(b, 0f, 0.08f, 300f, 220f, Waveform.Triangle, 0.8f, new Envelope(0.001f, 0.07f, 0f, 0.01f));
+        Synth.AddTone(b, 0.04f, 0.12f, 880f, 1320f, Waveform.Sine, 0.55f, new Envelope(0.004f, 0.1f, 0f, 0.015f));
+        Synth.Normalize(b, 0.7f);
+        return Synth.ToClip("Pick up", b);
+    }
+
+    private static AudioClip MakeChop()
+    {
+        var b = Synth.Silence(0.25f);
+        Synth.AddTone(b, 0f, 0.05f, 5000f, 5000f, Waveform.Noise, 0.9f, Envelope.Pluck(0.05f), seed: 61);
+        Synth.AddTone(b, 0f, 0.23f, 180f, 90f, Waveform.Triangle, 0.9f, new Envelope(0.001f, 0.2f, 0f, 0.025f));
+        Synth.LowPass(b, 4000f);
+        Synth.Normalize(b, 0.85f);
+        return Synth.ToClip("Chop", b);
+    }
+
+    private static AudioClip MakeGate()
+    {
+        var b = Synth.Silence(0.7f);
+        Synth.AddTone(b, 0f, 0.5f, 190f, 330f, Waveform.Saw, 0.35f, new Envelope(0.05f, 0.3f, 0.4f, 0.12f));
+        Synth.AddTone(b, 0.45f, 0.25f, 90f, 55f, Waveform.Sine, 1f, new Envelope(0.002f, 0.22f, 0f, 0.025f));
+        Synth.LowPass(b, 1800f);
+        Synth.Normalize(b, 0.8f);
+        return Synth.ToClip("Gate", b);
+    }
+
+    private static AudioClip MakeBuild()
+    {
+        var b = Synth.Silence(0.9f);
+        for (int i = 0; i < 3; i++)
+            Synth.AddTone(b, i * 0.14f, 0.1f, 240f, 140f, Waveform.Triangle, 0.9f, new Envelope(0.001f, 0.09f, 0f, 0.01f));
+        foreach (float f in new[] { 392f, 494f, 587f })
+            Synth.AddTone(b, 0.45f, 0.42f, f, f * 1.02f, Waveform.Sine, 0.3f, new Envelope(0.02f, 0.1f, 0.6f, 0.2f));
+        Synth.Normalize(b, 0.8f);
+        return Synth.ToClip("Build", b);
     }
 
     private static AudioClip MakeMusic()

@@ -22,6 +22,7 @@ public static class Scenes
         new(HexFloorScene.Name, "Cars pull crystal trailers and smash a hex floor", HexFloorScene.Build, HasTour: true),
         new(ControlsScene.Name, "Touch buttons, item counters, an arrow to chests", ControlsScene.Build, HasTour: true),
         new(StillCellsScene.Name, "Baked cells recoloured, moved, hidden and shown again", static (scene, _) => StillCellsScene.Build(scene)),
+        new(LumberyardScene.Name, "Gather wood, pay a gate, build a tower, wake trees", LumberyardScene.Build, HasTour: true),
     };
 
     /// <summary>True for the check scenes that walk the player's character along a tour of their own with --autopilot.</summary>

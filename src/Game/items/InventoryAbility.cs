@@ -213,6 +213,9 @@ public sealed class InventoryAbility : Ability<Character>, ILifetimeObserver<Ite
 
     private static void CallDuplicate(ItemObject instance)
     {
+        // The typed look-up is cached and remembers a miss: an item without such abilities (every kind so far)
+        // costs no list on each add, and a pick-up every half second stays free of garbage.
+        if (instance.GetAbility<IDuplicate>() is null) return;
         var abilities = instance.GetAbilities<IAbility<ItemObject>>();
         for (int i = 0; i < abilities.Count; i++)
             if (abilities[i] is IDuplicate duplicate) duplicate.Dublicate();

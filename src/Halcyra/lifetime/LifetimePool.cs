@@ -84,6 +84,13 @@ public sealed class LifetimePool : Behaviour
         return copy.GetComponent<T>();
     }
 
+    /// <summary>Whether <paramref name="instance"/> is a copy this pool handed out and has not taken back.</summary>
+    public static bool IsHandedOut(SceneObject instance)
+    {
+        var pool = templatesPoolInstance;
+        return pool is not null && pool.instancesHashPool.ContainsKey(instance.GetInstanceID());
+    }
+
     // ------------------------------------------------------------ returning
 
     /// <summary>Returns an instance to its pool; false (with a warning) for an object the pool did not hand out, which is still released and hidden.</summary>

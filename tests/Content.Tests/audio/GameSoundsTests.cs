@@ -16,7 +16,7 @@ public sealed class GameSoundsTests
     public void Every_sound_is_audible_and_fades_out_without_a_click_at_its_end()
     {
         var sounds = GameSounds.Create();
-        foreach (var clip in new[] { sounds.click, sounds.pop, sounds.hit, sounds.death, sounds.swing, sounds.gulp, sounds.thud, sounds.crack, sounds.chime, sounds.snap, sounds.music })
+        foreach (var clip in new[] { sounds.click, sounds.pop, sounds.hit, sounds.death, sounds.swing, sounds.gulp, sounds.thud, sounds.crack, sounds.chime, sounds.snap, sounds.pickUp, sounds.chop, sounds.gate, sounds.build, sounds.music })
         {
             var s = Samples(clip);
             Assert.True(s.Max(MathF.Abs) > 0.5f, clip.name);

@@ -1,0 +1,74 @@
+using Engine;
+using GameWorld.Items;
+using Gameplay.Player;
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Characters;
+
+/// <summary>
+/// While switched on (it needs an activator), this character carries as many of the listed kinds as the player's
+/// character: it is topped up to the player's counts when it starts and copies every later gain. The player keeps
+/// its items.
+/// </summary>
+public sealed class TransferItemsFromPlayer : Ability<Character>, IActiveAbility
+{
+    /// <summary>The player character's inventory, found at activation.</summary>
+    [NonSerialized] public InventoryAbility? inventoryAbility;
+
+    public List<ItemObject> objectsToTransfer = new();
+
+    private InventoryAbility? _own;
+    private Action<ItemObject, int>? _onPlayerAdded;
+    private bool _subscribed;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        var player = PlayerBrainAbility.Character;
+        _own = GetAbility<InventoryAbility>();
+        if (player is null)
+        {
+            Log.Warning($"{nameof(TransferItemsFromPlayer)} on {Unit!.name}: there is no player character to copy", this);
+            return;
+        }
+        if (ReferenceEquals(player, Unit))
+        {
+            Log.Error($"{nameof(TransferItemsFromPlayer)} on the player's own character {Unit!.name} would copy its own gains; it does nothing", this);
+            return;
+        }
+        // A character that also passes the same kind to the player is refused by its pass-on ability, which
+        // makes the loop harmless here.
+        inventoryAbility = player.GetAbility<InventoryAbility>();
+        if (inventoryAbility is null || _own is null)
+        {
+            Log.Warning($"{nameof(TransferItemsFromPlayer)} on {Unit!.name} needs an inventory on both characters", this);
+            return;
+        }
+        _onPlayerAdded ??= OnPlayerItemCountAdded;
+        inventoryAbility.ItemCountAdded += _onPlayerAdded;
+        _subscribed = true;
+        // Topped up to the player's count, not given the whole stock again: switching off and on again must not
+        // double what the character carries.
+        var kinds = objectsToTransfer;
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            var listed = kinds[i];
+            if (listed is null) continue;
+            int missing = inventoryAbility.GetCount(listed) - _own.GetCount(listed);
+            if (missing > 0) _own.AddItem(listed, missing);
+        }
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        if (_subscribed && inventoryAbility is not null) inventoryAbility.ItemCountAdded -= _onPlayerAdded;
+        _subscribed = false;
+    }
+
+    private void OnPlayerItemCountAdded(ItemObject kind, int amount)
+    {
+        if (_own is null || !objectsToTransfer.Contains(kind)) return;
+        _own.AddItem(kind, amount);
+    }
+}

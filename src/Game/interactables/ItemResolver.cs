@@ -1,0 +1,101 @@
+using GameWorld.Characters;
+using GameWorld.Items;
+
+namespace GameWorld.Interactables;
+
+/// <summary>
+/// An item cost or an item key: a user may use the interactable while it holds the listed kinds (all of them with
+/// <see cref="needsAllItemsAtOnce"/>, any otherwise); a use spends the items when <see cref="removeItem"/> is set
+/// and uses each held item. The amounts are checked by the use, not by the permission.
+/// </summary>
+public sealed class ItemResolver : InteractableAbility, IInteractResolver
+{
+    /// <summary>After each spent or used entry (once for the whole list with <see cref="needsAllItemsAtOnce"/>).</summary>
+    public event Action<ItemResolver>? Progressed;
+
+    /// <summary>After a use that paid the whole list at once.</summary>
+    public event Action<ItemResolver>? Complete;
+
+    public List<ItemContainer> items = new();
+
+    /// <summary>A use spends the items rather than only using them.</summary>
+    public bool removeItem;
+
+    /// <summary>Every entry must be held in full for a use; otherwise a use takes what is held.</summary>
+    public bool needsAllItemsAtOnce;
+
+    // The good entries; a kind named twice would let a cost of 2 + 2 be paid with 2, so such a list refuses everyone.
+    private readonly List<ItemContainer> _entries = new();
+    private bool _refusing;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _refusing = !ItemEntryCheck.Collect(items, _entries, kindsOnce: true, nameof(ItemResolver), this);
+    }
+
+    public bool CanInteract(Character user, InteractionResult? result)
+    {
+        if (_refusing) return false;
+        var inventory = user.GetAbility<InventoryAbility>();
+        if (inventory is null) return false;
+        var entries = _entries;
+        if (needsAllItemsAtOnce)
+        {
+            for (int i = 0; i < entries.Count; i++)
+                if (!inventory.HasItem(entries[i].item!)) return false;
+            return true;
+        }
+        for (int i = 0; i < entries.Count; i++)
+            if (inventory.HasItem(entries[i].item!)) return true;
+        return false;
+    }
+
+    public void Reset()
+    {
+    }
+
+    public override bool TryIntreract(Character character)
+    {
+        if (_refusing) return false;
+        var inventory = character.GetAbility<InventoryAbility>();
+        if (inventory is null) return false;
+        return needsAllItemsAtOnce ? PayAll(inventory) : PayWhatIsHeld(inventory);
+    }
+
+    private bool PayAll(InventoryAbility inventory)
+    {
+        var entries = _entries;
+        for (int i = 0; i < entries.Count; i++)
+            if (inventory.GetCount(entries[i].item!) < entries[i].count) return false;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var kind = entries[i].item!;
+            if (!inventory.TryGetInstance(kind, out var instance)) continue;
+            if (removeItem) inventory.RemoveItem(kind, Math.Min(entries[i].count, inventory.GetCount(kind)));
+            // A spent-out instance is destroyed only at the end of the frame: the use still reaches it.
+            instance.Use();
+        }
+        Progressed?.Invoke(this);
+        Complete?.Invoke(this);
+        return true;
+    }
+
+    private bool PayWhatIsHeld(InventoryAbility inventory)
+    {
+        var entries = _entries;
+        bool holdsAny = false;
+        for (int i = 0; i < entries.Count && !holdsAny; i++) holdsAny = inventory.HasItem(entries[i].item!);
+        if (!holdsAny) return false;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var kind = entries[i].item!;
+            int held = inventory.GetCount(kind);
+            if (held <= 0 || !inventory.TryGetInstance(kind, out var instance)) continue;
+            if (removeItem) inventory.RemoveItem(kind, Math.Min(entries[i].count, held));
+            instance.Use();
+            Progressed?.Invoke(this);
+        }
+        return true;
+    }
+}

@@ -1,0 +1,62 @@
+using System.IO;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The Lumberyard check scene in the real window under its autopilot: after 50 s at a fixed frame time the trees
+/// are awake in the player's colour round the player, the tower stands beside the cart, and the run prints its tally.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class LumberyardWindowTests : IDisposable
+{
+    private const string FrameTime = "0.016666668";
+    private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(240);
+
+    private readonly DisplayFixture _display;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-lumberyard-tests-" + Guid.NewGuid().ToString("N"));
+
+    public LumberyardWindowTests(DisplayFixture display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_folder);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // The trees' leafy crowns, lit.
+    private static bool Leaves((byte R, byte G, byte B, byte A) c) => c.G > 110 && c.G - c.R > 50 && c.G - c.B > 40;
+
+    // The player's coral, on the tower's roof and on the woken trees.
+    private static bool Coral((byte R, byte G, byte B, byte A) c) => c.R > 180 && c.R - c.G > 90 && c.R - c.B > 70;
+
+    private static int Count(Picture p, Func<(byte R, byte G, byte B, byte A), bool> test, int x0, int x1, int y0, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (test(p[x, y])) n++;
+        return n;
+    }
+
+    [SkippableFact]
+    public void The_autopilot_ends_with_three_trees_in_the_players_colour_and_a_tower_and_prints_the_tally()
+    {
+        _display.SkipIfUnavailable();
+        var path = Path.Combine(_folder, "lumberyard.png");
+        using var app = _display.StartApp("--scene", "Lumberyard", "--autopilot", "--frames", "3000", "--dt", FrameTime, "--screenshot", path);
+        var run = app.WaitForExit(LongRun);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains(run.StdOutLines, l => l.StartsWith("Lumberyard: wood ", StringComparison.Ordinal) && l.EndsWith(", delivered 5/5, gate open, tower 1, trees awake 3", StringComparison.Ordinal));
+
+        var p = Picture.Load(path);
+        // The player stands on (12, 12) in the middle of the 540 × 960 window; the trees follow it from the
+        // upper right, the tower stands on (12, 10) just below it.
+        int leaves = Count(p, Leaves, 290, 470, 320, 500);
+        int coralTrees = Count(p, Coral, 290, 470, 320, 500);
+        int roof = Count(p, Coral, 225, 315, 495, 565);
+        Assert.True(leaves > 3000, $"only {leaves} leaf pixels where the woken trees stand");
+        Assert.True(coralTrees > 400, $"only {coralTrees} pixels of the player's colour on the trees");
+        Assert.True(roof > 1500, $"only {roof} pixels of the tower's roof");
+    }
+}
