@@ -92,8 +92,10 @@ internal abstract class ParallelForWork
         while (Volatile.Read(ref _remaining.value) != 0 && spinDone.Count < 200) spinDone.SpinOnce(sleep1Threshold: -1);
         _done.Wait();
         JobWorkers.Withdraw(this);
+        // A worker still inside is leaving within a few instructions unless it was switched out: spin without
+        // ever sleeping, since a 1 ms sleep here would cost more than a whole short job.
         var spin = new SpinWait();
-        while (Volatile.Read(ref _users) != 0) spin.SpinOnce();
+        while (Volatile.Read(ref _users) != 0) spin.SpinOnce(sleep1Threshold: -1);
         var failure = _failure;
         _failure = null;
         _generation++;
