@@ -159,19 +159,7 @@ public sealed class ArenaBoard
     private static void BuildAudio(GameSounds sounds)
     {
         // A manager kept from an earlier scene stays in charge; this one then removes itself.
-        var mixer = GameSounds.CreateMixer();
-        var root = new SceneObject("Audio");
-        var music = root.CreateChild("Music").AddComponent<AudioSource>();
-        music.loop = true;
-        music.volume = 0.5f;
-        music.outputAudioMixerGroup = mixer.FindMatchingGroups("Music")[0];
-        var effects = root.CreateChild("Effects").AddComponent<AudioSource>();
-        effects.outputAudioMixerGroup = mixer.FindMatchingGroups("SFX")[0];
-        var manager = root.AddComponent<AudioManager>();
-        manager.mainMixer = mixer;
-        manager.musicSource = music;
-        manager.sfxSource = effects;
-        root.AddComponent<StartMusic>().clip = sounds.music;
+        GameSounds.BuildAudio(sounds);
     }
 
     // A chequer of lighter tiles and a low rim in the board wall's colour, so steps and edges read at a glance.
