@@ -141,18 +141,7 @@ public sealed class ArenaBoard
         }
         brain.AddComponent<Brain>();
 
-        var spectator = body.sceneObject.CreateChild("Spectator");
-        var operatorObject = spectator.CreateChild("Operator");
-        operatorObject.AddComponent<OperatorAbility>();
-        var topDown = operatorObject.CreateChild("Top down");
-        topDown.AddComponent<TopDownOption>().UsePrioriry = true;
-        var follow = topDown.CreateChild("Top down camera").AddComponent<VirtualCamera>();
-        follow.followOffset = FollowOffset;
-        follow.followDamping = new Vector3(0.3f, 0.3f, 0.3f);
-        follow.aimDamping = 0.2f;
-        follow.fieldOfView = 50f;
-        // Out of the body's hierarchy once found, so the view does not swing round with the fighter's turns.
-        follow.sceneObject.AddComponent<FreeCamera>();
+        var (spectator, _, _) = TopDownView.Build(body.sceneObject, FollowOffset, 0.3f, 0.2f);
         spectator.AddComponent<Spectator>();
     }
 
