@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Raylib.Rendering;
 using Raylib_cs;
 
 namespace Popfield.Bench.Rendering;
@@ -8,7 +9,7 @@ namespace Popfield.Bench.Rendering;
 /// The fastest way this machine's GL draws the board the scene renderer draws: the cells the renderer
 /// would draw (same camera, same culling by bounding sphere, same stand-in per cell) baked once into
 /// static world-space meshes of at most 65,535 vertices, colour and sun light baked into each vertex,
-/// a position-and-colour shader, no blending, one draw per mesh. Each cell's shape is welded as the scene
+/// the still chunks' position-and-colour shader, no blending, one draw per mesh. Each cell's shape is welded as the scene
 /// renderer's still chunks weld it (vertices equal in position and normal joined, triangles without area
 /// left out), so both draw the same vertices.
 /// </summary>
@@ -19,26 +20,6 @@ internal sealed unsafe class CeilingProgram : IDisposable
     private const int MaxVertices = 65535;
     private const int CullFront = 0;
     private const int CullBack = 1;
-
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 viewProjection;
-        out vec4 fragColor;
-        void main()
-        {
-            fragColor = vertexColor;
-            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
 
     private readonly struct Chunk
     {
@@ -106,7 +87,7 @@ internal sealed unsafe class CeilingProgram : IDisposable
         }
         if (indices.Count > 0) Flush(positions, colors, indices);
 
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(ChunkShader.Vertex, ChunkShader.Fragment);
         _viewProjectionLocation = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewProjection");
     }
 

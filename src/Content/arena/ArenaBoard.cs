@@ -141,37 +141,14 @@ public sealed class ArenaBoard
         }
         brain.AddComponent<Brain>();
 
-        var spectator = body.sceneObject.CreateChild("Spectator");
-        var operatorObject = spectator.CreateChild("Operator");
-        operatorObject.AddComponent<OperatorAbility>();
-        var topDown = operatorObject.CreateChild("Top down");
-        topDown.AddComponent<TopDownOption>().UsePrioriry = true;
-        var follow = topDown.CreateChild("Top down camera").AddComponent<VirtualCamera>();
-        follow.followOffset = FollowOffset;
-        follow.followDamping = new Vector3(0.3f, 0.3f, 0.3f);
-        follow.aimDamping = 0.2f;
-        follow.fieldOfView = 50f;
-        // Out of the body's hierarchy once found, so the view does not swing round with the fighter's turns.
-        follow.sceneObject.AddComponent<FreeCamera>();
+        var (spectator, _, _) = TopDownView.Build(body.sceneObject, FollowOffset, 0.3f, 0.2f);
         spectator.AddComponent<Spectator>();
     }
 
     private static void BuildAudio(GameSounds sounds)
     {
         // A manager kept from an earlier scene stays in charge; this one then removes itself.
-        var mixer = GameSounds.CreateMixer();
-        var root = new SceneObject("Audio");
-        var music = root.CreateChild("Music").AddComponent<AudioSource>();
-        music.loop = true;
-        music.volume = 0.5f;
-        music.outputAudioMixerGroup = mixer.FindMatchingGroups("Music")[0];
-        var effects = root.CreateChild("Effects").AddComponent<AudioSource>();
-        effects.outputAudioMixerGroup = mixer.FindMatchingGroups("SFX")[0];
-        var manager = root.AddComponent<AudioManager>();
-        manager.mainMixer = mixer;
-        manager.musicSource = music;
-        manager.sfxSource = effects;
-        root.AddComponent<StartMusic>().clip = sounds.music;
+        GameSounds.BuildAudio(sounds);
     }
 
     // A chequer of lighter tiles and a low rim in the board wall's colour, so steps and edges read at a glance.

@@ -32,36 +32,17 @@ public static class FighterTemplate
 
         var root = SceneObject.CreateTemplate(name);
         root.layer = MatchLayers.Characters;
-        var body = root.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var collider = root.AddComponent<CapsuleCollider>();
-        collider.radius = 0.34f;
-        collider.height = 1.2f;
-        collider.center = new Vector3(0f, 0.6f, 0f);
+        CharacterBody.Solid(root, 0.34f, 1.2f);
 
-        Ability<TeamAbility>(root, "Team");
-        Ability<InputAbility>(root, "Input");
-        var grid = Ability<GridMoveAbility>(root, "Grid move");
-        grid.walkSpeed = 5f;
-        grid.runSpeed = 5f;
-        grid.timeToMove = 0.2f;
-        Ability<RotateAbility>(root, "Rotate").rotateSpeed = 18f;
-        Ability<HealthAbility>(root, "Health").StartHealth = Health;
-        Ability<DeathAbility>(root, "Death").deathLayer = new LayerMask(1 << MatchLayers.Dead);
+        CharacterBody.Walker(root, 5f, 0.2f, 18f);
+        CharacterBody.Mortal(root).StartHealth = Health;
         Ability<DieWhenHealthIsOver>(root, "Die when health is over");
 
         var animation = Ability<AnimationAbility>(root, "Animation").sceneObject;
         Option<AnimationHitOption>(animation, "Hit");
         Option<AnimationMoveOption>(animation, "Move");
 
-        var feet = root.CreateChild("Interact");
-        feet.layer = MatchLayers.Characters;
-        var trigger = feet.AddComponent<SphereCollider>();
-        trigger.isTrigger = true;
-        trigger.radius = 0.15f;
-        trigger.center = new Vector3(0f, 0.1f, 0f);
-        feet.AddComponent<InteractAbility>().mask = new LayerMask(1 << MatchLayers.Popits);
+        CharacterBody.Feet(root);
 
         if (armed)
         {
@@ -144,12 +125,7 @@ public static class FighterTemplate
         return bone;
     }
 
-    private static T Ability<T>(SceneObject root, string name) where T : Component, new()
-    {
-        var holder = root.CreateChild(name);
-        holder.layer = root.layer;
-        return holder.AddComponent<T>();
-    }
+    private static T Ability<T>(SceneObject root, string name) where T : Component, new() => CharacterBody.Ability<T>(root, name);
 
     /// <summary>An option on a child of its ability's object.</summary>
     public static T Option<T>(SceneObject ability, string name) where T : Component, new() =>

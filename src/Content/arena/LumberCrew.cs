@@ -84,13 +84,7 @@ public static class LumberCrew
         var root = new SceneObject("Chain post") { layer = MatchLayers.Characters };
         root.transform.position = cell;
         // Built like a fighter's body, so a blade swung at it from the next cell meets it.
-        var body = root.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var collider = root.AddComponent<CapsuleCollider>();
-        collider.radius = 0.34f;
-        collider.height = 1.2f;
-        collider.center = new Vector3(0f, 0.6f, 0f);
+        CharacterBody.Solid(root, 0.34f, 1.2f);
         var teamAbility = root.CreateChild("Team").AddComponent<TeamAbility>();
         teamAbility.team = team;
         root.CreateChild("Health").AddComponent<HealthAbility>().StartHealth = PostHealth;

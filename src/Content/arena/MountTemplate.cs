@@ -23,23 +23,10 @@ public static class MountTemplate
     {
         var root = SceneObject.CreateTemplate(name);
         root.layer = MatchLayers.Characters;
-        var body = root.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var collider = root.AddComponent<CapsuleCollider>();
-        collider.radius = 0.55f;
-        collider.height = 1.4f;
-        collider.center = new Vector3(0f, 0.7f, 0f);
+        CharacterBody.Solid(root, 0.55f, 1.4f);
 
-        Ability<TeamAbility>(root, "Team");
-        Ability<InputAbility>(root, "Input");
-        var grid = Ability<GridMoveAbility>(root, "Grid move");
-        grid.walkSpeed = 2.5f;
-        grid.runSpeed = 2.5f;
-        grid.timeToMove = 0.4f;
-        Ability<RotateAbility>(root, "Rotate").rotateSpeed = 8f;
-        Ability<HealthAbility>(root, "Health").StartHealth = Health;
-        Ability<DeathAbility>(root, "Death").deathLayer = new LayerMask(1 << MatchLayers.Dead);
+        CharacterBody.Walker(root, 2.5f, 0.4f, 8f);
+        CharacterBody.Mortal(root).StartHealth = Health;
         Ability<DieWhenHealthIsOver>(root, "Die when health is over");
         var mountable = Ability<MountableAbility>(root, "Mountable");
         mountable.itemObject = lance;
@@ -126,10 +113,5 @@ public static class MountTemplate
         saddle.transform.localScale = new Vector3(0.62f, 0.1f, 0.5f);
     }
 
-    private static T Ability<T>(SceneObject root, string name) where T : Component, new()
-    {
-        var holder = root.CreateChild(name);
-        holder.layer = root.layer;
-        return holder.AddComponent<T>();
-    }
+    private static T Ability<T>(SceneObject root, string name) where T : Component, new() => CharacterBody.Ability<T>(root, name);
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Gameplay;
 
 namespace Content;
 
@@ -94,6 +95,27 @@ public sealed class GameSounds
         mixer.ExposeVolume("MusicVolume", music);
         mixer.ExposeVolume("SFXVolume", sfx);
         return mixer;
+    }
+
+    /// <summary>
+    /// The scene's "Audio" object: a looping music source and an effects source on the mixer's groups, the audio
+    /// manager over them, and the start of <paramref name="sounds"/>' music.
+    /// </summary>
+    public static void BuildAudio(GameSounds sounds)
+    {
+        var mixer = CreateMixer();
+        var root = new SceneObject("Audio");
+        var music = root.CreateChild("Music").AddComponent<AudioSource>();
+        music.loop = true;
+        music.volume = 0.5f;
+        music.outputAudioMixerGroup = mixer.FindMatchingGroups("Music")[0];
+        var effects = root.CreateChild("Effects").AddComponent<AudioSource>();
+        effects.outputAudioMixerGroup = mixer.FindMatchingGroups("SFX")[0];
+        var manager = root.AddComponent<AudioManager>();
+        manager.mainMixer = mixer;
+        manager.musicSource = music;
+        manager.sfxSource = effects;
+        root.AddComponent<StartMusic>().clip = sounds.music;
     }
 
     private static AudioClip MakeClick()

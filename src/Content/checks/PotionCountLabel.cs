@@ -5,14 +5,8 @@ using GameWorld.Items;
 namespace Content;
 
 /// <summary>The potion count in the screen's lower corner, written whenever the inventory's count of the kind changes.</summary>
-public sealed class PotionCountLabel : Behaviour
+public sealed class PotionCountLabel : InventoryCountLabel
 {
-    public InventoryAbility? inventory;
-    public ItemObject? kind;
-    public Text? text;
-
-    private Action<ItemObject, int>? _onChanged;
-    private InventoryAbility? _subscribed;
 
     public static PotionCountLabel Build(SceneObject canvas, InventoryAbility inventory, ItemObject kind)
     {
@@ -49,29 +43,14 @@ public sealed class PotionCountLabel : Behaviour
         return label;
     }
 
-    protected override void OnFirstFrame()
-    {
-        if (inventory is null || kind is null) return;
-        _onChanged ??= OnChanged;
-        _subscribed = inventory;
-        inventory.ItemCountChanged += _onChanged;
-        Show(inventory.GetCount(kind));
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_subscribed is not null) _subscribed.ItemCountChanged -= _onChanged;
-        _subscribed = null;
-    }
-
-    private void OnChanged(ItemObject item, int count)
+    protected override void OnChanged(ItemObject item, int count)
     {
         if (inventory is null || kind is null) return;
         // The event names the item as passed in (the kind or its instance): the count is asked for the kind.
         Show(inventory.GetCount(kind));
     }
 
-    private void Show(int count)
+    protected override void Show(int count)
     {
         if (text is not null) text.text = $"Potions {count}  (Q)";
     }

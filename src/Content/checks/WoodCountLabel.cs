@@ -8,16 +8,10 @@ namespace Content;
 /// The panel in the screen's lower corner: the wood the player carries and the cart's delivery. The texts are
 /// made once, so a count changing every half second writes no new string.
 /// </summary>
-public sealed class WoodCountLabel : Behaviour
+public sealed class WoodCountLabel : InventoryCountLabel
 {
     private const int Precomputed = 200;
 
-    public InventoryAbility? inventory;
-    public ItemObject? kind;
-    public Text? text;
-
-    private Action<ItemObject, int>? _onChanged;
-    private InventoryAbility? _subscribed;
     private string[] _texts = Array.Empty<string>();
 
     /// <summary>The panel; its second line is the text the cart writes its delivery to.</summary>
@@ -62,29 +56,18 @@ public sealed class WoodCountLabel : Behaviour
         return text;
     }
 
-    protected override void OnFirstFrame()
+    protected override void Prepare()
     {
-        if (inventory is null || kind is null) return;
         _texts = new string[Precomputed];
         for (int i = 0; i < _texts.Length; i++) _texts[i] = "Wood " + i;
-        _onChanged ??= OnChanged;
-        _subscribed = inventory;
-        inventory.ItemCountChanged += _onChanged;
-        Show(inventory.GetCount(kind));
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_subscribed is not null) _subscribed.ItemCountChanged -= _onChanged;
-        _subscribed = null;
-    }
-
-    private void OnChanged(ItemObject item, int count)
+    protected override void OnChanged(ItemObject item, int count)
     {
         if (ReferenceEquals(item, kind)) Show(count);
     }
 
-    private void Show(int count)
+    protected override void Show(int count)
     {
         if (text is null) return;
         text.text = count >= 0 && count < _texts.Length ? _texts[count] : "Wood " + count;

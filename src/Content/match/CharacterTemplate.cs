@@ -18,35 +18,15 @@ public static class CharacterTemplate
         var root = SceneObject.CreateTemplate("Character");
         root.layer = MatchLayers.Characters;
 
-        var body = root.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var collider = root.AddComponent<CapsuleCollider>();
-        collider.radius = 0.3f;
-        collider.height = 0.9f;
-        collider.center = new Vector3(0f, 0.45f, 0f);
+        CharacterBody.Solid(root, 0.3f, 0.9f);
 
         // Each ability on its own child: an ability's children count as its inner abilities, which it would
         // switch off with itself.
-        Ability<TeamAbility>(root, "Team");
-        Ability<InputAbility>(root, "Input");
-        var grid = Ability<GridMoveAbility>(root, "Grid move");
-        grid.walkSpeed = 10f;
-        grid.runSpeed = 10f;
-        grid.timeToMove = 0.1f;
-        Ability<RotateAbility>(root, "Rotate").rotateSpeed = 25f;
-        Ability<HealthAbility>(root, "Health");
-        Ability<DeathAbility>(root, "Death").deathLayer = new LayerMask(1 << MatchLayers.Dead);
+        CharacterBody.Walker(root, 10f, 0.1f, 25f);
+        CharacterBody.Mortal(root);
         Ability<ReservedPopitAbility>(root, "Reserved");
 
-        // The feet: a small trigger that enters one pop-it's trigger at a time as the character steps.
-        var feet = root.CreateChild("Interact");
-        feet.layer = MatchLayers.Characters;
-        var trigger = feet.AddComponent<SphereCollider>();
-        trigger.isTrigger = true;
-        trigger.radius = 0.15f;
-        trigger.center = new Vector3(0f, 0.1f, 0f);
-        feet.AddComponent<InteractAbility>().mask = new LayerMask(1 << MatchLayers.Popits);
+        CharacterBody.Feet(root);
 
         var model = root.CreateChild("Model");
         var skin = new Material(Shader.Lit) { name = "Character skin", color = Color.white };
@@ -75,10 +55,5 @@ public static class CharacterTemplate
         return root.GetComponent<Character>()!;
     }
 
-    private static T Ability<T>(SceneObject root, string name) where T : Component, new()
-    {
-        var holder = root.CreateChild(name);
-        holder.layer = root.layer;
-        return holder.AddComponent<T>();
-    }
+    private static T Ability<T>(SceneObject root, string name) where T : Component, new() => CharacterBody.Ability<T>(root, name);
 }

@@ -147,17 +147,7 @@ public static class MatchScene
         }
         brain.AddComponent<Brain>();
 
-        var spectator = character.sceneObject.CreateChild("Spectator");
-        var operatorObject = spectator.CreateChild("Operator");
-        operatorObject.AddComponent<OperatorAbility>();
-        var topDown = operatorObject.CreateChild("Top down");
-        topDown.AddComponent<TopDownOption>().UsePrioriry = true;
-        var follow = topDown.CreateChild("Top down camera").AddComponent<VirtualCamera>();
-        follow.followOffset = FollowOffset;
-        follow.followDamping = new Vector3(0.35f, 0.35f, 0.35f);
-        follow.aimDamping = 0.25f;
-        follow.fieldOfView = 50f;
-        follow.sceneObject.AddComponent<FreeCamera>();
+        var (spectator, operatorObject, follow) = TopDownView.Build(character.sceneObject, FollowOffset, 0.35f, 0.25f);
         follow.sceneObject.AddComponent<BoardFraming>();
         PlayerMarker.Add(character);
 

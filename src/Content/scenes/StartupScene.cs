@@ -55,19 +55,6 @@ public static class StartupScene
     private static void BuildAudio()
     {
         // A manager from an earlier visit of this scene is kept across loads; a second one removes itself.
-        var sounds = GameSounds.Create();
-        var mixer = GameSounds.CreateMixer();
-        var root = new SceneObject("Audio");
-        var music = root.CreateChild("Music").AddComponent<AudioSource>();
-        music.loop = true;
-        music.volume = 0.5f;
-        music.outputAudioMixerGroup = mixer.FindMatchingGroups("Music")[0];
-        var effects = root.CreateChild("Effects").AddComponent<AudioSource>();
-        effects.outputAudioMixerGroup = mixer.FindMatchingGroups("SFX")[0];
-        var manager = root.AddComponent<AudioManager>();
-        manager.mainMixer = mixer;
-        manager.musicSource = music;
-        manager.sfxSource = effects;
-        root.AddComponent<StartMusic>().clip = sounds.music;
+        GameSounds.BuildAudio(GameSounds.Create());
     }
 }

@@ -9,7 +9,8 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class ChunkShader : IDisposable
 {
-    private const string Vertex = """
+    /// <summary>The vertex stage: the world position through <c>viewProjection</c>, the colour passed on.</summary>
+    internal const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
@@ -22,7 +23,8 @@ internal sealed unsafe class ChunkShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    /// <summary>The fragment stage: the passed colour as it stands.</summary>
+    internal const string Fragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;

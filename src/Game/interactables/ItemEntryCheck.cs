@@ -41,6 +41,22 @@ internal static class ItemEntryCheck
         return ok;
     }
 
+    /// <summary>True when <paramref name="inventory"/> holds at least one of the entries' kinds.</summary>
+    public static bool HoldsAny(InventoryAbility inventory, List<ItemContainer> entries)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (inventory.HasItem(entries[i].item!)) return true;
+        return false;
+    }
+
+    /// <summary>True when <paramref name="inventory"/> holds every one of the entries' kinds.</summary>
+    public static bool HoldsAll(InventoryAbility inventory, List<ItemContainer> entries)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (!inventory.HasItem(entries[i].item!)) return false;
+        return true;
+    }
+
     public static int IndexOf(List<ItemContainer> entries, ItemObject kind)
     {
         for (int i = 0; i < entries.Count; i++)

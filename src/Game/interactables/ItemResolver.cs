@@ -39,16 +39,7 @@ public sealed class ItemResolver : InteractableAbility, IInteractResolver
         if (_refusing) return false;
         var inventory = user.GetAbility<InventoryAbility>();
         if (inventory is null) return false;
-        var entries = _entries;
-        if (needsAllItemsAtOnce)
-        {
-            for (int i = 0; i < entries.Count; i++)
-                if (!inventory.HasItem(entries[i].item!)) return false;
-            return true;
-        }
-        for (int i = 0; i < entries.Count; i++)
-            if (inventory.HasItem(entries[i].item!)) return true;
-        return false;
+        return needsAllItemsAtOnce ? ItemEntryCheck.HoldsAll(inventory, _entries) : ItemEntryCheck.HoldsAny(inventory, _entries);
     }
 
     public void Reset()
@@ -84,9 +75,7 @@ public sealed class ItemResolver : InteractableAbility, IInteractResolver
     private bool PayWhatIsHeld(InventoryAbility inventory)
     {
         var entries = _entries;
-        bool holdsAny = false;
-        for (int i = 0; i < entries.Count && !holdsAny; i++) holdsAny = inventory.HasItem(entries[i].item!);
-        if (!holdsAny) return false;
+        if (!ItemEntryCheck.HoldsAny(inventory, entries)) return false;
         for (int i = 0; i < entries.Count; i++)
         {
             var kind = entries[i].item!;

@@ -52,11 +52,7 @@ public sealed class TakeItemsResolver : InteractableAbility, IInteractResolver
     {
         if (_refusing) return false;
         var inventory = user.GetAbility<InventoryAbility>();
-        if (inventory is null) return false;
-        var entries = _entries;
-        for (int i = 0; i < entries.Count; i++)
-            if (inventory.HasItem(entries[i].item!)) return true;
-        return false;
+        return inventory is not null && ItemEntryCheck.HoldsAny(inventory, _entries);
     }
 
     public void Reset()

@@ -10,23 +10,15 @@ namespace Content.Tests.Checks;
 /// <summary>The Arena check scene run headless: the autopilot's tour to its tally, the item button, and a long fight.</summary>
 public sealed class ArenaSceneTests : IDisposable
 {
-    private readonly RecordingLogSink _log = new();
+    private readonly CheckSceneRig _rig = new();
     private readonly ITestOutputHelper _output;
 
     public ArenaSceneTests(ITestOutputHelper output)
     {
         _output = output;
-        EngineRig.Fresh();
-        Log.AddSink(_log);
-        Screen.SetSize(540, 960);
-        CheckTally.Output = TextWriter.Null;
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        CheckTally.Output = Console.Out;
-    }
+    public void Dispose() => _rig.Dispose();
 
     private sealed record Hit(string Target, float Amount, bool InWindow, int Window);
 
@@ -91,7 +83,7 @@ public sealed class ArenaSceneTests : IDisposable
             wasActive = attack.IsActive;
         }
 
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
         // Only the hostiles in reach were chosen: never the friend, the post, or the dummy the banner won over.
         Assert.Equal(new[] { grey.name, sparring.name, tomb.name }, selected.OrderBy(n => n));
         Assert.False(colliderOutsideWindow, "the sword's collider was on outside a damage window");
@@ -168,7 +160,7 @@ public sealed class ArenaSceneTests : IDisposable
         // The health running out is linked to the death, which takes the outline away.
         Assert.False(outline.GetAbility<DeathAbility>()!.IsAlive);
         Assert.Equal(0f, ArenaRun.TorsoOutlineWidth(outline));
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
     }
 
     [Fact]
@@ -194,7 +186,7 @@ public sealed class ArenaSceneTests : IDisposable
         _output.WriteLine($"Arena fight: {allocated} bytes allocated over 600 frames, {blows - warm} blows");
 
         Assert.True(blows - warm >= 10, $"{blows - warm} blows while measured");
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
         Assert.Equal(0, allocated);
     }
 }

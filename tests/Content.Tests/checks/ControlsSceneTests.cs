@@ -16,24 +16,16 @@ namespace Content.Tests.Checks;
 public sealed class ControlsSceneTests : IDisposable
 {
     private const float Dt = 1f / 60f;
-    private readonly RecordingLogSink _log = new();
     private readonly ScriptedInput _script = new();
+    private readonly CheckSceneRig _rig = new();
     private readonly ITestOutputHelper _output;
 
     public ControlsSceneTests(ITestOutputHelper output)
     {
         _output = output;
-        EngineRig.Fresh();
-        Log.AddSink(_log);
-        Screen.SetSize(540, 960);
-        CheckTally.Output = TextWriter.Null;
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        CheckTally.Output = Console.Out;
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static void Load(bool autopilot)
     {
@@ -93,7 +85,7 @@ public sealed class ControlsSceneTests : IDisposable
 
         _output.WriteLine(Tally.Line());
         Assert.Equal("Controls: presses 6, potions 3 -> 1, bombs 2 -> 1, coins 7, arrow target chest 3, covered 1", Tally.Line());
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
     }
 
     [Fact]
@@ -134,7 +126,7 @@ public sealed class ControlsSceneTests : IDisposable
         Assert.Equal("2", potionButton.textCount!.text);
         Assert.Equal("2", Counter("Potions").text!.text);
         Assert.True(Counter("Potions").text!.transform.localScale.X < 1f);
-        Assert.Contains(_log.Entries, e => e.Message == "Call Potion");
+        Assert.Contains(_rig.Log.Entries, e => e.Message == "Call Potion");
 
         // Holding Run holds the virtual run button until the finger lifts.
         int hold = Next;
@@ -178,7 +170,7 @@ public sealed class ControlsSceneTests : IDisposable
 
         _output.WriteLine(Tally.Line());
         Assert.Equal("Controls: presses 3, potions 3 -> 2, bombs 2 -> 2, coins 3, arrow target chest 5, covered 1", Tally.Line());
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
     }
 
     [Fact]
@@ -235,6 +227,6 @@ public sealed class ControlsSceneTests : IDisposable
         Assert.Equal(32, arrow.objectsArrows.Count);
         Assert.True(UniversalInputManager.GetButton(ControlsScene.RunButton));
         Assert.Equal(0, allocated);
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
     }
 }

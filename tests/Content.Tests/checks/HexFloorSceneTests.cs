@@ -16,23 +16,15 @@ public sealed class HexFloorSceneTests : IDisposable
     private const float Dt = 1f / 60f;
     private const int TourFrames = 3600;
 
-    private readonly RecordingLogSink _log = new();
+    private readonly CheckSceneRig _rig = new();
     private readonly ITestOutputHelper _output;
 
     public HexFloorSceneTests(ITestOutputHelper output)
     {
         _output = output;
-        EngineRig.Fresh();
-        Log.AddSink(_log);
-        Screen.SetSize(540, 960);
-        CheckTally.Output = TextWriter.Null;
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        CheckTally.Output = Console.Out;
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static void Load(bool autopilot, int seed)
     {
@@ -129,7 +121,7 @@ public sealed class HexFloorSceneTests : IDisposable
         Assert.Equal(1, tally.Locked);
         Assert.Equal(AutopilotTour.Stage.Done, player.GetComponent<AutopilotTour>()!.stage);
         Assert.True(nearCarChecks > 10);
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
     }
 
     [Fact]
@@ -270,7 +262,7 @@ public sealed class HexFloorSceneTests : IDisposable
                           $"the host idle: {idlePerSecond:0} bytes a second (stretches, main: {string.Join(", ", main)}; all: {string.Join(", ", all)})");
         Assert.All(chains, c => Assert.True(c >= 2));
         Assert.True(physical > 0);
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
         Assert.Equal(0, main[last]);
         // Beyond the host's own timers (twice its idle rate, and one of its allocations more), the workers add nothing.
         Assert.True(all[last] <= 2 * idlePerSecond * seconds[last] + 512, $"{all[last]} bytes over all threads in {seconds[last]:0.000} s");

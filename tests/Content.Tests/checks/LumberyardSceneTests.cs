@@ -15,23 +15,15 @@ namespace Content.Tests.Checks;
 /// <summary>The Lumberyard check scene run headless under its autopilot: every station, the carriers, the trees and the tally.</summary>
 public sealed class LumberyardSceneTests : IDisposable
 {
-    private readonly RecordingLogSink _log = new();
+    private readonly CheckSceneRig _rig = new();
     private readonly ITestOutputHelper _output;
 
     public LumberyardSceneTests(ITestOutputHelper output)
     {
         _output = output;
-        EngineRig.Fresh();
-        Log.AddSink(_log);
-        Screen.SetSize(540, 960);
-        CheckTally.Output = TextWriter.Null;
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        CheckTally.Output = Console.Out;
-    }
+    public void Dispose() => _rig.Dispose();
 
     /// <summary>What the yard looked like when the autopilot left a stop.</summary>
     private sealed record Leaving(int Stop, int Wood, int Stone, int Torch, int Shown, bool GateOpen, int Refusals, bool ChestThere, bool Lit, int CartLeft, string CartText, int Passed);
@@ -140,7 +132,7 @@ public sealed class LumberyardSceneTests : IDisposable
         // They gained the logs the player picked up after they woke.
         Assert.True(playerWood > at[13].Wood);
 
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
         Assert.Equal($"Lumberyard: wood {playerWood}, delivered 5/5, gate open, tower 1, trees awake 3", run.Tally.Line());
     }
 

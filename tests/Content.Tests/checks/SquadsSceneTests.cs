@@ -22,23 +22,15 @@ public sealed class SquadsSceneTests : IDisposable
     private const int MountFallen = 3600;
     private const int End = 5400;
 
-    private readonly RecordingLogSink _log = new();
+    private readonly CheckSceneRig _rig = new();
     private readonly ITestOutputHelper _output;
 
     public SquadsSceneTests(ITestOutputHelper output)
     {
         _output = output;
-        EngineRig.Fresh();
-        Log.AddSink(_log);
-        Screen.SetSize(540, 960);
-        CheckTally.Output = TextWriter.Null;
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        CheckTally.Output = Console.Out;
-    }
+    public void Dispose() => _rig.Dispose();
 
     private sealed record Rider(bool Riding, bool HasMount, string[] Items, string[] Hostile, float AttackRadius, bool UseFov, float Cooldown, float ChaseRadius, bool Straight);
 
@@ -119,7 +111,7 @@ public sealed class SquadsSceneTests : IDisposable
         }
         Assert.Equal(1, refusedEarly);
         Assert.Equal("Squads: slots 4/4, mounted 2, riders lost 1, refused 1", run.Tally.Line());
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
     }
 
     private static bool Chasing(Character raider)
@@ -181,7 +173,7 @@ public sealed class SquadsSceneTests : IDisposable
         _output.WriteLine($"Squads chase: {allocated} bytes allocated over 600 frames; samples following {following}, chasing {chasing}");
 
         Assert.True(following > 0 && chasing > 0, $"following {following}, chasing {chasing}");
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
         Assert.Equal(0, allocated);
     }
 }

@@ -4,33 +4,16 @@ using Halcyra.UnitFramework;
 namespace GameWorld.Characters;
 
 /// <summary>Sets "Die" when the character dies, then hides the animated model.</summary>
-public sealed class AnimationDeathOption : AbilityOption<AnimationAbility>
+public sealed class AnimationDeathOption : DeathWatchOption<AnimationAbility>
 {
     private static readonly int Die = Animator.StringToHash("Die");
 
     /// <summary>Set on the template; not used.</summary>
     public int deathIndex;
 
-    private DeathAbility? _death;
-    private Action<DeathAbility>? _onDie;
+    protected override DeathAbility? WatchedDeath => Ability.GetAbility<DeathAbility>();
 
-    public override void OnActivate()
-    {
-        base.OnActivate();
-        _death = Ability.GetAbility<DeathAbility>();
-        if (_death is null) return;
-        _onDie ??= OnDie;
-        _death.OnDie += _onDie;
-    }
-
-    public override void OnDeactivate()
-    {
-        base.OnDeactivate();
-        if (_death is not null) _death.OnDie -= _onDie;
-        _death = null;
-    }
-
-    private void OnDie(DeathAbility death)
+    protected override void OnDie(DeathAbility death)
     {
         var animator = Ability.animator;
         if (animator is null) return;

@@ -3,29 +3,13 @@ using Halcyra.UnitFramework;
 namespace GameWorld.Characters;
 
 /// <summary>Switches a material parameter off at death: the first float modifier of the chosen role shows 0.</summary>
-public sealed class DisableParameterMaterialOnDeath : AbilityOption<DeathAbility>
+public sealed class DisableParameterMaterialOnDeath : DeathWatchOption<DeathAbility>
 {
     public PropertyModifierType? propertyModifier;
 
-    private DeathAbility? _death;
-    private Action<DeathAbility>? _onDie;
+    protected override DeathAbility WatchedDeath => Ability;
 
-    public override void OnActivate()
-    {
-        base.OnActivate();
-        _onDie ??= OnDie;
-        _death = Ability;
-        _death.OnDie += _onDie;
-    }
-
-    public override void OnDeactivate()
-    {
-        base.OnDeactivate();
-        if (_death is not null) _death.OnDie -= _onDie;
-        _death = null;
-    }
-
-    private void OnDie(DeathAbility death)
+    protected override void OnDie(DeathAbility death)
     {
         var character = death.Unit;
         if (character is null) return;

@@ -1,0 +1,47 @@
+using Engine;
+
+namespace GameWorld.Characters;
+
+/// <summary>
+/// Writes a speed taken from the character's grid mover to "Move" every frame; with no grid mover "Move" stays 0
+/// (warned once). Switching off writes 0.
+/// </summary>
+public abstract class GridMoveAnimationOption : AnimationOption
+{
+    private static readonly int Move = Animator.StringToHash("Move");
+
+    public GridMoveAbility? moveAbility;
+
+    public float percentageSpeed;
+
+    private bool _warned;
+
+    public override void OnActivate()
+    {
+        base.OnActivate();
+        moveAbility = Ability.GetAbility<GridMoveAbility>();
+        if (moveAbility is null && !_warned)
+        {
+            _warned = true;
+            Log.Warning($"Move animation of {name} finds no grid mover; \"Move\" stays 0", this);
+        }
+    }
+
+    public override void OnDeactivate()
+    {
+        base.OnDeactivate();
+        percentageSpeed = 0f;
+        Ability.animator?.SetFloat(Move, 0f);
+    }
+
+    public sealed override void UpdateParameter()
+    {
+        var mover = moveAbility;
+        if (mover is null) return;
+        percentageSpeed = NextSpeed(mover, percentageSpeed);
+        Ability.animator?.SetFloat(Move, percentageSpeed);
+    }
+
+    /// <summary>The frame's "Move" value, from the mover and the value written last frame.</summary>
+    protected abstract float NextSpeed(GridMoveAbility mover, float current);
+}
