@@ -8,9 +8,9 @@ namespace Engine;
 /// </summary>
 internal sealed class PropertySet
 {
-    private int[] _ids = new int[4];
-    private PropertyKind[] _kinds = new PropertyKind[4];
-    private Vector4[] _values = new Vector4[4];
+    private int[] _ids;
+    private PropertyKind[] _kinds;
+    private Vector4[] _values;
     // Made at the first texture: most sets (every cell's colour block) hold only colours and numbers.
     private Texture?[]? _textures;
     private int _count;
@@ -18,7 +18,19 @@ internal sealed class PropertySet
     /// <summary>Grows on every change; lets caches notice edits.</summary>
     public int version { get; private set; }
 
+    /// <summary>A set with room for <paramref name="capacity"/> properties before it grows.</summary>
+    public PropertySet(int capacity = 4)
+    {
+        capacity = Math.Max(1, capacity);
+        _ids = new int[capacity];
+        _kinds = new PropertyKind[capacity];
+        _values = new Vector4[capacity];
+    }
+
     public int Count => _count;
+
+    /// <summary>Makes room for one property more than there is room for now (a reservation for one more writer).</summary>
+    public void ReserveOneMore() => EnsureCapacity(_ids.Length + 1, exact: true);
 
     public int IdAt(int i) => _ids[i];
 
@@ -124,10 +136,10 @@ internal sealed class PropertySet
         return _count++;
     }
 
-    private void EnsureCapacity(int n)
+    private void EnsureCapacity(int n, bool exact = false)
     {
         if (n <= _ids.Length) return;
-        int size = Math.Max(n, _ids.Length * 2);
+        int size = exact ? n : Math.Max(n, _ids.Length * 2);
         Array.Resize(ref _ids, size);
         Array.Resize(ref _kinds, size);
         Array.Resize(ref _values, size);

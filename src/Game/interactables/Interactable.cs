@@ -12,7 +12,7 @@ namespace GameWorld.Interactables;
 public class Interactable : Unit<Interactable>, IEngineObject
 {
     /// <summary>The unit's interactable abilities in the unit's order; taken once, at construction.</summary>
-    [NonSerialized] public List<InteractableAbility> interactables = new();
+    [NonSerialized] public List<InteractableAbility> interactables = s_noInteractables;
 
     /// <summary>Runs after every use, with the user.</summary>
     public Action<Character>? Interacted;
@@ -20,8 +20,12 @@ public class Interactable : Unit<Interactable>, IEngineObject
     /// <summary>Runs after <see cref="Interacted"/>, with this interactable and the user.</summary>
     public Action<Interactable, Character>? CharacterInteracted;
 
-    private readonly List<IAvailableResolver> _availableResolvers = new();
-    private readonly List<IInteractResolver> _interactResolvers = new();
+    // Most interactables (every board cell) have no resolvers: they share these empty lists and make their own at the first resolver.
+    private static readonly List<InteractableAbility> s_noInteractables = new(0);
+    private static readonly List<IAvailableResolver> s_noAvailableResolvers = new(0);
+    private static readonly List<IInteractResolver> s_noInteractResolvers = new(0);
+    private List<IAvailableResolver> _availableResolvers = s_noAvailableResolvers;
+    private List<IInteractResolver> _interactResolvers = s_noInteractResolvers;
 
     /// <summary>The character using the interactable while a use is in progress; empty otherwise.</summary>
     public Character? User { get; private set; }
@@ -95,13 +99,21 @@ public class Interactable : Unit<Interactable>, IEngineObject
 
     private void CollectResolvers()
     {
-        _availableResolvers.Clear();
-        _interactResolvers.Clear();
+        if (_availableResolvers != s_noAvailableResolvers) _availableResolvers.Clear();
+        if (_interactResolvers != s_noInteractResolvers) _interactResolvers.Clear();
         var all = GetAbilities<IResolver>();
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is IAvailableResolver available) _availableResolvers.Add(available);
-            if (all[i] is IInteractResolver interact) _interactResolvers.Add(interact);
+            if (all[i] is IAvailableResolver available)
+            {
+                if (_availableResolvers == s_noAvailableResolvers) _availableResolvers = new List<IAvailableResolver>();
+                _availableResolvers.Add(available);
+            }
+            if (all[i] is IInteractResolver interact)
+            {
+                if (_interactResolvers == s_noInteractResolvers) _interactResolvers = new List<IInteractResolver>();
+                _interactResolvers.Add(interact);
+            }
         }
     }
 }
