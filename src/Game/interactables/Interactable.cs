@@ -24,6 +24,8 @@ public class Interactable : Unit<Interactable>, IEngineObject
     private static readonly List<InteractableAbility> s_noInteractables = new(0);
     private static readonly List<IAvailableResolver> s_noAvailableResolvers = new(0);
     private static readonly List<IInteractResolver> s_noInteractResolvers = new(0);
+    private static readonly List<InteractableAbility> s_scratchAbilities = new();
+    private static readonly List<IResolver> s_scratchResolvers = new();
     private List<IAvailableResolver> _availableResolvers = s_noAvailableResolvers;
     private List<IInteractResolver> _interactResolvers = s_noInteractResolvers;
 
@@ -33,7 +35,11 @@ public class Interactable : Unit<Interactable>, IEngineObject
     protected override void Construct()
     {
         base.Construct();
-        interactables = GetAbilities<InteractableAbility>();
+        var found = s_scratchAbilities;
+        found.Clear();
+        GetAbilities(found);
+        interactables = new List<InteractableAbility>(found);
+        found.Clear(); // keeps no scene's abilities alive
         CollectResolvers();
         // Resolvers added or removed later count at once; the interactable abilities stay as they were at construction.
         // One handler for both: a pop-it of every board cell is an interactable.
@@ -101,7 +107,10 @@ public class Interactable : Unit<Interactable>, IEngineObject
     {
         if (_availableResolvers != s_noAvailableResolvers) _availableResolvers.Clear();
         if (_interactResolvers != s_noInteractResolvers) _interactResolvers.Clear();
-        var all = GetAbilities<IResolver>();
+        // CollectResolvers calls nothing that comes back here, so one scratch list serves every interactable.
+        var all = s_scratchResolvers;
+        all.Clear();
+        GetAbilities(all);
         for (int i = 0; i < all.Count; i++)
         {
             if (all[i] is IAvailableResolver available)
@@ -115,5 +124,7 @@ public class Interactable : Unit<Interactable>, IEngineObject
                 _interactResolvers.Add(interact);
             }
         }
+        // Emptied so the scratch list keeps no scene's abilities alive.
+        all.Clear();
     }
 }
