@@ -8,30 +8,46 @@ namespace Engine;
 /// </summary>
 internal sealed class PropertySet
 {
-    private int[] _ids = new int[4];
-    private PropertyKind[] _kinds = new PropertyKind[4];
-    private Vector4[] _values = new Vector4[4];
+    // One array of entries rather than one per column: a board has two sets a cell, most holding one colour.
+    private struct Entry
+    {
+        public int id;
+        public PropertyKind kind;
+        public Vector4 value;
+    }
+
+    private Entry[] _entries;
     // Made at the first texture: most sets (every cell's colour block) hold only colours and numbers.
     private Texture?[]? _textures;
     private int _count;
+
+    /// <summary>A set with room for <paramref name="capacity"/> properties before it grows.</summary>
+    public PropertySet(int capacity = 4)
+    {
+        _entries = new Entry[Math.Max(1, capacity)];
+    }
 
     /// <summary>Grows on every change; lets caches notice edits.</summary>
     public int version { get; private set; }
 
     public int Count => _count;
 
-    public int IdAt(int i) => _ids[i];
+    /// <summary>Makes room for one property more than there is room for now (a reservation for one more writer).</summary>
+    public void ReserveOneMore() => EnsureCapacity(_entries.Length + 1, exact: true);
 
-    public PropertyKind KindAt(int i) => _kinds[i];
+    public int IdAt(int i) => _entries[i].id;
 
-    public Vector4 ValueAt(int i) => _values[i];
+    public PropertyKind KindAt(int i) => _entries[i].kind;
+
+    public Vector4 ValueAt(int i) => _entries[i].value;
 
     public Texture? TextureAt(int i) => _textures is null ? null : _textures[i];
 
     public int IndexOf(int id)
     {
+        var entries = _entries;
         for (int i = 0; i < _count; i++)
-            if (_ids[i] == id) return i;
+            if (entries[i].id == id) return i;
         return -1;
     }
 
@@ -40,8 +56,9 @@ internal sealed class PropertySet
     public void SetVector(int id, PropertyKind kind, Vector4 value)
     {
         int i = Slot(id);
-        _kinds[i] = kind;
-        _values[i] = value;
+        ref var entry = ref _entries[i];
+        entry.kind = kind;
+        entry.value = value;
         if (_textures is not null) _textures[i] = null;
         version++;
     }
@@ -49,28 +66,29 @@ internal sealed class PropertySet
     public void SetTexture(int id, Texture? texture)
     {
         int i = Slot(id);
-        _kinds[i] = PropertyKind.Texture;
-        _values[i] = default;
-        (_textures ??= new Texture?[_ids.Length])[i] = texture;
+        ref var entry = ref _entries[i];
+        entry.kind = PropertyKind.Texture;
+        entry.value = default;
+        (_textures ??= new Texture?[_entries.Length])[i] = texture;
         version++;
     }
 
     public bool TryGetVector(int id, out Vector4 value)
     {
         int i = IndexOf(id);
-        if (i < 0 || _kinds[i] == PropertyKind.Texture)
+        if (i < 0 || _entries[i].kind == PropertyKind.Texture)
         {
             value = default;
             return false;
         }
-        value = _values[i];
+        value = _entries[i].value;
         return true;
     }
 
     public bool TryGetTexture(int id, out Texture? texture)
     {
         int i = IndexOf(id);
-        if (i < 0 || _kinds[i] != PropertyKind.Texture)
+        if (i < 0 || _entries[i].kind != PropertyKind.Texture)
         {
             texture = null;
             return false;
@@ -91,12 +109,10 @@ internal sealed class PropertySet
     {
         if (ReferenceEquals(other, this)) return;
         EnsureCapacity(other._count);
-        Array.Copy(other._ids, _ids, other._count);
-        Array.Copy(other._kinds, _kinds, other._count);
-        Array.Copy(other._values, _values, other._count);
+        Array.Copy(other._entries, _entries, other._count);
         if (other._textures is not null)
         {
-            _textures ??= new Texture?[_ids.Length];
+            _textures ??= new Texture?[_entries.Length];
             Array.Copy(other._textures, _textures, other._count);
         }
         else if (_textures is not null) Array.Clear(_textures, 0, other._count);
@@ -110,8 +126,9 @@ internal sealed class PropertySet
     {
         for (int i = 0; i < other._count; i++)
         {
-            if (other._kinds[i] == PropertyKind.Texture) SetTexture(other._ids[i], other._textures![i]);
-            else SetVector(other._ids[i], other._kinds[i], other._values[i]);
+            var entry = other._entries[i];
+            if (entry.kind == PropertyKind.Texture) SetTexture(entry.id, other._textures![i]);
+            else SetVector(entry.id, entry.kind, entry.value);
         }
     }
 
@@ -120,17 +137,15 @@ internal sealed class PropertySet
         int i = IndexOf(id);
         if (i >= 0) return i;
         EnsureCapacity(_count + 1);
-        _ids[_count] = id;
+        _entries[_count].id = id;
         return _count++;
     }
 
-    private void EnsureCapacity(int n)
+    private void EnsureCapacity(int n, bool exact = false)
     {
-        if (n <= _ids.Length) return;
-        int size = Math.Max(n, _ids.Length * 2);
-        Array.Resize(ref _ids, size);
-        Array.Resize(ref _kinds, size);
-        Array.Resize(ref _values, size);
+        if (n <= _entries.Length) return;
+        int size = exact ? n : Math.Max(n, _entries.Length * 2);
+        Array.Resize(ref _entries, size);
         if (_textures is not null) Array.Resize(ref _textures, size);
     }
 }

@@ -146,7 +146,9 @@ public abstract class Renderer : Component, ICopyFromTemplate
     {
         CheckSlot(materialIndex);
         if (materialIndex >= _slotBlocks.Length) Array.Resize(ref _slotBlocks, Math.Max(_sharedMaterials.Length, materialIndex + 1));
-        _slotBlocks[materialIndex] ??= new PropertySet();
+        // Room for one property per reservation: each writer of the slot (a colour modifier, say) sets one.
+        if (_slotBlocks[materialIndex] is { } set) set.ReserveOneMore();
+        else _slotBlocks[materialIndex] = new PropertySet(1);
     }
 
     /// <summary>Sets the values for one material slot (a copy of the block; null clears them). Other slots keep theirs.</summary>
@@ -195,7 +197,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
     public virtual void CopyFrom(Component source, ReferenceMap map)
     {
         var src = (Renderer)source;
-        _slotBlocks = new PropertySet?[src._slotBlocks.Length];
+        _slotBlocks = src._slotBlocks.Length == 0 ? Array.Empty<PropertySet?>() : new PropertySet?[src._slotBlocks.Length];
         for (int i = 0; i < _slotBlocks.Length; i++)
         {
             if (src._slotBlocks[i] is not { } b) continue;

@@ -12,7 +12,7 @@ namespace GameWorld.Interactables;
 public class Interactable : Unit<Interactable>, IEngineObject
 {
     /// <summary>The unit's interactable abilities in the unit's order; taken once, at construction.</summary>
-    [NonSerialized] public List<InteractableAbility> interactables = new();
+    [NonSerialized] public List<InteractableAbility> interactables = s_noInteractables;
 
     /// <summary>Runs after every use, with the user.</summary>
     public Action<Character>? Interacted;
@@ -20,8 +20,14 @@ public class Interactable : Unit<Interactable>, IEngineObject
     /// <summary>Runs after <see cref="Interacted"/>, with this interactable and the user.</summary>
     public Action<Interactable, Character>? CharacterInteracted;
 
-    private readonly List<IAvailableResolver> _availableResolvers = new();
-    private readonly List<IInteractResolver> _interactResolvers = new();
+    // Most interactables (every board cell) have no resolvers: they share these empty lists and make their own at the first resolver.
+    private static readonly List<InteractableAbility> s_noInteractables = new(0);
+    private static readonly List<IAvailableResolver> s_noAvailableResolvers = new(0);
+    private static readonly List<IInteractResolver> s_noInteractResolvers = new(0);
+    private static readonly List<InteractableAbility> s_scratchAbilities = new();
+    private static readonly List<IResolver> s_scratchResolvers = new();
+    private List<IAvailableResolver> _availableResolvers = s_noAvailableResolvers;
+    private List<IInteractResolver> _interactResolvers = s_noInteractResolvers;
 
     /// <summary>The character using the interactable while a use is in progress; empty otherwise.</summary>
     public Character? User { get; private set; }
@@ -29,7 +35,11 @@ public class Interactable : Unit<Interactable>, IEngineObject
     protected override void Construct()
     {
         base.Construct();
-        interactables = GetAbilities<InteractableAbility>();
+        var found = s_scratchAbilities;
+        found.Clear();
+        GetAbilities(found);
+        interactables = new List<InteractableAbility>(found);
+        found.Clear(); // keeps no scene's abilities alive
         CollectResolvers();
         // Resolvers added or removed later count at once; the interactable abilities stay as they were at construction.
         // One handler for both: a pop-it of every board cell is an interactable.
@@ -95,13 +105,26 @@ public class Interactable : Unit<Interactable>, IEngineObject
 
     private void CollectResolvers()
     {
-        _availableResolvers.Clear();
-        _interactResolvers.Clear();
-        var all = GetAbilities<IResolver>();
+        if (_availableResolvers != s_noAvailableResolvers) _availableResolvers.Clear();
+        if (_interactResolvers != s_noInteractResolvers) _interactResolvers.Clear();
+        // CollectResolvers calls nothing that comes back here, so one scratch list serves every interactable.
+        var all = s_scratchResolvers;
+        all.Clear();
+        GetAbilities(all);
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is IAvailableResolver available) _availableResolvers.Add(available);
-            if (all[i] is IInteractResolver interact) _interactResolvers.Add(interact);
+            if (all[i] is IAvailableResolver available)
+            {
+                if (_availableResolvers == s_noAvailableResolvers) _availableResolvers = new List<IAvailableResolver>();
+                _availableResolvers.Add(available);
+            }
+            if (all[i] is IInteractResolver interact)
+            {
+                if (_interactResolvers == s_noInteractResolvers) _interactResolvers = new List<IInteractResolver>();
+                _interactResolvers.Add(interact);
+            }
         }
+        // Emptied so the scratch list keeps no scene's abilities alive.
+        all.Clear();
     }
 }

@@ -159,9 +159,15 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     public List<T> GetAbilities<T>() where T : class
     {
         var result = new List<T>();
-        for (int i = 0; i < abilities.Count; i++)
-            if (abilities[i] is T t) result.Add(t);
+        GetAbilities(result);
         return result;
+    }
+
+    /// <summary>Adds every ability that is a <typeparamref name="T"/> to <paramref name="results"/>, in the unit's order.</summary>
+    public void GetAbilities<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < abilities.Count; i++)
+            if (abilities[i] is T t) results.Add(t);
     }
 
     // ---------------------------------------------------------------- adding and removing at run time
