@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Engine;
 
 [Flags]
-internal enum MomentFlags
+internal enum MomentFlags : ushort
 {
     None = 0,
     Load = 1 << 0,

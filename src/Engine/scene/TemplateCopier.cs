@@ -85,7 +85,7 @@ internal static partial class TemplateCopier
             if (!src.IsAlive()) continue;
             var dst = ComponentPlanOf(src.GetType()).Create();
             dst.Attach(copy);
-            copy.components.Add(dst);
+            copy.AppendComponent(dst);
             map[src] = dst;
         }
         var children = original.transform.children;
