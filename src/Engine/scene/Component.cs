@@ -6,7 +6,6 @@ public abstract class Component : EngineObject
     private SceneObject? _sceneObject;
     private State _state = State.SelfEnabled;
 
-    internal MomentFlags moments;
     // The component's type as a small number (ComponentKinds), -1 until attached or past the numbers a short holds.
     internal short kind = -1;
     // Slot in the runtime's list of components waiting for their first frame while not started, in its list of
@@ -29,6 +28,10 @@ public abstract class Component : EngineObject
     private bool Has(State s) => (_state & s) != 0;
 
     private void Set(State s, bool value) => _state = value ? _state | s : _state & ~s;
+
+    /// <summary>The moments the component's type overrides; none before it is attached.</summary>
+    internal MomentFlags moments =>
+        kind >= 0 ? ComponentKinds.MomentsOf(kind) : _sceneObject is null ? MomentFlags.None : MomentTable.Of(GetType());
 
     internal bool loaded
     {
@@ -67,9 +70,7 @@ public abstract class Component : EngineObject
     {
         _sceneObject = owner;
         name = owner.name;
-        var type = GetType();
-        moments = MomentTable.Of(type);
-        int id = ComponentKinds.IdOf(type);
+        int id = ComponentKinds.IdOf(GetType());
         kind = id <= short.MaxValue ? (short)id : (short)-1;
         // Only parts of scene objects are filed: a template's are filed when it joins a scene, so a template
         // nobody destroyed is not kept alive by the index (nor is what its fields point at).

@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Engine;
 
 [Flags]
-internal enum MomentFlags : ushort
+internal enum MomentFlags
 {
     None = 0,
     Load = 1 << 0,
