@@ -14,7 +14,6 @@ public sealed class Transform : Component
     private static readonly List<Transform> s_noChildren = new(0);
     internal List<Transform> children = s_noChildren;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
     private int _version;
     // Physics indexes static colliders once and hears here when one of them moves, instead of polling them all.
@@ -155,11 +154,9 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get
-        {
-            if (_dirty) Recompute();
-            return _worldRotation;
-        }
+        // Worked out on each read like the world scale, not kept beside the matrix: the same products in the
+        // same order give the same value a kept copy would hold, and most transforms never have it read.
+        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
         set
         {
             var q = Quaternion.Normalize(value);
@@ -359,16 +356,7 @@ public sealed class Transform : Component
     {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
         local.Translation = _localPosition;
-        if (_parent is null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-        }
+        _localToWorld = _parent is null ? local : local * _parent.localToWorldMatrix;
         _dirty = false;
     }
 }
