@@ -23,11 +23,31 @@ public abstract class Component : EngineObject
         EnabledMomentSent = 1 << 2,
         Started = 1 << 3,
         DestroyRequestedFinal = 1 << 4,
+        // Kept here for transforms, which have no room left for a byte of their own.
+        PoseDirty = 1 << 5,
+        PoseChanged = 1 << 6,
     }
 
     private bool Has(State s) => (_state & s) != 0;
 
     private void Set(State s, bool value) => _state = value ? _state | s : _state & ~s;
+
+    /// <summary>A transform's world matrix is out of date.</summary>
+    private protected bool PoseDirty
+    {
+        get => Has(State.PoseDirty);
+        set => Set(State.PoseDirty, value);
+    }
+
+    /// <summary>A transform's <see cref="Transform.hasChanged"/>.</summary>
+    private protected bool PoseChanged
+    {
+        get => Has(State.PoseChanged);
+        set => Set(State.PoseChanged, value);
+    }
+
+    /// <summary>Sets both <see cref="PoseDirty"/> and <see cref="PoseChanged"/>.</summary>
+    private protected void MarkPoseChanged() => _state |= State.PoseDirty | State.PoseChanged;
 
     /// <summary>The moments the component's type overrides; none before it is attached.</summary>
     internal MomentFlags moments =>

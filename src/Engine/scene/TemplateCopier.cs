@@ -89,6 +89,7 @@ internal static partial class TemplateCopier
             map[src] = dst;
         }
         var children = original.transform.children;
+        copy.transform.EnsureChildCapacity(children.Count);
         for (int i = 0; i < children.Count; i++)
         {
             var childCopy = CloneHierarchy(children[i].sceneObject, map);
