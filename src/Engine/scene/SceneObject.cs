@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -48,10 +49,11 @@ public sealed class SceneObject : EngineObject
     {
         _components = new Component[Math.Max(componentCapacity, 1)];
         this.name = name;
-        transform = new Transform();
-        transform.Attach(this);
-        AppendComponent(transform);
-        transform.loaded = true;
+        var t = new Transform();
+        _components[0] = t;
+        _componentCount = 1;
+        t.Attach(this);
+        t.loaded = true;
         if (scene is not null)
         {
             sceneRef = scene;
@@ -74,7 +76,8 @@ public sealed class SceneObject : EngineObject
     internal static SceneObject CreateDetached(string name, int componentCapacity = 4) => new(name, (Scene?)null, componentCapacity);
 
     /// <summary>The object's transform.</summary>
-    public Transform transform { get; }
+    // The first component, which is never removed: read from there rather than kept in a field of its own.
+    public Transform transform => Unsafe.As<Transform>(MemoryMarshal.GetArrayDataReference(_components));
 
     /// <summary>The scene the object is in; null for templates.</summary>
     public Scene? scene => sceneRef;
