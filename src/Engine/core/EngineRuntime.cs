@@ -26,6 +26,9 @@ public sealed partial class EngineRuntime
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly HashSet<DataAsset> _assets = new();
     private bool _inTick;
+
+    /// <summary>Told when a watched transform moves (the physics world, for its static colliders).</summary>
+    internal IMoveWatcher? moveWatcher;
     private bool _quitRequested;
 
     private EngineRuntime()

@@ -26,6 +26,7 @@ public abstract class Component : EngineObject
         // Kept here for transforms, which have no room left for a byte of their own.
         PoseDirty = 1 << 5,
         PoseChanged = 1 << 6,
+        PoseWatched = 1 << 7,
     }
 
     private bool Has(State s) => (_state & s) != 0;
@@ -44,6 +45,13 @@ public abstract class Component : EngineObject
     {
         get => Has(State.PoseChanged);
         set => Set(State.PoseChanged, value);
+    }
+
+    /// <summary>A transform's moves are told to the runtime's move watcher.</summary>
+    private protected bool PoseWatched
+    {
+        get => Has(State.PoseWatched);
+        set => Set(State.PoseWatched, value);
     }
 
     /// <summary>Sets both <see cref="PoseDirty"/> and <see cref="PoseChanged"/>.</summary>

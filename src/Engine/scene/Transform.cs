@@ -16,7 +16,16 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private int _version;
     // Physics indexes static colliders once and hears here when one of them moves, instead of polling them all.
-    internal IMoveWatcher? moveWatcher;
+    // A runtime has one physics world, so the runtime keeps the watcher and a transform only a bit that it is watched.
+    internal IMoveWatcher? moveWatcher
+    {
+        get => PoseWatched ? EngineRuntime.CurrentOrNull?.moveWatcher : null;
+        set
+        {
+            PoseWatched = value is not null;
+            if (value is not null) EngineRuntime.Current.moveWatcher = value;
+        }
+    }
 
     internal Transform() => MarkPoseChanged();
 
@@ -378,7 +387,7 @@ public sealed class Transform : Component
         // Every descendant's world pose changes too, so each one is marked, even when already dirty.
         _version++;
         MarkPoseChanged();
-        moveWatcher?.TransformMoved(this);
+        if (PoseWatched) EngineRuntime.CurrentOrNull?.moveWatcher?.TransformMoved(this);
         for (int i = 0; i < _childCount; i++) _children[i].Invalidate();
     }
 
