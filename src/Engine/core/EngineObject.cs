@@ -9,8 +9,15 @@ public abstract class EngineObject
     private static int s_nextId;
 
     private readonly int _instanceId;
-    private bool _destroyed;
-    private bool _destroyRequested;
+    // One byte for both flags leaves room before the first field of a component for its own small fields.
+    private Life _life;
+
+    [Flags]
+    private enum Life : byte
+    {
+        DestroyRequested = 1 << 0,
+        Destroyed = 1 << 1,
+    }
 
     protected EngineObject()
     {
@@ -26,19 +33,18 @@ public abstract class EngineObject
     public int GetInstanceID() => _instanceId;
 
     /// <summary>False once the object has been destroyed (at the end of the frame of its <see cref="Destroy(EngineObject)"/>).</summary>
-    public bool IsAlive() => !_destroyed;
+    public bool IsAlive() => (_life & Life.Destroyed) == 0;
 
     /// <summary>False for null and for destroyed objects.</summary>
-    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj._destroyed;
+    public static bool IsAlive(EngineObject? obj) => obj is not null && (obj._life & Life.Destroyed) == 0;
 
-    internal bool IsDestroyRequested => _destroyRequested;
+    internal bool IsDestroyRequested => (_life & Life.DestroyRequested) != 0;
 
-    internal void MarkDestroyRequested() => _destroyRequested = true;
+    internal void MarkDestroyRequested() => _life |= Life.DestroyRequested;
 
     internal virtual void MarkDestroyed()
     {
-        _destroyed = true;
-        _destroyRequested = true;
+        _life |= Life.Destroyed | Life.DestroyRequested;
     }
 
     /// <summary>Destroys the object at the end of the current frame; it keeps working until then.</summary>
@@ -47,14 +53,14 @@ public abstract class EngineObject
     /// <summary>Destroys the object after <paramref name="delay"/> game seconds, at the end of that frame.</summary>
     public static void Destroy(EngineObject? obj, float delay)
     {
-        if (obj is null || obj._destroyed) return;
+        if (obj is null || !obj.IsAlive()) return;
         EngineRuntime.Current.ScheduleDestroy(obj, delay);
     }
 
     /// <summary>Destroys the object now. Meant for tests and editor-like tools.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
-        if (obj is null || obj._destroyed) return;
+        if (obj is null || !obj.IsAlive()) return;
         EngineRuntime.Current.DestroyNow(obj);
     }
 

@@ -121,9 +121,15 @@ public sealed partial class EngineRuntime
 
     private void RemoveFromLists(Component c)
     {
-        _pending.Remove(c);
-        _frame.Remove(c);
-        _afterFrame.Remove(c);
-        _physicsStep.Remove(c);
+        // The waiting list and the frame list share the slot field: which one holds it follows from started.
+        if (!c.started)
+        {
+            _pending.Remove(c);
+            return;
+        }
+        var m = c.moments;
+        if ((m & MomentFlags.Frame) != 0) _frame.Remove(c);
+        if ((m & MomentFlags.AfterFrame) != 0) _afterFrame.Remove(c);
+        if ((m & MomentFlags.PhysicsStep) != 0) _physicsStep.Remove(c);
     }
 }

@@ -14,10 +14,11 @@ public sealed partial class EngineRuntime
     internal readonly SceneRegistry Scenes = new();
     internal readonly RoutineRunner Routines;
 
-    private readonly MomentList _pending = new(static c => ref c.slotPending);
-    private readonly MomentList _frame = new(static c => ref c.slotFrame);
-    private readonly MomentList _afterFrame = new(static c => ref c.slotAfterFrame);
-    private readonly MomentList _physicsStep = new(static c => ref c.slotPhysicsStep);
+    // Waiting components are not started and frame receivers are, so the two lists share one slot field.
+    private readonly MomentList _pending = new(static c => ref c.listSlot);
+    private readonly MomentList _frame = new(static c => ref c.listSlot);
+    private readonly MomentList _afterFrame = new();
+    private readonly MomentList _physicsStep = new();
 
     // Replaced, never changed in place: a stage loop walks the array it started with, so a system made
     // during a stage (the first canvas enabled from a pointer handler) cannot shift the others.
@@ -25,6 +26,9 @@ public sealed partial class EngineRuntime
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly HashSet<DataAsset> _assets = new();
     private bool _inTick;
+
+    /// <summary>Told when a watched transform moves (the physics world, for its static colliders).</summary>
+    internal IMoveWatcher? moveWatcher;
     private bool _quitRequested;
 
     private EngineRuntime()

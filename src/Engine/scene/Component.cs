@@ -4,21 +4,80 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     private SceneObject? _sceneObject;
-    private bool _selfEnabled = true;
+    private State _state = State.SelfEnabled;
 
-    internal bool loaded;
-    internal bool enabledMomentSent;
-    internal bool started;
-    internal MomentFlags moments;
     // The component's type as a small number (ComponentKinds), -1 until attached or past the numbers a short holds.
     internal short kind = -1;
-    // Slot of this component in each of the runtime's moment lists, -1 when absent.
-    internal int slotPending = -1;
-    internal int slotFrame = -1;
-    internal int slotAfterFrame = -1;
-    internal int slotPhysicsStep = -1;
+    // Slot in the runtime's list of components waiting for their first frame while not started, in its list of
+    // frame receivers once started (a component is never in both), -1 when in neither. The rarer after-frame and
+    // physics-step lists keep their members' slots themselves, so components without those moments carry none.
+    internal int listSlot = -1;
     // Slot in the runtime's index of components by kind, -1 when not filed.
     internal int indexSlot = -1;
+
+    [Flags]
+    private enum State : byte
+    {
+        SelfEnabled = 1 << 0,
+        Loaded = 1 << 1,
+        EnabledMomentSent = 1 << 2,
+        Started = 1 << 3,
+        DestroyRequestedFinal = 1 << 4,
+        // Kept here for transforms, which have no room left for a byte of their own.
+        PoseDirty = 1 << 5,
+        PoseChanged = 1 << 6,
+        PoseWatched = 1 << 7,
+    }
+
+    private bool Has(State s) => (_state & s) != 0;
+
+    private void Set(State s, bool value) => _state = value ? _state | s : _state & ~s;
+
+    /// <summary>A transform's world matrix is out of date.</summary>
+    private protected bool PoseDirty
+    {
+        get => Has(State.PoseDirty);
+        set => Set(State.PoseDirty, value);
+    }
+
+    /// <summary>A transform's <see cref="Transform.hasChanged"/>.</summary>
+    private protected bool PoseChanged
+    {
+        get => Has(State.PoseChanged);
+        set => Set(State.PoseChanged, value);
+    }
+
+    /// <summary>A transform's moves are told to the runtime's move watcher.</summary>
+    private protected bool PoseWatched
+    {
+        get => Has(State.PoseWatched);
+        set => Set(State.PoseWatched, value);
+    }
+
+    /// <summary>Sets both <see cref="PoseDirty"/> and <see cref="PoseChanged"/>.</summary>
+    private protected void MarkPoseChanged() => _state |= State.PoseDirty | State.PoseChanged;
+
+    /// <summary>The moments the component's type overrides; none before it is attached.</summary>
+    internal MomentFlags moments =>
+        kind >= 0 ? ComponentKinds.MomentsOf(kind) : _sceneObject is null ? MomentFlags.None : MomentTable.Of(GetType());
+
+    internal bool loaded
+    {
+        get => Has(State.Loaded);
+        set => Set(State.Loaded, value);
+    }
+
+    internal bool enabledMomentSent
+    {
+        get => Has(State.EnabledMomentSent);
+        set => Set(State.EnabledMomentSent, value);
+    }
+
+    internal bool started
+    {
+        get => Has(State.Started);
+        set => Set(State.Started, value);
+    }
 
     /// <summary>The scene object this component belongs to.</summary>
     public SceneObject sceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
@@ -39,9 +98,7 @@ public abstract class Component : EngineObject
     {
         _sceneObject = owner;
         name = owner.name;
-        var type = GetType();
-        moments = MomentTable.Of(type);
-        int id = ComponentKinds.IdOf(type);
+        int id = ComponentKinds.IdOf(GetType());
         kind = id <= short.MaxValue ? (short)id : (short)-1;
         // Only parts of scene objects are filed: a template's are filed when it joins a scene, so a template
         // nobody destroyed is not kept alive by the index (nor is what its fields point at).
@@ -56,16 +113,16 @@ public abstract class Component : EngineObject
 
     internal bool HasOwner => _sceneObject is not null;
 
-    internal void CopySelfEnabled(Component source) => _selfEnabled = source._selfEnabled;
+    internal void CopySelfEnabled(Component source) => Set(State.SelfEnabled, source.Has(State.SelfEnabled));
 
     /// <summary>The component's own switch; only components that can be switched off (behaviours, colliders, renderers) expose it.</summary>
     private protected bool SelfEnabled
     {
-        get => _selfEnabled;
+        get => Has(State.SelfEnabled);
         set
         {
-            if (_selfEnabled == value) return;
-            _selfEnabled = value;
+            if (Has(State.SelfEnabled) == value) return;
+            Set(State.SelfEnabled, value);
             if (_sceneObject is not null) EngineRuntime.Current.RefreshEnabled(this);
         }
     }
@@ -73,9 +130,15 @@ public abstract class Component : EngineObject
     /// <summary>True when the component is switched on and its scene object is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => enabledMomentSent;
 
-    internal bool ShouldBeEnabled => loaded && _selfEnabled && !IsDestroyRequestedFinal && _sceneObject is { activeInHierarchy: true };
+    internal bool ShouldBeEnabled =>
+        (_state & (State.Loaded | State.SelfEnabled | State.DestroyRequestedFinal)) == (State.Loaded | State.SelfEnabled)
+        && _sceneObject is { activeInHierarchy: true };
 
-    internal bool IsDestroyRequestedFinal { get; set; }
+    internal bool IsDestroyRequestedFinal
+    {
+        get => Has(State.DestroyRequestedFinal);
+        set => Set(State.DestroyRequestedFinal, value);
+    }
 
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
 

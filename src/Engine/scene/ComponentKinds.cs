@@ -13,6 +13,8 @@ internal static class ComponentKinds
     private static readonly ConcurrentDictionary<Type, int> s_ids = new();
     private static readonly object s_gate = new();
     private static Type[] s_types = new Type[64];
+    // The moments each kind overrides, kept here rather than in every component.
+    private static MomentFlags[] s_moments = new MomentFlags[64];
 
     /// <summary>The kind of <see cref="Transform"/>.</summary>
     public static readonly int TransformKind = IdOf(typeof(Transform));
@@ -24,14 +26,21 @@ internal static class ComponentKinds
         {
             if (s_ids.TryGetValue(type, out id)) return id;
             id = s_ids.Count;
-            if (id == s_types.Length) Array.Resize(ref s_types, id * 2);
+            if (id == s_types.Length)
+            {
+                Array.Resize(ref s_types, id * 2);
+                Array.Resize(ref s_moments, id * 2);
+            }
             s_types[id] = type;
+            s_moments[id] = MomentTable.Of(type);
             s_ids[type] = id;
             return id;
         }
     }
 
     public static Type TypeOf(int id) => s_types[id];
+
+    public static MomentFlags MomentsOf(int id) => s_moments[id];
 }
 
 /// <summary>Whether components of each kind are a <typeparamref name="T"/>, worked out once per kind.</summary>

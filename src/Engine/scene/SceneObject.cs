@@ -1,15 +1,36 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
 /// <summary>An object in a scene (or a template outside any): a transform, components in the order they were added, activation, layer and tag.</summary>
 public sealed class SceneObject : EngineObject
 {
-    internal readonly List<Component> components;
-    private bool _activeSelf = true;
-    private bool _activeInHierarchy;
+    // The components in the order they were added, the transform first: an array sized exactly for template
+    // copies, doubled when one more is added at run time, and the number in use.
+    private Component[] _components;
+    private int _componentCount;
+    private Flags _flags = Flags.ActiveSelf;
     internal Scene? sceneRef;
-    internal bool dying;
+
+    [Flags]
+    private enum Flags : byte
+    {
+        ActiveSelf = 1 << 0,
+        ActiveInHierarchy = 1 << 1,
+        Dying = 1 << 2,
+    }
+
+    /// <summary>The components as a list; reads the live storage, so a loop re-reading the count sees components added or removed during it.</summary>
+    internal ComponentView components => new(this);
+
+    internal bool dying
+    {
+        get => (_flags & Flags.Dying) != 0;
+        set => SetFlag(Flags.Dying, value);
+    }
+
+    private void SetFlag(Flags flag, bool value) => _flags = value ? _flags | flag : _flags & ~flag;
 
     /// <summary>Makes a scene object in the active scene.</summary>
     public SceneObject(string name = "SceneObject")
@@ -26,17 +47,18 @@ public sealed class SceneObject : EngineObject
 
     private SceneObject(string name, Scene? scene, int componentCapacity = 4)
     {
-        components = new List<Component>(componentCapacity);
+        _components = new Component[Math.Max(componentCapacity, 1)];
         this.name = name;
-        transform = new Transform();
-        transform.Attach(this);
-        components.Add(transform);
-        transform.loaded = true;
+        var t = new Transform();
+        _components[0] = t;
+        _componentCount = 1;
+        t.Attach(this);
+        t.loaded = true;
         if (scene is not null)
         {
             sceneRef = scene;
             scene.AddRoot(this);
-            _activeInHierarchy = true;
+            SetFlag(Flags.ActiveInHierarchy, true);
         }
     }
 
@@ -54,7 +76,8 @@ public sealed class SceneObject : EngineObject
     internal static SceneObject CreateDetached(string name, int componentCapacity = 4) => new(name, (Scene?)null, componentCapacity);
 
     /// <summary>The object's transform.</summary>
-    public Transform transform { get; }
+    // The first component, which is never removed: read from there rather than kept in a field of its own.
+    public Transform transform => Unsafe.As<Transform>(MemoryMarshal.GetArrayDataReference(_components));
 
     /// <summary>The scene the object is in; null for templates.</summary>
     public Scene? scene => sceneRef;
@@ -71,22 +94,22 @@ public sealed class SceneObject : EngineObject
     public bool CompareTag(string t) => tag == t;
 
     /// <summary>The object's own activation flag.</summary>
-    public bool activeSelf => _activeSelf;
+    public bool activeSelf => (_flags & Flags.ActiveSelf) != 0;
 
     /// <summary>Active itself and every ancestor active (always false for templates).</summary>
-    public bool activeInHierarchy => _activeInHierarchy;
+    public bool activeInHierarchy => (_flags & Flags.ActiveInHierarchy) != 0;
 
     internal bool activeInHierarchyRaw
     {
-        get => _activeInHierarchy;
-        set => _activeInHierarchy = value;
+        get => activeInHierarchy;
+        set => SetFlag(Flags.ActiveInHierarchy, value);
     }
 
     /// <summary>Switches the object on or off; moments cascade through the hierarchy.</summary>
     public void SetActive(bool value)
     {
-        if (_activeSelf == value) return;
-        _activeSelf = value;
+        if (activeSelf == value) return;
+        SetFlag(Flags.ActiveSelf, value);
         EngineRuntime.Current.RefreshHierarchy(this);
     }
 
@@ -111,9 +134,9 @@ public sealed class SceneObject : EngineObject
     private void FileComponents(bool inScene)
     {
         var index = EngineRuntime.Current.Scenes.Components;
-        for (int i = 1; i < components.Count; i++)
+        for (int i = 1; i < _componentCount; i++)
         {
-            var c = components[i];
+            var c = _components[i];
             if (!inScene) index.Remove(c);
             else if (c.IsAlive() && !index.Holds(c)) index.Add(c);
         }
@@ -141,23 +164,44 @@ public sealed class SceneObject : EngineObject
     {
         if (!IsAlive()) throw new InvalidOperationException($"Cannot add a component to destroyed {name}.");
         c.Attach(this);
-        components.Add(c);
+        AppendComponent(c);
         EngineRuntime.Current.OnComponentAdded(c);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    // Appends without attaching: the template copier attaches its copies itself.
+    internal void AppendComponent(Component c)
+    {
+        if (_componentCount == _components.Length) Array.Resize(ref _components, _components.Length * 2);
+        _components[_componentCount++] = c;
+    }
+
+    internal void RemoveComponent(Component c)
+    {
+        int index = IndexOfComponent(c);
+        if (index < 0) return;
+        _componentCount--;
+        Array.Copy(_components, index + 1, _components, index, _componentCount - index);
+        _components[_componentCount] = null!;
+    }
+
+    internal int IndexOfComponent(Component c) => Array.IndexOf(_components, c, 0, _componentCount);
 
     /// <summary>The number of components, the transform included.</summary>
-    public int componentCount => components.Count;
+    public int componentCount => _componentCount;
 
     /// <summary>The component at an index (0 is the transform).</summary>
-    public Component GetComponentAtIndex(int index) => components[index];
+    public Component GetComponentAtIndex(int index)
+    {
+        if ((uint)index >= (uint)_componentCount) throw new ArgumentOutOfRangeException(nameof(index), index, "No component at this index.");
+        return _components[index];
+    }
 
     public T? GetComponent<T>() where T : class
     {
-        var list = components;
-        for (int i = 0; i < list.Count; i++)
-            if (ComponentTest<T>.Is(list[i])) return Unsafe.As<T>(list[i]);
+        var array = _components;
+        int count = _componentCount;
+        for (int i = 0; i < count; i++)
+            if (ComponentTest<T>.Is(array[i])) return Unsafe.As<T>(array[i]);
         return null;
     }
 
@@ -177,9 +221,10 @@ public sealed class SceneObject : EngineObject
     /// <summary>Appends this object's components of type <typeparamref name="T"/> to <paramref name="results"/> (no allocation).</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
-        var list = components;
-        for (int i = 0; i < list.Count; i++)
-            if (ComponentTest<T>.Is(list[i])) results.Add(Unsafe.As<T>(list[i]));
+        var array = _components;
+        int count = _componentCount;
+        for (int i = 0; i < count; i++)
+            if (ComponentTest<T>.Is(array[i])) results.Add(Unsafe.As<T>(array[i]));
     }
 
     /// <summary>Depth first: this object's components first, then each child's subtree in sibling order.</summary>
@@ -248,14 +293,28 @@ public sealed class SceneObject : EngineObject
     }
 
     // Templates are never active in the hierarchy, yet look-ups on them must see what an active copy would.
-    internal bool IsActiveForLookup() => sceneRef is null ? IsActiveAsTemplate() : _activeInHierarchy;
+    internal bool IsActiveForLookup() => sceneRef is null ? IsActiveAsTemplate() : activeInHierarchy;
 
     private bool IsActiveAsTemplate()
     {
         for (var t = transform; t is not null; t = t.parent)
-            if (!t.sceneObject._activeSelf) return false;
+            if (!t.sceneObject.activeSelf) return false;
         return true;
     }
 
-    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
+    internal void SetActiveSelfRaw(bool value) => SetFlag(Flags.ActiveSelf, value);
+
+    /// <summary>A scene object's components read through its live storage, with the few list operations the engine uses.</summary>
+    internal readonly struct ComponentView
+    {
+        private readonly SceneObject _owner;
+
+        public ComponentView(SceneObject owner) => _owner = owner;
+
+        public int Count => _owner._componentCount;
+
+        public Component this[int index] => _owner._components[index];
+
+        public int IndexOf(Component c) => _owner.IndexOfComponent(c);
+    }
 }

@@ -85,10 +85,11 @@ internal static partial class TemplateCopier
             if (!src.IsAlive()) continue;
             var dst = ComponentPlanOf(src.GetType()).Create();
             dst.Attach(copy);
-            copy.components.Add(dst);
+            copy.AppendComponent(dst);
             map[src] = dst;
         }
         var children = original.transform.children;
+        copy.transform.EnsureChildCapacity(children.Count);
         for (int i = 0; i < children.Count; i++)
         {
             var childCopy = CloneHierarchy(children[i].sceneObject, map);

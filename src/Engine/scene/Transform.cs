@@ -9,23 +9,35 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    // Most transforms never have children: they share one empty list until their first child comes, which
-    // goes through ChildrenToAdd. Nothing adds to the shared list.
-    private static readonly List<Transform> s_noChildren = new(0);
-    internal List<Transform> children = s_noChildren;
+    // The children in sibling order: the shared empty array until the first child comes, then an array that
+    // doubles as it fills (sized exactly for the copy of a template), and the number in use.
+    private Transform[] _children = Array.Empty<Transform>();
+    private int _childCount;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Quaternion _worldRotation = Quaternion.Identity;
-    private bool _dirty = true;
     private int _version;
     // Physics indexes static colliders once and hears here when one of them moves, instead of polling them all.
-    internal IMoveWatcher? moveWatcher;
-
-    internal Transform()
+    // A runtime has one physics world, so the runtime keeps the watcher and a transform only a bit that it is watched.
+    internal IMoveWatcher? moveWatcher
     {
+        get => PoseWatched ? EngineRuntime.CurrentOrNull?.moveWatcher : null;
+        set
+        {
+            PoseWatched = value is not null;
+            if (value is not null) EngineRuntime.Current.moveWatcher = value;
+        }
     }
 
+    internal Transform() => MarkPoseChanged();
+
+    /// <summary>The children as a list; reads the live storage, so a loop re-reading the count sees children come and go during it.</summary>
+    internal ChildrenView children => new(this);
+
     /// <summary>Set whenever the pose of this transform or an ancestor changes; cleared by whoever reads it.</summary>
-    public bool hasChanged { get; set; } = true;
+    public bool hasChanged
+    {
+        get => PoseChanged;
+        set => PoseChanged = value;
+    }
 
     /// <summary>Grows on every change of this transform's world pose; lets caches notice movement.</summary>
     public int version => _version;
@@ -46,17 +58,45 @@ public sealed class Transform : Component
         }
     }
 
-    public int childCount => children.Count;
+    public int childCount => _childCount;
 
     /// <summary>Makes room for <paramref name="count"/> children in all, so that adding many at once does not grow the list step by step.</summary>
     public void EnsureChildCapacity(int count)
     {
-        if (count > children.Count) ChildrenToAdd().EnsureCapacity(count);
+        if (count > _children.Length) Array.Resize(ref _children, Math.Max(count, _children.Length * 2));
     }
 
-    private List<Transform> ChildrenToAdd() => ReferenceEquals(children, s_noChildren) ? children = new List<Transform>() : children;
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)_childCount) throw new ArgumentOutOfRangeException(nameof(index), index, "No child at this index.");
+        return _children[index];
+    }
 
-    public Transform GetChild(int index) => children[index];
+    private void AddChild(Transform child)
+    {
+        if (_childCount == _children.Length) EnsureChildCapacity(Math.Max(4, _childCount + 1));
+        _children[_childCount++] = child;
+    }
+
+    private void InsertChild(int index, Transform child)
+    {
+        if (_childCount == _children.Length) EnsureChildCapacity(Math.Max(4, _childCount + 1));
+        Array.Copy(_children, index, _children, index + 1, _childCount - index);
+        _children[index] = child;
+        _childCount++;
+    }
+
+    private int IndexOfChild(Transform child) => Array.IndexOf(_children, child, 0, _childCount);
+
+    internal bool RemoveChild(Transform child)
+    {
+        int index = IndexOfChild(child);
+        if (index < 0) return false;
+        _childCount--;
+        Array.Copy(_children, index + 1, _children, index, _childCount - index);
+        _children[_childCount] = null!;
+        return true;
+    }
 
     /// <summary>The child with this name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
@@ -65,8 +105,8 @@ public sealed class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            for (int i = 0; i < t.children.Count; i++)
-                if (t.children[i].sceneObject.name == part) { next = t.children[i]; break; }
+            for (int i = 0; i < t._childCount; i++)
+                if (t._children[i].sceneObject.name == part) { next = t._children[i]; break; }
             if (next is null) return null;
             t = next;
         }
@@ -129,7 +169,7 @@ public sealed class Transform : Component
     {
         get
         {
-            if (_dirty) Recompute();
+            if (PoseDirty) Recompute();
             return _localToWorld;
         }
     }
@@ -155,11 +195,9 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get
-        {
-            if (_dirty) Recompute();
-            return _worldRotation;
-        }
+        // Worked out on each read like the world scale, not kept beside the matrix: the same products in the
+        // same order give the same value a kept copy would hold, and most transforms never have it read.
+        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
         set
         {
             var q = Quaternion.Normalize(value);
@@ -273,13 +311,13 @@ public sealed class Transform : Component
         }
 
         var so = sceneObject;
-        if (_parent is not null) _parent.children.Remove(this);
+        if (_parent is not null) _parent.RemoveChild(this);
         else so.sceneRef?.RemoveRoot(so);
 
         _parent = newParent;
         if (newParent is not null)
         {
-            newParent.ChildrenToAdd().Add(this);
+            newParent.AddChild(this);
             SceneObject.SetSceneRecursive(so, newParent.sceneObject.sceneRef);
         }
         else
@@ -312,7 +350,7 @@ public sealed class Transform : Component
     /// <summary>The index among the parent's children (or among the scene's root objects).</summary>
     public int GetSiblingIndex()
     {
-        if (_parent is not null) return _parent.children.IndexOf(this);
+        if (_parent is not null) return _parent.IndexOfChild(this);
         var roots = sceneObject.sceneRef?.roots;
         return roots is null ? 0 : roots.IndexOf(sceneObject);
     }
@@ -321,9 +359,8 @@ public sealed class Transform : Component
     {
         if (_parent is not null)
         {
-            var list = _parent.children;
-            list.Remove(this);
-            list.Insert(Math.Clamp(index, 0, list.Count), this);
+            _parent.RemoveChild(this);
+            _parent.InsertChild(Math.Clamp(index, 0, _parent._childCount), this);
         }
         else if (sceneObject.sceneRef is { } scene)
         {
@@ -349,26 +386,32 @@ public sealed class Transform : Component
     {
         // Every descendant's world pose changes too, so each one is marked, even when already dirty.
         _version++;
-        hasChanged = true;
-        _dirty = true;
-        moveWatcher?.TransformMoved(this);
-        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+        MarkPoseChanged();
+        if (PoseWatched) EngineRuntime.CurrentOrNull?.moveWatcher?.TransformMoved(this);
+        for (int i = 0; i < _childCount; i++) _children[i].Invalidate();
     }
 
     private void Recompute()
     {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
         local.Translation = _localPosition;
-        if (_parent is null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-        }
-        _dirty = false;
+        _localToWorld = _parent is null ? local : local * _parent.localToWorldMatrix;
+        PoseDirty = false;
+    }
+
+    /// <summary>A transform's children read through its live storage, with the few list operations the engine uses.</summary>
+    internal readonly struct ChildrenView
+    {
+        private readonly Transform _owner;
+
+        public ChildrenView(Transform owner) => _owner = owner;
+
+        public int Count => _owner._childCount;
+
+        public Transform this[int index] => _owner._children[index];
+
+        public int IndexOf(Transform child) => _owner.IndexOfChild(child);
+
+        public bool Remove(Transform child) => _owner.RemoveChild(child);
     }
 }
