@@ -9,7 +9,10 @@ namespace Engine;
 /// </summary>
 public abstract class Renderer : Component, ICopyFromTemplate
 {
-    [Serialized] private Material?[] _sharedMaterials = Array.Empty<Material?>();
+    // A renderer of one material holds that material's shared one-slot list (Material.Alone): a board shows
+    // thousands of renderers of a handful of materials. So a one-slot list is never written in place, only
+    // replaced; longer lists are this renderer's own. Copied from a template by CopyFrom.
+    [NonSerialized] private Material?[] _sharedMaterials = Array.Empty<Material?>();
     [Serialized] private ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
     [Serialized] private bool _receiveShadows = true;
 
@@ -54,8 +57,8 @@ public abstract class Renderer : Component, ICopyFromTemplate
         get => _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
         set
         {
-            if (_sharedMaterials.Length == 0) _sharedMaterials = new Material?[1];
-            _sharedMaterials[0] = value;
+            if (_sharedMaterials.Length <= 1) _sharedMaterials = Alone(value);
+            else _sharedMaterials[0] = value;
             _ownsMaterials = false;
             _version++;
         }
@@ -68,7 +71,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            _sharedMaterials = (Material?[])value.Clone();
+            _sharedMaterials = value.Length == 1 ? Alone(value[0]) : (Material?[])value.Clone();
             _ownsMaterials = false;
             if (_slotBlocks.Length > _sharedMaterials.Length) Array.Resize(ref _slotBlocks, _sharedMaterials.Length);
             _version++;
@@ -197,6 +200,8 @@ public abstract class Renderer : Component, ICopyFromTemplate
     public virtual void CopyFrom(Component source, ReferenceMap map)
     {
         var src = (Renderer)source;
+        var materials = src._sharedMaterials;
+        _sharedMaterials = materials.Length == 1 ? Alone(materials[0]) : (Material?[])materials.Clone();
         _slotBlocks = src._slotBlocks.Length == 0 ? Array.Empty<PropertySet?>() : new PropertySet?[src._slotBlocks.Length];
         for (int i = 0; i < _slotBlocks.Length; i++)
         {
@@ -215,6 +220,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
     private void MakeMaterialsOwn()
     {
         if (_ownsMaterials) return;
+        _sharedMaterials = (Material?[])_sharedMaterials.Clone();
         for (int i = 0; i < _sharedMaterials.Length; i++)
         {
             var m = _sharedMaterials[i];
@@ -223,6 +229,8 @@ public abstract class Renderer : Component, ICopyFromTemplate
         _ownsMaterials = true;
         _version++;
     }
+
+    private static Material?[] Alone(Material? material) => material is null ? new Material?[1] : material.Alone;
 
     private void CheckSlot(int materialIndex)
     {
