@@ -17,7 +17,13 @@ public static class ModelParts
     /// <summary>A <see cref="Part(SceneObject, string, Mesh, Material)"/> whose base colour a colour modifier sets per object (team colours, reserved and owned cells).</summary>
     public static SceneObject TintedPart(SceneObject parent, string name, Mesh mesh, Material material)
     {
-        var part = Part(parent, name, mesh, material);
+        return TintedShow(parent.CreateChild(name), mesh, material);
+    }
+
+    /// <summary>Makes <paramref name="part"/> itself show <paramref name="mesh"/> with a colour modifier on its base colour, as <see cref="TintedPart"/> does for a child.</summary>
+    public static SceneObject TintedShow(SceneObject part, Mesh mesh, Material material)
+    {
+        Show(part, mesh, material);
         part.AddComponent<MaterialPropertyColorModifier>().outlineColorParameterName = "_Color";
         return part;
     }

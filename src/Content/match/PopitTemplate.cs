@@ -11,6 +11,11 @@ namespace Content;
 /// walk into. Both parts carry a colour modifier on their base colour, so reserved, owned and revealed
 /// cells show.
 /// </summary>
+/// <remarks>
+/// The base is drawn by the pop-it's own object (its mesh lowered by <see cref="BaseHeight"/>) rather than by
+/// a child of its own: a board has one pop-it per cell, and a scene object with its transform is a large
+/// share of what each costs to make and keep. Only the dome, which moves, has an object of its own.
+/// </remarks>
 public static class PopitTemplate
 {
     /// <summary>Height of the base; its top is at y = 0 and the board's wall hangs from just below.</summary>
@@ -42,9 +47,8 @@ public static class PopitTemplate
         tint.baseMaterials = baseMaterials;
         tint.domeMaterials = domeMaterials;
 
-        var basePart = Part(root, "Base", PrimitiveMesh.RoundedSquare(0.94f, BaseHeight, 0.2f, 3), baseMaterials[0]);
-        basePart.transform.localPosition = new Vector3(0f, -BaseHeight, 0f);
-        tint.baseRenderer = basePart.GetComponent<MeshRenderer>();
+        // After the bands, so the base's colour modifier loads with the band's colour as the cell's own.
+        tint.baseRenderer = Tinted(ModelParts.TintedShow(root, LoweredBase(), baseMaterials[0]));
 
         var dome = Part(root, "Dome", PrimitiveMesh.Dome(0.36f, 0.3f, 16, 5), domeMaterials[0]);
         dome.transform.localScale = new Vector3(1f, DomeRaisedScale, 1f);
@@ -59,12 +63,29 @@ public static class PopitTemplate
 
     private static Color Lighter(Color c) => new(c.r + (1f - c.r) * 0.2f, c.g + (1f - c.g) * 0.2f, c.b + (1f - c.b) * 0.2f, 1f);
 
+    /// <summary>The base's rounded square with its top at the pop-it's origin.</summary>
+    private static Mesh LoweredBase()
+    {
+        var mesh = PrimitiveMesh.RoundedSquare(0.94f, BaseHeight, 0.2f, 3);
+        var vertices = mesh.vertices;
+        for (int i = 0; i < vertices.Length; i++) vertices[i].Y -= BaseHeight;
+        mesh.vertices = vertices;
+        return mesh;
+    }
+
     /// <summary>A tinted part on the pop-it's layer that casts no shadow.</summary>
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)
     {
         var part = ModelParts.TintedPart(parent, name, mesh, material);
         part.layer = parent.layer;
-        part.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
+        Tinted(part);
         return part;
+    }
+
+    private static MeshRenderer Tinted(SceneObject part)
+    {
+        var renderer = part.GetComponent<MeshRenderer>()!;
+        renderer.shadowCastingMode = ShadowCastingMode.Off;
+        return renderer;
     }
 }

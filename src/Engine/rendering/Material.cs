@@ -8,6 +8,7 @@ public sealed class Material : EngineObject
     private readonly PropertySet _properties = new();
     private Shader _shader;
     private int _shaderChanges;
+    private Material?[]? _alone;
 
     public Material(Shader shader)
     {
@@ -24,6 +25,12 @@ public sealed class Material : EngineObject
         _properties.CopyFrom(source._properties);
         enableInstancing = source.enableInstancing;
     }
+
+    /// <summary>
+    /// A one-slot material list holding only this material, made once and shared by every renderer that shows
+    /// this material alone. Renderers never write into a one-slot list (they replace it).
+    /// </summary>
+    internal Material?[] Alone => _alone ??= new Material?[] { this };
 
     /// <summary>The shader kind; values it does not name stay and are ignored by the backend.</summary>
     public Shader shader

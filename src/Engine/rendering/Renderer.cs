@@ -9,12 +9,18 @@ namespace Engine;
 /// </summary>
 public abstract class Renderer : Component, ICopyFromTemplate
 {
-    [Serialized] private Material?[] _sharedMaterials = Array.Empty<Material?>();
+    // A renderer of one material holds that material's shared one-slot list (Material.Alone): a board shows
+    // thousands of renderers of a handful of materials. So a one-slot list is never written in place, only
+    // replaced; longer lists are this renderer's own. Copied from a template by CopyFrom.
+    [NonSerialized] private Material?[] _sharedMaterials = Array.Empty<Material?>();
     [Serialized] private ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
     [Serialized] private bool _receiveShadows = true;
 
     // Runtime state, copied from a template by CopyFrom.
-    [NonSerialized] private PropertySet?[] _slotBlocks = Array.Empty<PropertySet?>();
+    // Slot blocks: the first slot's in a field of its own, as most renderers have one material; the others in
+    // an array made only for renderers of several.
+    [NonSerialized] private PropertySet? _firstSlotBlock;
+    [NonSerialized] private PropertySet?[] _laterSlotBlocks = Array.Empty<PropertySet?>();
     [NonSerialized] private PropertySet? _wholeBlock;
     [NonSerialized] private bool _ownsMaterials;
     [NonSerialized] private int _version;
@@ -54,8 +60,8 @@ public abstract class Renderer : Component, ICopyFromTemplate
         get => _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
         set
         {
-            if (_sharedMaterials.Length == 0) _sharedMaterials = new Material?[1];
-            _sharedMaterials[0] = value;
+            if (_sharedMaterials.Length <= 1) _sharedMaterials = Alone(value);
+            else _sharedMaterials[0] = value;
             _ownsMaterials = false;
             _version++;
         }
@@ -68,9 +74,9 @@ public abstract class Renderer : Component, ICopyFromTemplate
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            _sharedMaterials = (Material?[])value.Clone();
+            _sharedMaterials = value.Length == 1 ? Alone(value[0]) : (Material?[])value.Clone();
             _ownsMaterials = false;
-            if (_slotBlocks.Length > _sharedMaterials.Length) Array.Resize(ref _slotBlocks, _sharedMaterials.Length);
+            DropSlotBlocksFrom(_sharedMaterials.Length);
             _version++;
         }
     }
@@ -125,7 +131,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
     {
         ArgumentNullException.ThrowIfNull(block);
         CheckSlot(materialIndex);
-        var own = materialIndex < _slotBlocks.Length ? _slotBlocks[materialIndex] : null;
+        var own = RawSlotBlock(materialIndex);
         if (own is null) block.properties.Clear();
         else block.properties.CopyFrom(own);
     }
@@ -145,10 +151,10 @@ public abstract class Renderer : Component, ICopyFromTemplate
     public void ReservePropertyBlock(int materialIndex)
     {
         CheckSlot(materialIndex);
-        if (materialIndex >= _slotBlocks.Length) Array.Resize(ref _slotBlocks, Math.Max(_sharedMaterials.Length, materialIndex + 1));
         // Room for one property per reservation: each writer of the slot (a colour modifier, say) sets one.
-        if (_slotBlocks[materialIndex] is { } set) set.ReserveOneMore();
-        else _slotBlocks[materialIndex] = new PropertySet(1);
+        ref var slot = ref SlotBlock(materialIndex);
+        if (slot is { } set) set.ReserveOneMore();
+        else slot = new PropertySet(1);
     }
 
     /// <summary>Sets the values for one material slot (a copy of the block; null clears them). Other slots keep theirs.</summary>
@@ -157,12 +163,11 @@ public abstract class Renderer : Component, ICopyFromTemplate
         CheckSlot(materialIndex);
         if (block is null || block.isEmpty)
         {
-            if (materialIndex < _slotBlocks.Length) _slotBlocks[materialIndex] = null;
+            if (RawSlotBlock(materialIndex) is not null) SlotBlock(materialIndex) = null;
         }
         else
         {
-            if (materialIndex >= _slotBlocks.Length) Array.Resize(ref _slotBlocks, Math.Max(_sharedMaterials.Length, materialIndex + 1));
-            (_slotBlocks[materialIndex] ??= new PropertySet()).CopyFrom(block.properties);
+            (SlotBlock(materialIndex) ??= new PropertySet()).CopyFrom(block.properties);
         }
         _version++;
     }
@@ -170,7 +175,24 @@ public abstract class Renderer : Component, ICopyFromTemplate
     // The backend reads materials and blocks in place.
     internal Material? RawMaterial(int slot) => slot < _sharedMaterials.Length ? _sharedMaterials[slot] : null;
 
-    internal PropertySet? RawSlotBlock(int slot) => slot < _slotBlocks.Length ? _slotBlocks[slot] : null;
+    internal PropertySet? RawSlotBlock(int slot) =>
+        slot == 0 ? _firstSlotBlock : (uint)(slot - 1) < (uint)_laterSlotBlocks.Length ? _laterSlotBlocks[slot - 1] : null;
+
+    /// <summary>The storage of slot <paramref name="slot"/>'s block, made room for when it is past the last.</summary>
+    private ref PropertySet? SlotBlock(int slot)
+    {
+        if (slot == 0) return ref _firstSlotBlock;
+        if (slot - 1 >= _laterSlotBlocks.Length) Array.Resize(ref _laterSlotBlocks, Math.Max(_sharedMaterials.Length, slot + 1) - 1);
+        return ref _laterSlotBlocks[slot - 1];
+    }
+
+    /// <summary>Forgets the blocks of slot <paramref name="count"/> and after (the renderer now has that many materials).</summary>
+    private void DropSlotBlocksFrom(int count)
+    {
+        if (count == 0) _firstSlotBlock = null;
+        int later = Math.Max(0, count - 1);
+        if (_laterSlotBlocks.Length > later) Array.Resize(ref _laterSlotBlocks, later);
+    }
 
     internal PropertySet? RawWholeBlock => _wholeBlock;
 
@@ -197,13 +219,11 @@ public abstract class Renderer : Component, ICopyFromTemplate
     public virtual void CopyFrom(Component source, ReferenceMap map)
     {
         var src = (Renderer)source;
-        _slotBlocks = src._slotBlocks.Length == 0 ? Array.Empty<PropertySet?>() : new PropertySet?[src._slotBlocks.Length];
-        for (int i = 0; i < _slotBlocks.Length; i++)
-        {
-            if (src._slotBlocks[i] is not { } b) continue;
-            _slotBlocks[i] = new PropertySet();
-            _slotBlocks[i]!.CopyFrom(b);
-        }
+        var materials = src._sharedMaterials;
+        _sharedMaterials = materials.Length == 1 ? Alone(materials[0]) : (Material?[])materials.Clone();
+        _firstSlotBlock = CopyOf(src._firstSlotBlock);
+        _laterSlotBlocks = src._laterSlotBlocks.Length == 0 ? Array.Empty<PropertySet?>() : new PropertySet?[src._laterSlotBlocks.Length];
+        for (int i = 0; i < _laterSlotBlocks.Length; i++) _laterSlotBlocks[i] = CopyOf(src._laterSlotBlocks[i]);
         if (src._wholeBlock is not null)
         {
             _wholeBlock = new PropertySet();
@@ -215,6 +235,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
     private void MakeMaterialsOwn()
     {
         if (_ownsMaterials) return;
+        _sharedMaterials = (Material?[])_sharedMaterials.Clone();
         for (int i = 0; i < _sharedMaterials.Length; i++)
         {
             var m = _sharedMaterials[i];
@@ -223,6 +244,16 @@ public abstract class Renderer : Component, ICopyFromTemplate
         _ownsMaterials = true;
         _version++;
     }
+
+    private static PropertySet? CopyOf(PropertySet? block)
+    {
+        if (block is null) return null;
+        var copy = new PropertySet();
+        copy.CopyFrom(block);
+        return copy;
+    }
+
+    private static Material?[] Alone(Material? material) => material is null ? new Material?[1] : material.Alone;
 
     private void CheckSlot(int materialIndex)
     {

@@ -155,6 +155,31 @@ public sealed class MaterialPropertyColorModifierTests : GameTest
         Assert.Equal(Color.cyan, modifier.defaultColor);
     }
 
+    [Fact]
+    public void A_copy_takes_the_template_entries_in_a_list_of_its_own_with_owners_inside_the_template_mapped()
+    {
+        var so = SceneObject.CreateTemplate("template");
+        AddRenderer(so, Default);
+        var inside = so.CreateChild("inside");
+        var outside = Owner("outside");
+        var template = so.AddComponent<MaterialPropertyColorModifier>();
+        template.materialIndex = 1;
+        template.modifiers.Add(new MaterialPropertyColorModifier.Modifier { modifier = inside, color = A, priority = 2f });
+        template.modifiers.Add(new MaterialPropertyColorModifier.Modifier { modifier = outside, color = B, priority = 1f });
+
+        var copyRoot = EngineObject.Instantiate(so);
+        var copy = copyRoot.GetComponent<MaterialPropertyColorModifier>()!;
+
+        Assert.NotSame(template.modifiers, copy.modifiers);
+        Assert.Equal(2, copy.modifiers.Count);
+        Assert.Same(copyRoot.transform.GetChild(0).sceneObject, copy.modifiers[0].modifier);
+        Assert.Equal((A, 2f), (copy.modifiers[0].color, copy.modifiers[0].priority));
+        Assert.Same(outside, copy.modifiers[1].modifier);
+        Assert.Equal((B, 1f), (copy.modifiers[1].color, copy.modifiers[1].priority));
+        copy.modifiers.Clear();
+        Assert.Equal(2, template.modifiers.Count);
+    }
+
     // Built as content does: a template with the slot set, copied into the scene, where it constructs.
     private static MaterialPropertyColorModifier TemplateModifier()
     {

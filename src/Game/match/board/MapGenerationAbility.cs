@@ -90,8 +90,9 @@ public sealed class MapGenerationAbility : Ability<GameCycle>, ILifetimePerceive
                 board[x, y] = BoardMap.Free;
                 if (popitTemplate is null) continue;
                 var position = new Vector3(x, 0f, y);
+                // Copies keep the template's name: a name of its own for each of a board's cells would cost a
+                // string per cell, and a cell is told by its position.
                 var popit = Instantiate(popitTemplate, position, Quaternion.Identity, parent);
-                popit.name = $"Popit {x},{y}";
                 popits.Add(popit);
                 _popitGrid.Add(popit, position);
             }

@@ -46,7 +46,10 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
     public int index;
 
     private MazeRoute? _route;
-    private MazePopit[] _candidates = Array.Empty<MazePopit>();
+    // Every brain's goal choice fills and reads this within one call on the main thread, so the brains of a
+    // match share it: one candidate per pop-it, not one per pop-it for each brain. It holds positions and
+    // flags only, nothing of a scene.
+    private static MazePopit[] s_candidates = Array.Empty<MazePopit>();
 
     // The walk keeps a has-a-goal flag beside the point (a path through cell (0, 0) has the zero vector as a
     // point). The fields above are what a caller reads and sets; the route is loaded from them before it runs
@@ -63,7 +66,7 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
         if (_route is null && path?.pathfinding is not null) _route = new MazeRoute(path.pathfinding);
         // Room for a candidate per pop-it, made now rather than by the first goal.
         int count = mapGeneration?.popits.Count ?? 0;
-        if (_candidates.Length < count) _candidates = new MazePopit[count];
+        if (s_candidates.Length < count) s_candidates = new MazePopit[count];
     }
 
     public void PassiveAct()
@@ -125,7 +128,7 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
         var generation = GameCycle.Find()?.GetAbility<MapGenerationAbility>();
         var popits = generation?.popits;
         int count = popits?.Count ?? 0;
-        if (_candidates.Length < count) _candidates = new MazePopit[count];
+        if (s_candidates.Length < count) s_candidates = new MazePopit[count];
         if (count > 0)
         {
             // The board's abilities and positions are looked up once per pop-it list, not at every goal.
@@ -134,11 +137,11 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
             for (int i = 0; i < count; i++)
             {
                 var group = groups[i];
-                _candidates[i] = new MazePopit(positions[i], group?.Reserved() ?? false, group?.OwnedBy(body) ?? false);
+                s_candidates[i] = new MazePopit(positions[i], group?.Reserved() ?? false, group?.OwnedBy(body) ?? false);
             }
         }
 
-        var goal = MazePlanner.PickGoal(forward, body.transform.position, _candidates.AsSpan(0, count));
+        var goal = MazePlanner.PickGoal(forward, body.transform.position, s_candidates.AsSpan(0, count));
         if (goal.kind == MazeGoalKind.GiveUp)
         {
             mapColorize?.ClearReservedBy(body);

@@ -9,12 +9,15 @@ namespace GameWorld.Characters;
 /// </summary>
 /// <typeparam name="TModifier">The override entry the derived modifier declares.</typeparam>
 /// <typeparam name="TValue">The property's value: a colour, a float or a vector.</typeparam>
-public abstract class MaterialPropertyModifier<TModifier, TValue> : LifetimeBehaviour
+public abstract class MaterialPropertyModifier<TModifier, TValue> : LifetimeBehaviour, ICopyFromTemplate
     where TModifier : struct, IPropertyOverride<TValue>
 {
     public PropertyModifierType? type;
     public int materialIndex;
-    public List<TModifier> modifiers = new();
+
+    // A copy fills the list its constructor made (CopyFrom) rather than being given a new one: a board makes two
+    // modifiers per cell.
+    [NonSerialized] public List<TModifier> modifiers = new();
 
     private MaterialPropertyBlock? _block;
 
@@ -51,6 +54,18 @@ public abstract class MaterialPropertyModifier<TModifier, TValue> : LifetimeBeha
         if (material is null) return;
         DefaultValue = ReadFrom(material, id);
         ReserveForChanges(renderer!);
+    }
+
+    void ICopyFromTemplate.CopyFrom(Component source, ReferenceMap map)
+    {
+        var entries = ((MaterialPropertyModifier<TModifier, TValue>)source).modifiers;
+        if (entries.Count > modifiers.Capacity) modifiers.Capacity = entries.Count;
+        foreach (var entry in entries)
+        {
+            var copy = entry;
+            copy.Set(map.Map(entry.Owner), entry.Value, entry.Priority);
+            modifiers.Add(copy);
+        }
     }
 
     public void AddModifier(EngineObject? modifier, TValue value, float priority)
