@@ -11,17 +11,20 @@ namespace Halcyra.UnitFramework;
 /// </summary>
 public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpdatable, IEngineComponent where U : Unit<U>
 {
-    private readonly List<IAbility<U>> abilities = new();
+    private List<IAbility<U>> abilities = new();
     // The lists and maps below stay null until they first hold something: a board has a unit per cell, and
     // most units never add an ability at run time, miss a look-up or take an addition listener.
     private List<Component>? addedPoolAbilities;
     private List<Component>? addedNewObjectAbilities;
-    private readonly Dictionary<Type, IAbility<U>> abilitiesDictionary = new();
+    // Look-up cache: exact or requested type -> ability. A small array for the few entries a unit usually has.
+    private TypeMap<IAbility<U>> abilitiesDictionary;
     private List<Type>? nullAbilitiesList;
     private Dictionary<Type, AbilityAddedListeners>? abilityAddedListeners;
 
     // Construct's search for markers; emptied before any ability constructs, so a nested unit may use it.
     private static readonly List<RegisterAbility> s_markers = new();
+    // Construct's search for abilities, copied into an exactly sized list; emptied before any ability constructs.
+    private static readonly List<IAbility<U>> s_found = new();
     private bool isConstructed;
     private bool isInitialized;
 
@@ -48,7 +51,9 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         if (abilities.Count > 0) Log.Info("Wtf", this);
 
         var own = sceneObject;
-        own.GetComponentsInChildren(abilities, includeInactive: false);
+        var found = s_found;
+        found.Clear();
+        own.GetComponentsInChildren(found, includeInactive: false);
         var markers = s_markers;
         markers.Clear();
         own.GetComponentsInChildren(markers, includeInactive: true);
@@ -56,9 +61,14 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         {
             // An ability found by both searches is listed twice, as the marker asks for it explicitly.
             var marked = markers[i].GetComponent<IAbility<U>>();
-            if (marked is not null) abilities.Add(marked);
+            if (marked is not null) found.Add(marked);
         }
         markers.Clear();
+        // Usually the list is still empty here and takes an array of exactly the abilities found.
+        if (abilities.Count == 0) abilities = new List<IAbility<U>>(found);
+        else abilities.AddRange(found);
+        found.Clear();
+        abilitiesDictionary.EnsureCapacity(abilities.Count);
         for (int i = 0; i < abilities.Count; i++) NoteType(abilities[i].GetType(), abilities[i]);
 
         var self = Self;
@@ -139,7 +149,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
                 var ability = abilities[i];
                 if (ability is T found)
                 {
-                    abilitiesDictionary[type] = ability;
+                    abilitiesDictionary.Set(type, ability);
                     return found;
                 }
             }
@@ -345,8 +355,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         abilitiesDictionary.Remove(ability.GetType());
         // Entries under interfaces or base types that point at the departing ability go too, so a look-up never
         // answers with an ability that is no longer the unit's; the next look-up scans again.
-        foreach (var pair in abilitiesDictionary)
-            if (ReferenceEquals(pair.Value, ability)) abilitiesDictionary.Remove(pair.Key);
+        abilitiesDictionary.RemoveValue(ability);
     }
 
     private bool HasAbilityOfExactType(Type type)
