@@ -41,14 +41,15 @@ public class Interactable : Unit<Interactable>, IEngineObject
         interactables = new List<InteractableAbility>(found);
         found.Clear(); // keeps no scene's abilities alive
         CollectResolvers();
-        // Resolvers added or removed later count at once; the interactable abilities stay as they were at construction.
-        // One handler for both: a pop-it of every board cell is an interactable.
-        var recollect = new Callback<IAbility<Interactable>>(OnAbilitiesChanged);
-        AbilityAdded += recollect;
-        AbilityRemoved += recollect;
     }
 
-    private void OnAbilitiesChanged(IAbility<Interactable> _) => CollectResolvers();
+    // Resolvers added or removed later count at once; the interactable abilities stay as they were at construction.
+    // The unit's own hooks rather than handlers on its events, which would cost a delegate per pop-it of the board;
+    // they run just before the events, where a handler subscribed at the end of construction would run first. One
+    // made while the abilities construct collects early to no effect: Construct collects again after them.
+    protected override void OnAbilityAdded(IAbility<Interactable> ability) => CollectResolvers();
+
+    protected override void OnAbilityRemoved(IAbility<Interactable> ability) => CollectResolvers();
 
     /// <summary>True when every availability resolver agrees (true without any); stops at the first refusal.</summary>
     public bool IsAvailable()

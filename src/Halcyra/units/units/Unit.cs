@@ -111,6 +111,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             abilities.RemoveAndSwapBack(ability);
             ForgetCached(ability);
             EngineObject.Destroy(component);
+            OnAbilityRemoved(ability);
             AbilityRemoved?.Invoke(ability);
         }
         pooled?.Clear();
@@ -124,6 +125,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             abilities.RemoveAndSwapBack(ability);
             ForgetCached(ability);
             if (component.IsAlive()) EngineObject.Destroy(component.sceneObject);
+            OnAbilityRemoved(ability);
             AbilityRemoved?.Invoke(ability);
         }
         added?.Clear();
@@ -267,6 +269,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         // Another ability of the same exact type may remain; then the type is no miss and the next look-up finds it.
         if ((nullAbilitiesList is null || !nullAbilitiesList.Contains(type)) && !HasAbilityOfExactType(type)) (nullAbilitiesList ??= new()).Add(type);
 
+        OnAbilityRemoved(ability);
         AbilityRemoved?.Invoke(ability);
 
         if (ability is not Component component) return;
@@ -335,7 +338,21 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     {
         // Listeners are keyed by exact type: one registered for a base type or interface is not called.
         if (abilityAddedListeners is not null && abilityAddedListeners.TryGetValue(ability.GetType(), out var entry)) entry.Invoke(Self, ability);
+        OnAbilityAdded(ability);
         AbilityAdded?.Invoke(ability);
+    }
+
+    /// <summary>
+    /// Called for every addition after the typed listeners and just before <see cref="AbilityAdded"/>: a derived unit
+    /// follows its own abilities here without a delegate of its own (a board has a unit on every cell).
+    /// </summary>
+    protected virtual void OnAbilityAdded(IAbility<U> ability)
+    {
+    }
+
+    /// <summary>Called for every departure just before <see cref="AbilityRemoved"/>; see <see cref="OnAbilityAdded"/>.</summary>
+    protected virtual void OnAbilityRemoved(IAbility<U> ability)
+    {
     }
 
     // ---------------------------------------------------------------- cache
