@@ -12,14 +12,32 @@ namespace Halcyra.UnitFramework;
 public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpdatable, IEngineComponent where U : Unit<U>
 {
     private List<IAbility<U>> abilities = new();
-    // The lists and maps below stay null until they first hold something: a board has a unit per cell, and
-    // most units never add an ability at run time, miss a look-up or take an addition listener.
-    private List<Component>? addedPoolAbilities;
-    private List<Component>? addedNewObjectAbilities;
     // Look-up cache: exact or requested type -> ability. A small array for the few entries a unit usually has.
     private TypeMap<IAbility<U>> abilitiesDictionary;
-    private List<Type>? nullAbilitiesList;
-    private Dictionary<Type, AbilityAddedListeners>? abilityAddedListeners;
+    // The cleanup lists, the remembered misses, the addition listeners and the two events live in one object made
+    // at the first of them, and each list or map in it stays null until it first holds something: a board has a
+    // unit per cell, and most units never add an ability at run time, miss a look-up or take a listener.
+    private Extras? extras;
+
+    private sealed class Extras
+    {
+        public List<Component>? addedPoolAbilities;
+        public List<Component>? addedNewObjectAbilities;
+        public List<Type>? nullAbilitiesList;
+        public Dictionary<Type, AbilityAddedListeners>? abilityAddedListeners;
+        public Callback<IAbility<U>>? abilityAdded;
+        public Callback<IAbility<U>>? abilityRemoved;
+    }
+
+    private Extras More => extras ??= new();
+
+    private List<Component>? addedPoolAbilities => extras?.addedPoolAbilities;
+
+    private List<Component>? addedNewObjectAbilities => extras?.addedNewObjectAbilities;
+
+    private List<Type>? nullAbilitiesList => extras?.nullAbilitiesList;
+
+    private Dictionary<Type, AbilityAddedListeners>? abilityAddedListeners => extras?.abilityAddedListeners;
 
     // Construct's search for markers; emptied before any ability constructs, so a nested unit may use it.
     private static readonly List<RegisterAbility> s_markers = new();
@@ -29,10 +47,24 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     private bool isInitialized;
 
     /// <summary>Raised after an ability was added or registered at run time, whatever its type.</summary>
-    public event Callback<IAbility<U>>? AbilityAdded;
+    public event Callback<IAbility<U>>? AbilityAdded
+    {
+        add => More.abilityAdded += value;
+        remove
+        {
+            if (extras is not null) extras.abilityAdded -= value;
+        }
+    }
 
     /// <summary>Raised after an ability left the unit: removed, or a run-time addition dropped at disposal.</summary>
-    public event Callback<IAbility<U>>? AbilityRemoved;
+    public event Callback<IAbility<U>>? AbilityRemoved
+    {
+        add => More.abilityRemoved += value;
+        remove
+        {
+            if (extras is not null) extras.abilityRemoved -= value;
+        }
+    }
 
     private U Self => (U)this;
 
@@ -112,7 +144,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             ForgetCached(ability);
             EngineObject.Destroy(component);
             OnAbilityRemoved(ability);
-            AbilityRemoved?.Invoke(ability);
+            extras?.abilityRemoved?.Invoke(ability);
         }
         pooled?.Clear();
 
@@ -126,7 +158,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             ForgetCached(ability);
             if (component.IsAlive()) EngineObject.Destroy(component.sceneObject);
             OnAbilityRemoved(ability);
-            AbilityRemoved?.Invoke(ability);
+            extras?.abilityRemoved?.Invoke(ability);
         }
         added?.Clear();
     }
@@ -155,7 +187,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
                     return found;
                 }
             }
-            (nullAbilitiesList ??= new()).Add(type);
+            (More.nullAbilitiesList ??= new()).Add(type);
         }
         return null;
     }
@@ -198,7 +230,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             ability.AbilityConstruct(Self);
         }
         if (isInitialized) ability.AbilityInitialize(Self);
-        (addedNewObjectAbilities ??= new()).Add(ability);
+        (More.addedNewObjectAbilities ??= new()).Add(ability);
         InvokeAbilityAdded(ability);
         return ability;
     }
@@ -239,7 +271,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         abilities.Add(ability);
         if (isConstructed) ability.AbilityConstruct(Self);
         if (isInitialized) ability.AbilityInitialize(Self);
-        (addedPoolAbilities ??= new()).Add(ability);
+        (More.addedPoolAbilities ??= new()).Add(ability);
         InvokeAbilityAdded(ability);
         return ability;
     }
@@ -267,10 +299,10 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         ForgetCached(ability);
         abilities.RemoveAndSwapBack(ability);
         // Another ability of the same exact type may remain; then the type is no miss and the next look-up finds it.
-        if ((nullAbilitiesList is null || !nullAbilitiesList.Contains(type)) && !HasAbilityOfExactType(type)) (nullAbilitiesList ??= new()).Add(type);
+        if ((nullAbilitiesList is null || !nullAbilitiesList.Contains(type)) && !HasAbilityOfExactType(type)) (More.nullAbilitiesList ??= new()).Add(type);
 
         OnAbilityRemoved(ability);
-        AbilityRemoved?.Invoke(ability);
+        extras?.abilityRemoved?.Invoke(ability);
 
         if (ability is not Component component) return;
         if (addedPoolAbilities is not null && addedPoolAbilities.RemoveAndSwapBack(component))
@@ -295,7 +327,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             var self = Self;
             for (int i = 0; i < existing.Count; i++) callback(self, existing[i]);
         }
-        var listeners = abilityAddedListeners ??= new();
+        var listeners = More.abilityAddedListeners ??= new();
         if (!listeners.TryGetValue(typeof(A), out var entry))
         {
             entry = new AbilityAddedListeners<A>();
@@ -339,7 +371,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         // Listeners are keyed by exact type: one registered for a base type or interface is not called.
         if (abilityAddedListeners is not null && abilityAddedListeners.TryGetValue(ability.GetType(), out var entry)) entry.Invoke(Self, ability);
         OnAbilityAdded(ability);
-        AbilityAdded?.Invoke(ability);
+        extras?.abilityAdded?.Invoke(ability);
     }
 
     /// <summary>
