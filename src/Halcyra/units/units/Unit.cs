@@ -11,7 +11,10 @@ namespace Halcyra.UnitFramework;
 /// </summary>
 public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpdatable, IEngineComponent where U : Unit<U>
 {
-    private List<IAbility<U>> abilities = new();
+    // Every ability in discovery and addition order: the first abilitiesCount entries of an exactly sized array, so a
+    // unit keeps no list object besides (a board has a unit per cell).
+    private IAbility<U>[] abilities = Array.Empty<IAbility<U>>();
+    private int abilitiesCount;
     // Look-up cache: exact or requested type -> ability. A small array for the few entries a unit usually has.
     private TypeMap<IAbility<U>> abilitiesDictionary;
     // The cleanup lists, the remembered misses, the addition listeners and the two events live in one object made
@@ -41,7 +44,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
 
     // Construct's search for markers; emptied before any ability constructs, so a nested unit may use it.
     private static readonly List<RegisterAbility> s_markers = new();
-    // Construct's search for abilities, copied into an exactly sized list; emptied before any ability constructs.
+    // Construct's search for abilities, copied into an exactly sized array; emptied before any ability constructs.
     private static readonly List<IAbility<U>> s_found = new();
     private bool isConstructed;
     private bool isInitialized;
@@ -80,7 +83,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         base.Construct();
         // Set before the abilities construct, so that one adding another from its Construct is caught up at once.
         isConstructed = true;
-        if (abilities.Count > 0) Log.Info("Wtf", this);
+        if (abilitiesCount > 0) Log.Info("Wtf", this);
 
         var own = sceneObject;
         var found = s_found;
@@ -96,15 +99,22 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             if (marked is not null) found.Add(marked);
         }
         markers.Clear();
-        // Usually the list is still empty here and takes an array of exactly the abilities found.
-        if (abilities.Count == 0) abilities = new List<IAbility<U>>(found);
-        else abilities.AddRange(found);
+        // Usually the unit holds none yet and takes an array of exactly the abilities found.
+        if (abilitiesCount == 0)
+        {
+            abilities = found.Count == 0 ? Array.Empty<IAbility<U>>() : found.ToArray();
+            abilitiesCount = found.Count;
+        }
+        else
+        {
+            for (int i = 0; i < found.Count; i++) AddToAbilities(found[i]);
+        }
         found.Clear();
-        abilitiesDictionary.EnsureCapacity(abilities.Count);
-        for (int i = 0; i < abilities.Count; i++) NoteType(abilities[i].GetType(), abilities[i]);
+        abilitiesDictionary.EnsureCapacity(abilitiesCount);
+        for (int i = 0; i < abilitiesCount; i++) NoteType(abilities[i].GetType(), abilities[i]);
 
         var self = Self;
-        for (int i = 0; i < abilities.Count; i++) abilities[i].AbilityConstruct(self);
+        for (int i = 0; i < abilitiesCount; i++) abilities[i].AbilityConstruct(self);
     }
 
     protected override void Initialize()
@@ -118,7 +128,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         isInitialized = true;
         // The unit's own notice follows this method, so every ability's notice precedes the unit's.
         var self = Self;
-        for (int i = 0; i < abilities.Count; i++) abilities[i].AbilityInitialize(self);
+        for (int i = 0; i < abilitiesCount; i++) abilities[i].AbilityInitialize(self);
     }
 
     protected override void Dispose()
@@ -131,7 +141,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         base.Dispose();
         isInitialized = false;
         var self = Self;
-        for (int i = 0; i < abilities.Count; i++) abilities[i].AbilityDispose(self);
+        for (int i = 0; i < abilitiesCount; i++) abilities[i].AbilityDispose(self);
 
         // Copies of template abilities lose their component; their scene object stays below the unit.
         var pooled = addedPoolAbilities;
@@ -140,7 +150,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             var component = pooled[i];
             var ability = (IAbility<U>)component;
             (ability as Ability<U>)?.ClearUnit();
-            abilities.RemoveAndSwapBack(ability);
+            RemoveFromAbilities(ability);
             ForgetCached(ability);
             EngineObject.Destroy(component);
             OnAbilityRemoved(ability);
@@ -154,7 +164,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             var component = added[i];
             var ability = (IAbility<U>)component;
             // One destroyed by someone else is forgotten too, so the next pick does not initialise a dead ability.
-            abilities.RemoveAndSwapBack(ability);
+            RemoveFromAbilities(ability);
             ForgetCached(ability);
             if (component.IsAlive()) EngineObject.Destroy(component.sceneObject);
             OnAbilityRemoved(ability);
@@ -178,7 +188,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         if (abilitiesDictionary.TryGetValue(type, out var cached)) return (T)cached;
         if (nullAbilitiesList is null || !nullAbilitiesList.Contains(type))
         {
-            for (int i = 0; i < abilities.Count; i++)
+            for (int i = 0; i < abilitiesCount; i++)
             {
                 var ability = abilities[i];
                 if (ability is T found)
@@ -210,7 +220,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     /// <summary>Adds every ability that is a <typeparamref name="T"/> to <paramref name="results"/>, in the unit's order.</summary>
     public void GetAbilities<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < abilities.Count; i++)
+        for (int i = 0; i < abilitiesCount; i++)
             if (abilities[i] is T t) results.Add(t);
     }
 
@@ -223,7 +233,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         var holder = new SceneObject(typeof(T).Name);
         holder.transform.SetParent(transform, false);
         var ability = holder.AddComponent<T>();
-        abilities.Add(ability);
+        AddToAbilities(ability);
         if (isConstructed)
         {
             NoteType(typeof(T), ability);
@@ -250,7 +260,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         var self = Self;
         ability.AbilityConstruct(self);
         ability.AbilityInitialize(self);
-        abilities.Add(ability);
+        AddToAbilities(ability);
         InvokeAbilityAdded(ability);
         return ability;
     }
@@ -268,7 +278,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         var own = transform;
         var ability = EngineObject.Instantiate(abilityTemplate, own.position, own.rotation, own);
         NoteType(abilityTemplate.GetType(), ability);
-        abilities.Add(ability);
+        AddToAbilities(ability);
         if (isConstructed) ability.AbilityConstruct(Self);
         if (isInitialized) ability.AbilityInitialize(Self);
         (More.addedPoolAbilities ??= new()).Add(ability);
@@ -279,8 +289,8 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     /// <summary>Adopts an existing ability component, caught up with the unit's state; it is never destroyed by the unit.</summary>
     public void RegisterAbility<T>(T ability) where T : class, IAbility<U>
     {
-        if (abilities.Contains(ability)) return;
-        abilities.Add(ability);
+        if (Array.IndexOf(abilities, ability, 0, abilitiesCount) >= 0) return;
+        AddToAbilities(ability);
         if (isConstructed)
         {
             NoteType(typeof(T), ability);
@@ -297,7 +307,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         if (!abilitiesDictionary.ContainsKey(type)) return;
         if (ability.IsLifetimeInitialized) ability.AbilityDispose(Self);
         ForgetCached(ability);
-        abilities.RemoveAndSwapBack(ability);
+        RemoveFromAbilities(ability);
         // Another ability of the same exact type may remain; then the type is no miss and the next look-up finds it.
         if ((nullAbilitiesList is null || !nullAbilitiesList.Contains(type)) && !HasAbilityOfExactType(type)) (More.nullAbilitiesList ??= new()).Add(type);
 
@@ -407,9 +417,25 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         abilitiesDictionary.RemoveValue(ability);
     }
 
+    private void AddToAbilities(IAbility<U> ability)
+    {
+        if (abilitiesCount == abilities.Length) Array.Resize(ref abilities, Math.Max(4, abilitiesCount * 2));
+        abilities[abilitiesCount++] = ability;
+    }
+
+    // The first occurrence goes and the last ability takes its place, as a list's swap-back removal does.
+    private void RemoveFromAbilities(IAbility<U> ability)
+    {
+        int index = Array.IndexOf(abilities, ability, 0, abilitiesCount);
+        if (index < 0) return;
+        int last = --abilitiesCount;
+        abilities[index] = abilities[last];
+        abilities[last] = null!;
+    }
+
     private bool HasAbilityOfExactType(Type type)
     {
-        for (int i = 0; i < abilities.Count; i++)
+        for (int i = 0; i < abilitiesCount; i++)
             if (abilities[i].GetType() == type) return true;
         return false;
     }
