@@ -18,9 +18,10 @@ public sealed class TypeMapTests
 
     /// <summary>
     /// Each three bytes are one step: an operation, a key and a value. After every step both maps must have given
-    /// the same answer and must hold the same value under every key.
+    /// the same answer and must hold the same value under every key. Additions come twice as often as each other
+    /// step and sequences run long, so many cross from the array into the dictionary.
     /// </summary>
-    [Property(MaxTest = 1000)]
+    [Property(MaxTest = 1000, EndSize = 300)]
     public void Any_sequence_of_additions_removals_and_look_ups_answers_as_a_dictionary(byte[] steps) => Replay(steps);
 
     [Theory]
@@ -40,13 +41,14 @@ public sealed class TypeMapTests
         {
             var key = Keys[steps[s + 1] % Keys.Length];
             var value = Values[steps[s + 2] % Values.Length];
-            switch (steps[s] % 7)
+            switch (steps[s] % 8)
             {
                 case 0:
                     Assert.Equal(expected.TryGetValue(key, out var want), map.TryGetValue(key, out var got));
                     Assert.Same(want, got);
                     break;
                 case 1:
+                case 7:
                     Assert.Equal(expected.TryAdd(key, value), map.TryAdd(key, value));
                     break;
                 case 2:
