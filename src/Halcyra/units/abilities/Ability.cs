@@ -12,8 +12,9 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
 {
     private U? unit;
     // Options, inner abilities and deactivators are few and often none (a board has abilities on every cell):
-    // the empty ones share s_noOptions / s_noInner, and the deactivator list is made at the first one. The options,
-    // the priority option on and the activation listeners live together in one Extras made at the first of them.
+    // the empty ones share s_noOptions / s_noInner, and the deactivator list is made at the first one. The inner
+    // abilities, the options, the priority option on and the activation listeners live together in one Extras made
+    // at the first of them.
     private static readonly List<IAbilityOption> s_noOptions = new(0);
     private static readonly List<IAbility<U>> s_noInner = new(0);
     private static readonly List<IAbility<U>> s_innerScratch = new();
@@ -21,16 +22,20 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
     private Extras? extras;
     [Serialized] private List<EngineObject>? deactivators;
     private bool canUpdateState;
-    private List<IAbility<U>>? innerAbilities;
+    // Set once AbilityConstruct has collected the inner abilities: until then the state cannot be recomputed.
+    private bool innerCollected;
 
     private sealed class Extras
     {
+        public List<IAbility<U>>? innerAbilities;
         public List<IAbilityOption> innerOptions = s_noOptions;
         public List<IAbilityOption> options = s_noOptions;
         public IAbilityOption? activeOption;
         public Callback<IAbilityBase>? activated;
         public Callback<IAbilityBase>? deactivated;
     }
+
+    private List<IAbility<U>> innerAbilities => extras?.innerAbilities ?? s_noInner;
 
     private List<IAbilityOption> innerOptions => extras?.innerOptions ?? s_noOptions;
 
@@ -96,15 +101,15 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
         own.GetComponentsInChildren(scratch, includeInactive: false);
         for (int i = scratch.Count - 1; i >= 0; i--)
             if (scratch[i] is Component c && c.sceneObject == own) scratch.RemoveAt(i);
-        var inner = innerAbilities;
-        if (inner is not null && !ReferenceEquals(inner, s_noInner)) inner.Clear();
-        else if (scratch.Count > 0) inner = new List<IAbility<U>>(scratch.Count);
-        else inner = s_noInner;
-        inner.AddRange(scratch);
-        innerAbilities = inner;
+        var x = extras;
+        // A list once made is kept and refilled; an ability with none keeps no list.
+        var inner = x?.innerAbilities;
+        if (inner is not null) inner.Clear();
+        else if (scratch.Count > 0) (x ??= extras = new()).innerAbilities = inner = new List<IAbility<U>>(scratch.Count);
+        inner?.AddRange(scratch);
+        innerCollected = true;
         scratch.Clear();
 
-        var x = extras;
         if (x is not null && !ReferenceEquals(x.innerOptions, s_noOptions)) x.innerOptions.Clear();
         if (x is not null && !ReferenceEquals(x.options, s_noOptions)) x.options.Clear();
         var found = s_optionScratch;
@@ -243,12 +248,12 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
     protected void UpdateState()
     {
         if (!canUpdateState) return;
-        var inner = innerAbilities;
-        if (inner is null)
+        if (!innerCollected)
         {
             Log.Error("Ability is not initialized completely", this);
             return;
         }
+        var inner = innerAbilities;
         bool was = IsActive;
         IsActive = DeactivatorsCount == 0;
         // Listeners of inner abilities may change this ability's deactivators; each nested recomputation reads
