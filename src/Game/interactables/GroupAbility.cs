@@ -11,7 +11,7 @@ namespace GameWorld.Interactables;
 /// is pressed down when the cell is claimed and springs back up when it is freed. Every change keeps the
 /// board map, the path map's blocked flag and the cell's colour in step.
 /// </summary>
-public class GroupAbility : InteractableAbility
+public class GroupAbility : InteractableAbility, IEnumerator
 {
     private const float PressTime = 0.25f;
     private const float DropTime = 0.1f;
@@ -48,14 +48,13 @@ public class GroupAbility : InteractableAbility
 
     public Character? Reserver => reserver;
 
-    private GateRoutine? _gate;
+    // The gate routine's one step: false until it has waited the animation time once.
+    private bool _gateWaited;
 
     protected override void Construct()
     {
         base.Construct();
         materialProperty = Unit!.GetComponentsInChildren<MaterialPropertyColorModifier>();
-        // Made with the pop-it, not at its first press: cells are first pressed all match long.
-        _gate = new GateRoutine(this);
     }
 
     public bool Reserved() => reserver is not null;
@@ -142,11 +141,11 @@ public class GroupAbility : InteractableAbility
     /// <summary>Re-opens the gate for presses and releases after the animation time.</summary>
     public IEnumerator EnableClicked(bool on)
     {
-        // One gate object serves every press and release of the pop-it: a gate starts only while none runs
-        // (the gate is closed until it ends), so cells pressed all match long allocate nothing for it.
-        var gate = _gate ??= new GateRoutine(this);
-        gate.Begin();
-        return gate;
+        // The pop-it is its own gate routine, for every press and release: a gate starts only while none runs
+        // (the gate is closed until it ends), so cells pressed all match long allocate nothing for it, and a
+        // board keeps no routine object per cell.
+        _gateWaited = false;
+        return this;
     }
 
     private void StartGate()
@@ -156,31 +155,21 @@ public class GroupAbility : InteractableAbility
         else canUpdateState = true;
     }
 
-    /// <summary>The gate routine: wait the animation time, then open the gate.</summary>
-    private sealed class GateRoutine : IEnumerator
+    // The gate routine: wait the animation time, then open the gate.
+    object? IEnumerator.Current => _gateWaited ? s_gateDelay : null;
+
+    bool IEnumerator.MoveNext()
     {
-        private readonly GroupAbility _owner;
-        private bool _waited;
-
-        public GateRoutine(GroupAbility owner) => _owner = owner;
-
-        public object? Current => _waited ? s_gateDelay : null;
-
-        public void Begin() => _waited = false;
-
-        public bool MoveNext()
+        if (!_gateWaited)
         {
-            if (!_waited)
-            {
-                _waited = true;
-                return true;
-            }
-            _owner.canUpdateState = true;
-            return false;
+            _gateWaited = true;
+            return true;
         }
-
-        public void Reset() => _waited = false;
+        canUpdateState = true;
+        return false;
     }
+
+    void IEnumerator.Reset() => _gateWaited = false;
 
     private void Take(Character obj)
     {

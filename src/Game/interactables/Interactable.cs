@@ -26,8 +26,18 @@ public class Interactable : Unit<Interactable>, IEngineObject
     private static readonly List<IInteractResolver> s_noInteractResolvers = new(0);
     private static readonly List<InteractableAbility> s_scratchAbilities = new();
     private static readonly List<IResolver> s_scratchResolvers = new();
-    private List<IAvailableResolver> _availableResolvers = s_noAvailableResolvers;
-    private List<IInteractResolver> _interactResolvers = s_noInteractResolvers;
+    // Both resolver lists in one object, made at the first resolver.
+    private Resolvers? _resolvers;
+
+    private sealed class Resolvers
+    {
+        public List<IAvailableResolver> available = s_noAvailableResolvers;
+        public List<IInteractResolver> interact = s_noInteractResolvers;
+    }
+
+    private List<IAvailableResolver> AvailableResolvers => _resolvers?.available ?? s_noAvailableResolvers;
+
+    private List<IInteractResolver> InteractResolvers => _resolvers?.interact ?? s_noInteractResolvers;
 
     /// <summary>The character using the interactable while a use is in progress; empty otherwise.</summary>
     public Character? User { get; private set; }
@@ -41,19 +51,20 @@ public class Interactable : Unit<Interactable>, IEngineObject
         interactables = new List<InteractableAbility>(found);
         found.Clear(); // keeps no scene's abilities alive
         CollectResolvers();
-        // Resolvers added or removed later count at once; the interactable abilities stay as they were at construction.
-        // One handler for both: a pop-it of every board cell is an interactable.
-        var recollect = new Callback<IAbility<Interactable>>(OnAbilitiesChanged);
-        AbilityAdded += recollect;
-        AbilityRemoved += recollect;
     }
 
-    private void OnAbilitiesChanged(IAbility<Interactable> _) => CollectResolvers();
+    // Resolvers added or removed later count at once; the interactable abilities stay as they were at construction.
+    // The unit's own hooks rather than handlers on its events, which would cost a delegate per pop-it of the board;
+    // they run just before the events, where a handler subscribed at the end of construction would run first. One
+    // made while the abilities construct collects early to no effect: Construct collects again after them.
+    protected override void OnAbilityAdded(IAbility<Interactable> ability) => CollectResolvers();
+
+    protected override void OnAbilityRemoved(IAbility<Interactable> ability) => CollectResolvers();
 
     /// <summary>True when every availability resolver agrees (true without any); stops at the first refusal.</summary>
     public bool IsAvailable()
     {
-        var resolvers = _availableResolvers;
+        var resolvers = AvailableResolvers;
         for (int i = 0; i < resolvers.Count; i++)
             if (!resolvers[i].IsAvailable()) return false;
         return true;
@@ -63,7 +74,7 @@ public class Interactable : Unit<Interactable>, IEngineObject
     public bool IsAvailable(out List<IAvailableResolver> blockers)
     {
         blockers = new List<IAvailableResolver>();
-        var resolvers = _availableResolvers;
+        var resolvers = AvailableResolvers;
         for (int i = 0; i < resolvers.Count; i++)
             if (!resolvers[i].IsAvailable()) blockers.Add(resolvers[i]);
         return blockers.Count == 0;
@@ -74,7 +85,7 @@ public class Interactable : Unit<Interactable>, IEngineObject
     public bool TryIntreract(Character character, out InteractionResult? result)
     {
         result = null;
-        var resolvers = _interactResolvers;
+        var resolvers = InteractResolvers;
         for (int i = 0; i < resolvers.Count; i++)
             if (!resolvers[i].CanInteract(character, null)) return false;
         return true;
@@ -86,7 +97,7 @@ public class Interactable : Unit<Interactable>, IEngineObject
     {
         result = null;
         blockers = new List<IInteractResolver>();
-        var resolvers = _interactResolvers;
+        var resolvers = InteractResolvers;
         for (int i = 0; i < resolvers.Count; i++)
             if (!resolvers[i].CanInteract(character, null)) blockers.Add(resolvers[i]);
         return blockers.Count == 0;
@@ -105,8 +116,9 @@ public class Interactable : Unit<Interactable>, IEngineObject
 
     private void CollectResolvers()
     {
-        if (_availableResolvers != s_noAvailableResolvers) _availableResolvers.Clear();
-        if (_interactResolvers != s_noInteractResolvers) _interactResolvers.Clear();
+        var lists = _resolvers;
+        if (lists is not null && lists.available != s_noAvailableResolvers) lists.available.Clear();
+        if (lists is not null && lists.interact != s_noInteractResolvers) lists.interact.Clear();
         // CollectResolvers calls nothing that comes back here, so one scratch list serves every interactable.
         var all = s_scratchResolvers;
         all.Clear();
@@ -115,13 +127,15 @@ public class Interactable : Unit<Interactable>, IEngineObject
         {
             if (all[i] is IAvailableResolver available)
             {
-                if (_availableResolvers == s_noAvailableResolvers) _availableResolvers = new List<IAvailableResolver>();
-                _availableResolvers.Add(available);
+                lists ??= _resolvers = new Resolvers();
+                if (lists.available == s_noAvailableResolvers) lists.available = new List<IAvailableResolver>();
+                lists.available.Add(available);
             }
             if (all[i] is IInteractResolver interact)
             {
-                if (_interactResolvers == s_noInteractResolvers) _interactResolvers = new List<IInteractResolver>();
-                _interactResolvers.Add(interact);
+                lists ??= _resolvers = new Resolvers();
+                if (lists.interact == s_noInteractResolvers) lists.interact = new List<IInteractResolver>();
+                lists.interact.Add(interact);
             }
         }
         // Emptied so the scratch list keeps no scene's abilities alive.

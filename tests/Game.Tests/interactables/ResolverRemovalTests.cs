@@ -47,4 +47,22 @@ public sealed class ResolverRemovalTests : CharacterTest
         Assert.True(thing.TryIntreract(out var refusing, out _, user));
         Assert.Empty(refusing);
     }
+
+    [Fact]
+    public void A_resolver_added_at_run_time_is_no_longer_asked_once_the_interactable_is_released()
+    {
+        Interactable thing = null!;
+        LoadScene(() =>
+        {
+            var so = new SceneObject("Thing");
+            thing = so.AddComponent<Interactable>();
+        });
+        Frames(1);
+        thing.AddAbility<ClosedResolver>();
+        Assert.False(thing.IsAvailable());
+
+        thing.Release();
+
+        Assert.True(thing.IsAvailable());
+    }
 }

@@ -12,16 +12,34 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
 {
     private U? unit;
     // Options, inner abilities and deactivators are few and often none (a board has abilities on every cell):
-    // the empty ones share s_noOptions / s_noInner, and the deactivator list is made at the first one.
+    // the empty ones share s_noOptions / s_noInner, and the deactivator list is made at the first one. The inner
+    // abilities, the options, the priority option on and the activation listeners live together in one Extras made
+    // at the first of them.
     private static readonly List<IAbilityOption> s_noOptions = new(0);
     private static readonly List<IAbility<U>> s_noInner = new(0);
     private static readonly List<IAbility<U>> s_innerScratch = new();
     private static readonly List<IAbilityOption> s_optionScratch = new();
-    private List<IAbilityOption> innerOptions = s_noOptions;
-    private List<IAbilityOption> options = s_noOptions;
+    private Extras? extras;
     [Serialized] private List<EngineObject>? deactivators;
     private bool canUpdateState;
-    private List<IAbility<U>>? innerAbilities;
+    // Set once AbilityConstruct has collected the inner abilities: until then the state cannot be recomputed.
+    private bool innerCollected;
+
+    private sealed class Extras
+    {
+        public List<IAbility<U>>? innerAbilities;
+        public List<IAbilityOption> innerOptions = s_noOptions;
+        public List<IAbilityOption> options = s_noOptions;
+        public IAbilityOption? activeOption;
+        public Callback<IAbilityBase>? activated;
+        public Callback<IAbilityBase>? deactivated;
+    }
+
+    private List<IAbility<U>> innerAbilities => extras?.innerAbilities ?? s_noInner;
+
+    private List<IAbilityOption> innerOptions => extras?.innerOptions ?? s_noOptions;
+
+    private List<IAbilityOption> options => extras?.options ?? s_noOptions;
 
     /// <summary>Construct has run.</summary>
     public bool IsConstructed { get; private set; }
@@ -30,16 +48,38 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
     public bool IsLifetimeInitialized { get; private set; }
 
     /// <summary>Raised after the ability became active.</summary>
-    public event Callback<IAbilityBase>? Activated;
+    public event Callback<IAbilityBase>? Activated
+    {
+        add => (extras ??= new()).activated += value;
+        remove
+        {
+            if (extras is not null) extras.activated -= value;
+        }
+    }
 
     /// <summary>Raised after the ability became inactive; disposal does not raise it.</summary>
-    public event Callback<IAbilityBase>? Deactivated;
+    public event Callback<IAbilityBase>? Deactivated
+    {
+        add => (extras ??= new()).deactivated += value;
+        remove
+        {
+            if (extras is not null) extras.deactivated -= value;
+        }
+    }
 
     /// <summary>Initialised and held back by no deactivator.</summary>
     public bool IsActive { get; private set; }
 
     /// <summary>The priority option currently switched on, or null.</summary>
-    public IAbilityOption? ActiveOption { get; private set; }
+    public IAbilityOption? ActiveOption
+    {
+        get => extras?.activeOption;
+        // An option is only ever switched on from the priority options, which live in the extras.
+        private set
+        {
+            if (extras is not null) extras.activeOption = value;
+        }
+    }
 
     /// <summary>The owning unit.</summary>
     public virtual U? Unit => unit;
@@ -61,16 +101,17 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
         own.GetComponentsInChildren(scratch, includeInactive: false);
         for (int i = scratch.Count - 1; i >= 0; i--)
             if (scratch[i] is Component c && c.sceneObject == own) scratch.RemoveAt(i);
-        var inner = innerAbilities;
-        if (inner is not null && !ReferenceEquals(inner, s_noInner)) inner.Clear();
-        else if (scratch.Count > 0) inner = new List<IAbility<U>>(scratch.Count);
-        else inner = s_noInner;
-        inner.AddRange(scratch);
-        innerAbilities = inner;
+        var x = extras;
+        // A list once made is kept and refilled; an ability with none keeps no list.
+        var inner = x?.innerAbilities;
+        if (inner is not null) inner.Clear();
+        else if (scratch.Count > 0) (x ??= extras = new()).innerAbilities = inner = new List<IAbility<U>>(scratch.Count);
+        inner?.AddRange(scratch);
+        innerCollected = true;
         scratch.Clear();
 
-        if (!ReferenceEquals(innerOptions, s_noOptions)) innerOptions.Clear();
-        if (!ReferenceEquals(options, s_noOptions)) options.Clear();
+        if (x is not null && !ReferenceEquals(x.innerOptions, s_noOptions)) x.innerOptions.Clear();
+        if (x is not null && !ReferenceEquals(x.options, s_noOptions)) x.options.Clear();
         var found = s_optionScratch;
         found.Clear();
         own.GetComponentsInChildren(found, includeInactive: false);
@@ -78,13 +119,15 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
         {
             if (found[i].UsePrioriry)
             {
-                if (ReferenceEquals(innerOptions, s_noOptions)) innerOptions = new List<IAbilityOption>();
-                innerOptions.Add(found[i]);
+                x ??= extras ??= new();
+                if (ReferenceEquals(x.innerOptions, s_noOptions)) x.innerOptions = new List<IAbilityOption>();
+                x.innerOptions.Add(found[i]);
             }
             else
             {
-                if (ReferenceEquals(options, s_noOptions)) options = new List<IAbilityOption>();
-                options.Add(found[i]);
+                x ??= extras ??= new();
+                if (ReferenceEquals(x.options, s_noOptions)) x.options = new List<IAbilityOption>();
+                x.options.Add(found[i]);
             }
         }
         found.Clear();
@@ -137,7 +180,7 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
         if (IsActive)
         {
             IsActive = false;
-            Deactivated?.Invoke(this);
+            extras?.deactivated?.Invoke(this);
         }
         canUpdateState = false;
         IsLifetimeInitialized = false;
@@ -205,12 +248,12 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
     protected void UpdateState()
     {
         if (!canUpdateState) return;
-        var inner = innerAbilities;
-        if (inner is null)
+        if (!innerCollected)
         {
             Log.Error("Ability is not initialized completely", this);
             return;
         }
+        var inner = innerAbilities;
         bool was = IsActive;
         IsActive = DeactivatorsCount == 0;
         // Listeners of inner abilities may change this ability's deactivators; each nested recomputation reads
@@ -225,12 +268,12 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
         if (IsActive)
         {
             OnActivated();
-            Activated?.Invoke(this);
+            extras?.activated?.Invoke(this);
         }
         else
         {
             OnDeactivated();
-            Deactivated?.Invoke(this);
+            extras?.deactivated?.Invoke(this);
         }
     }
 

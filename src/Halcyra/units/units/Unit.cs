@@ -11,25 +11,63 @@ namespace Halcyra.UnitFramework;
 /// </summary>
 public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpdatable, IEngineComponent where U : Unit<U>
 {
-    private readonly List<IAbility<U>> abilities = new();
-    // The lists and maps below stay null until they first hold something: a board has a unit per cell, and
-    // most units never add an ability at run time, miss a look-up or take an addition listener.
-    private List<Component>? addedPoolAbilities;
-    private List<Component>? addedNewObjectAbilities;
-    private readonly Dictionary<Type, IAbility<U>> abilitiesDictionary = new();
-    private List<Type>? nullAbilitiesList;
-    private Dictionary<Type, AbilityAddedListeners>? abilityAddedListeners;
+    // Every ability in discovery and addition order: the first abilitiesCount entries of an exactly sized array, so a
+    // unit keeps no list object besides (a board has a unit per cell).
+    private IAbility<U>[] abilities = Array.Empty<IAbility<U>>();
+    private int abilitiesCount;
+    // Look-up cache: exact or requested type -> ability. A small array for the few entries a unit usually has.
+    private TypeMap<IAbility<U>> abilitiesDictionary;
+    // The cleanup lists, the remembered misses, the addition listeners and the two events live in one object made
+    // at the first of them, and each list or map in it stays null until it first holds something: a board has a
+    // unit per cell, and most units never add an ability at run time, miss a look-up or take a listener.
+    private Extras? extras;
+
+    private sealed class Extras
+    {
+        public List<Component>? addedPoolAbilities;
+        public List<Component>? addedNewObjectAbilities;
+        public List<Type>? nullAbilitiesList;
+        public Dictionary<Type, AbilityAddedListeners>? abilityAddedListeners;
+        public Callback<IAbility<U>>? abilityAdded;
+        public Callback<IAbility<U>>? abilityRemoved;
+    }
+
+    private Extras More => extras ??= new();
+
+    private List<Component>? addedPoolAbilities => extras?.addedPoolAbilities;
+
+    private List<Component>? addedNewObjectAbilities => extras?.addedNewObjectAbilities;
+
+    private List<Type>? nullAbilitiesList => extras?.nullAbilitiesList;
+
+    private Dictionary<Type, AbilityAddedListeners>? abilityAddedListeners => extras?.abilityAddedListeners;
 
     // Construct's search for markers; emptied before any ability constructs, so a nested unit may use it.
     private static readonly List<RegisterAbility> s_markers = new();
+    // Construct's search for abilities, copied into an exactly sized array; emptied before any ability constructs.
+    private static readonly List<IAbility<U>> s_found = new();
     private bool isConstructed;
     private bool isInitialized;
 
     /// <summary>Raised after an ability was added or registered at run time, whatever its type.</summary>
-    public event Callback<IAbility<U>>? AbilityAdded;
+    public event Callback<IAbility<U>>? AbilityAdded
+    {
+        add => More.abilityAdded += value;
+        remove
+        {
+            if (extras is not null) extras.abilityAdded -= value;
+        }
+    }
 
     /// <summary>Raised after an ability left the unit: removed, or a run-time addition dropped at disposal.</summary>
-    public event Callback<IAbility<U>>? AbilityRemoved;
+    public event Callback<IAbility<U>>? AbilityRemoved
+    {
+        add => More.abilityRemoved += value;
+        remove
+        {
+            if (extras is not null) extras.abilityRemoved -= value;
+        }
+    }
 
     private U Self => (U)this;
 
@@ -45,10 +83,12 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         base.Construct();
         // Set before the abilities construct, so that one adding another from its Construct is caught up at once.
         isConstructed = true;
-        if (abilities.Count > 0) Log.Info("Wtf", this);
+        if (abilitiesCount > 0) Log.Info("Wtf", this);
 
         var own = sceneObject;
-        own.GetComponentsInChildren(abilities, includeInactive: false);
+        var found = s_found;
+        found.Clear();
+        own.GetComponentsInChildren(found, includeInactive: false);
         var markers = s_markers;
         markers.Clear();
         own.GetComponentsInChildren(markers, includeInactive: true);
@@ -56,13 +96,25 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         {
             // An ability found by both searches is listed twice, as the marker asks for it explicitly.
             var marked = markers[i].GetComponent<IAbility<U>>();
-            if (marked is not null) abilities.Add(marked);
+            if (marked is not null) found.Add(marked);
         }
         markers.Clear();
-        for (int i = 0; i < abilities.Count; i++) NoteType(abilities[i].GetType(), abilities[i]);
+        // Usually the unit holds none yet and takes an array of exactly the abilities found.
+        if (abilitiesCount == 0)
+        {
+            abilities = found.Count == 0 ? Array.Empty<IAbility<U>>() : found.ToArray();
+            abilitiesCount = found.Count;
+        }
+        else
+        {
+            for (int i = 0; i < found.Count; i++) AddToAbilities(found[i]);
+        }
+        found.Clear();
+        abilitiesDictionary.EnsureCapacity(abilitiesCount);
+        for (int i = 0; i < abilitiesCount; i++) NoteType(abilities[i].GetType(), abilities[i]);
 
         var self = Self;
-        for (int i = 0; i < abilities.Count; i++) abilities[i].AbilityConstruct(self);
+        for (int i = 0; i < abilitiesCount; i++) abilities[i].AbilityConstruct(self);
     }
 
     protected override void Initialize()
@@ -76,7 +128,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         isInitialized = true;
         // The unit's own notice follows this method, so every ability's notice precedes the unit's.
         var self = Self;
-        for (int i = 0; i < abilities.Count; i++) abilities[i].AbilityInitialize(self);
+        for (int i = 0; i < abilitiesCount; i++) abilities[i].AbilityInitialize(self);
     }
 
     protected override void Dispose()
@@ -89,7 +141,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         base.Dispose();
         isInitialized = false;
         var self = Self;
-        for (int i = 0; i < abilities.Count; i++) abilities[i].AbilityDispose(self);
+        for (int i = 0; i < abilitiesCount; i++) abilities[i].AbilityDispose(self);
 
         // Copies of template abilities lose their component; their scene object stays below the unit.
         var pooled = addedPoolAbilities;
@@ -98,10 +150,11 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             var component = pooled[i];
             var ability = (IAbility<U>)component;
             (ability as Ability<U>)?.ClearUnit();
-            abilities.RemoveAndSwapBack(ability);
+            RemoveFromAbilities(ability);
             ForgetCached(ability);
             EngineObject.Destroy(component);
-            AbilityRemoved?.Invoke(ability);
+            OnAbilityRemoved(ability);
+            extras?.abilityRemoved?.Invoke(ability);
         }
         pooled?.Clear();
 
@@ -111,10 +164,11 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             var component = added[i];
             var ability = (IAbility<U>)component;
             // One destroyed by someone else is forgotten too, so the next pick does not initialise a dead ability.
-            abilities.RemoveAndSwapBack(ability);
+            RemoveFromAbilities(ability);
             ForgetCached(ability);
             if (component.IsAlive()) EngineObject.Destroy(component.sceneObject);
-            AbilityRemoved?.Invoke(ability);
+            OnAbilityRemoved(ability);
+            extras?.abilityRemoved?.Invoke(ability);
         }
         added?.Clear();
     }
@@ -134,16 +188,16 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         if (abilitiesDictionary.TryGetValue(type, out var cached)) return (T)cached;
         if (nullAbilitiesList is null || !nullAbilitiesList.Contains(type))
         {
-            for (int i = 0; i < abilities.Count; i++)
+            for (int i = 0; i < abilitiesCount; i++)
             {
                 var ability = abilities[i];
                 if (ability is T found)
                 {
-                    abilitiesDictionary[type] = ability;
+                    abilitiesDictionary.Set(type, ability);
                     return found;
                 }
             }
-            (nullAbilitiesList ??= new()).Add(type);
+            (More.nullAbilitiesList ??= new()).Add(type);
         }
         return null;
     }
@@ -166,7 +220,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     /// <summary>Adds every ability that is a <typeparamref name="T"/> to <paramref name="results"/>, in the unit's order.</summary>
     public void GetAbilities<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < abilities.Count; i++)
+        for (int i = 0; i < abilitiesCount; i++)
             if (abilities[i] is T t) results.Add(t);
     }
 
@@ -179,14 +233,14 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         var holder = new SceneObject(typeof(T).Name);
         holder.transform.SetParent(transform, false);
         var ability = holder.AddComponent<T>();
-        abilities.Add(ability);
+        AddToAbilities(ability);
         if (isConstructed)
         {
             NoteType(typeof(T), ability);
             ability.AbilityConstruct(Self);
         }
         if (isInitialized) ability.AbilityInitialize(Self);
-        (addedNewObjectAbilities ??= new()).Add(ability);
+        (More.addedNewObjectAbilities ??= new()).Add(ability);
         InvokeAbilityAdded(ability);
         return ability;
     }
@@ -206,7 +260,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         var self = Self;
         ability.AbilityConstruct(self);
         ability.AbilityInitialize(self);
-        abilities.Add(ability);
+        AddToAbilities(ability);
         InvokeAbilityAdded(ability);
         return ability;
     }
@@ -224,10 +278,10 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         var own = transform;
         var ability = EngineObject.Instantiate(abilityTemplate, own.position, own.rotation, own);
         NoteType(abilityTemplate.GetType(), ability);
-        abilities.Add(ability);
+        AddToAbilities(ability);
         if (isConstructed) ability.AbilityConstruct(Self);
         if (isInitialized) ability.AbilityInitialize(Self);
-        (addedPoolAbilities ??= new()).Add(ability);
+        (More.addedPoolAbilities ??= new()).Add(ability);
         InvokeAbilityAdded(ability);
         return ability;
     }
@@ -235,8 +289,8 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     /// <summary>Adopts an existing ability component, caught up with the unit's state; it is never destroyed by the unit.</summary>
     public void RegisterAbility<T>(T ability) where T : class, IAbility<U>
     {
-        if (abilities.Contains(ability)) return;
-        abilities.Add(ability);
+        if (Array.IndexOf(abilities, ability, 0, abilitiesCount) >= 0) return;
+        AddToAbilities(ability);
         if (isConstructed)
         {
             NoteType(typeof(T), ability);
@@ -253,11 +307,12 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         if (!abilitiesDictionary.ContainsKey(type)) return;
         if (ability.IsLifetimeInitialized) ability.AbilityDispose(Self);
         ForgetCached(ability);
-        abilities.RemoveAndSwapBack(ability);
+        RemoveFromAbilities(ability);
         // Another ability of the same exact type may remain; then the type is no miss and the next look-up finds it.
-        if ((nullAbilitiesList is null || !nullAbilitiesList.Contains(type)) && !HasAbilityOfExactType(type)) (nullAbilitiesList ??= new()).Add(type);
+        if ((nullAbilitiesList is null || !nullAbilitiesList.Contains(type)) && !HasAbilityOfExactType(type)) (More.nullAbilitiesList ??= new()).Add(type);
 
-        AbilityRemoved?.Invoke(ability);
+        OnAbilityRemoved(ability);
+        extras?.abilityRemoved?.Invoke(ability);
 
         if (ability is not Component component) return;
         if (addedPoolAbilities is not null && addedPoolAbilities.RemoveAndSwapBack(component))
@@ -282,7 +337,7 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
             var self = Self;
             for (int i = 0; i < existing.Count; i++) callback(self, existing[i]);
         }
-        var listeners = abilityAddedListeners ??= new();
+        var listeners = More.abilityAddedListeners ??= new();
         if (!listeners.TryGetValue(typeof(A), out var entry))
         {
             entry = new AbilityAddedListeners<A>();
@@ -325,7 +380,21 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
     {
         // Listeners are keyed by exact type: one registered for a base type or interface is not called.
         if (abilityAddedListeners is not null && abilityAddedListeners.TryGetValue(ability.GetType(), out var entry)) entry.Invoke(Self, ability);
-        AbilityAdded?.Invoke(ability);
+        OnAbilityAdded(ability);
+        extras?.abilityAdded?.Invoke(ability);
+    }
+
+    /// <summary>
+    /// Called for every addition after the typed listeners and just before <see cref="AbilityAdded"/>: a derived unit
+    /// follows its own abilities here without a delegate of its own (a board has a unit on every cell).
+    /// </summary>
+    protected virtual void OnAbilityAdded(IAbility<U> ability)
+    {
+    }
+
+    /// <summary>Called for every departure just before <see cref="AbilityRemoved"/>; see <see cref="OnAbilityAdded"/>.</summary>
+    protected virtual void OnAbilityRemoved(IAbility<U> ability)
+    {
     }
 
     // ---------------------------------------------------------------- cache
@@ -345,13 +414,28 @@ public abstract class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, ILateUpd
         abilitiesDictionary.Remove(ability.GetType());
         // Entries under interfaces or base types that point at the departing ability go too, so a look-up never
         // answers with an ability that is no longer the unit's; the next look-up scans again.
-        foreach (var pair in abilitiesDictionary)
-            if (ReferenceEquals(pair.Value, ability)) abilitiesDictionary.Remove(pair.Key);
+        abilitiesDictionary.RemoveValue(ability);
+    }
+
+    private void AddToAbilities(IAbility<U> ability)
+    {
+        if (abilitiesCount == abilities.Length) Array.Resize(ref abilities, Math.Max(4, abilitiesCount * 2));
+        abilities[abilitiesCount++] = ability;
+    }
+
+    // The first occurrence goes and the last ability takes its place, as a list's swap-back removal does.
+    private void RemoveFromAbilities(IAbility<U> ability)
+    {
+        int index = Array.IndexOf(abilities, ability, 0, abilitiesCount);
+        if (index < 0) return;
+        int last = --abilitiesCount;
+        abilities[index] = abilities[last];
+        abilities[last] = null!;
     }
 
     private bool HasAbilityOfExactType(Type type)
     {
-        for (int i = 0; i < abilities.Count; i++)
+        for (int i = 0; i < abilitiesCount; i++)
             if (abilities[i].GetType() == type) return true;
         return false;
     }
