@@ -27,7 +27,8 @@ public sealed class MatchSounds : Behaviour
         var popits = match?.GetAbility<MapGenerationAbility>()?.popits;
         if (popits is null) return;
         _onStep = OnStep;
-        for (int i = 0; i < popits.Count; i++) popits[i].CharacterInteracted += _onStep;
+        var join = new SharedDelegates<Action<Interactable, Character>>();
+        for (int i = 0; i < popits.Count; i++) popits[i].CharacterInteracted = join.Add(popits[i].CharacterInteracted, _onStep);
         _onDie = _ => AudioManager.Instance?.PlaySFX(death, 0f);
         foreach (var character in FindObjectsByType<Character>())
         {

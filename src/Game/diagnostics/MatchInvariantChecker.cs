@@ -79,6 +79,8 @@ public sealed class MatchInvariantChecker
                 _holes[x, y] = !picture.IsOpaque(x, y);
         _cells = new GroupAbility?[width, height];
         var popits = generation.popits;
+        var useJoin = new SharedDelegates<Action<Character>>();
+        var afterUseJoin = new SharedDelegates<Action<Interactable, Character>>();
         for (int i = 0; i < popits.Count; i++)
         {
             var popit = popits[i];
@@ -88,8 +90,8 @@ public sealed class MatchInvariantChecker
             else if ((uint)cell.x >= (uint)width || (uint)cell.y >= (uint)height) Report("when the match started", cell.x, cell.y, "a pop-it stands off the board");
             else if (_cells[cell.x, cell.y] is not null) Report("when the match started", cell.x, cell.y, "two pop-its stand on one cell");
             else _cells[cell.x, cell.y] = group;
-            popit.Interacted += _onUse;
-            popit.CharacterInteracted += _afterUse;
+            popit.Interacted = useJoin.Add(popit.Interacted, _onUse);
+            popit.CharacterInteracted = afterUseJoin.Add(popit.CharacterInteracted, _afterUse);
             _subscribed.Add(popit);
         }
     }
@@ -97,12 +99,14 @@ public sealed class MatchInvariantChecker
     /// <summary>Stops watching: the pop-its are let go.</summary>
     public void Detach()
     {
+        var useJoin = new SharedDelegates<Action<Character>>();
+        var afterUseJoin = new SharedDelegates<Action<Interactable, Character>>();
         for (int i = 0; i < _subscribed.Count; i++)
         {
             var popit = _subscribed[i];
             if (!popit.IsAlive()) continue;
-            popit.Interacted -= _onUse;
-            popit.CharacterInteracted -= _afterUse;
+            popit.Interacted = useJoin.Remove(popit.Interacted, _onUse);
+            popit.CharacterInteracted = afterUseJoin.Remove(popit.CharacterInteracted, _afterUse);
         }
         _subscribed.Clear();
         _match = null;

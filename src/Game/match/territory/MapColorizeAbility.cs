@@ -51,7 +51,8 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
         if (mapGenerator is null) return;
         _checkPopint ??= CheckPopint;
         var popits = mapGenerator.popits;
-        for (int i = 0; i < popits.Count; i++) popits[i].CharacterInteracted += _checkPopint;
+        var join = new SharedDelegates<Action<Interactable, Character>>();
+        for (int i = 0; i < popits.Count; i++) popits[i].CharacterInteracted = join.Add(popits[i].CharacterInteracted, _checkPopint);
         // The reveal re-sorts the generator's list; the subscriptions are undone on the pop-its subscribed.
         _subscribed = new List<Interactable>(popits);
     }
@@ -60,8 +61,9 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     {
         base.OnDeactivated();
         if (_subscribed is null) return;
+        var join = new SharedDelegates<Action<Interactable, Character>>();
         for (int i = 0; i < _subscribed.Count; i++)
-            if (_subscribed[i].IsAlive()) _subscribed[i].CharacterInteracted -= _checkPopint;
+            if (_subscribed[i].IsAlive()) _subscribed[i].CharacterInteracted = join.Remove(_subscribed[i].CharacterInteracted, _checkPopint!);
         _subscribed = null;
     }
 

@@ -51,9 +51,11 @@ public class MaterialPropertyColorModifier : MaterialPropertyModifier<MaterialPr
 
     protected override void ReserveForChanges(Renderer renderer)
     {
-        // Room for the entries and for the renderer's values of the slot is made now rather than by the first
-        // change: a board's cells change all match long, and each first change would allocate.
-        if (modifiers.Capacity < 2) modifiers.Capacity = 2;
+        // Room for the entry and for the renderer's values of the slot is made now rather than by the first
+        // change: a board's cells change all match long, and each first change would allocate. One entry is
+        // enough: a live owner takes over the first entry, so only adds from owners already destroyed make a
+        // second, and the list grows then.
+        if (modifiers.Capacity < 1) modifiers.Capacity = 1;
         renderer.ReservePropertyBlock(materialIndex);
     }
 }
