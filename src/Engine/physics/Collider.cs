@@ -11,7 +11,9 @@ public abstract class Collider : Component
     // Bookkeeping of the physics world; none of it is copied with a template.
     internal PhysicsWorld? world;
     internal bool isMover;
-    internal int moverSlot = -1;
+    // Its place in the list that holds it: the moving colliders for a mover, the grid's large list for a static
+    // collider too big to grid; -1 otherwise. A collider is in at most one of the two.
+    internal int listSlot = -1;
     internal Rigidbody? body;
     internal bool dirty;
     internal int indexedVersion;
@@ -19,8 +21,10 @@ public abstract class Collider : Component
     internal bool shapeEdited;
     internal int queryStamp;
     internal int pairCount;
-    internal GridRange gridRange;
-    internal int largeSlot = -1;
+    // The grid cells the collider is filed under: the first cell and how many more along each axis. A gridded
+    // collider covers at most 64 cells, so the spans fit in bytes and pack with the flags above.
+    private int _gridX, _gridY, _gridZ;
+    private byte _gridSpanX, _gridSpanY, _gridSpanZ;
     private WorldShape _shape;
     private int _shapeVersion;
     private bool _shapeChanged = true;
@@ -73,6 +77,22 @@ public abstract class Collider : Component
     }
 
     internal abstract WorldShape ComputeShape();
+
+    internal GridRange GridCells => new()
+    {
+        x0 = _gridX, y0 = _gridY, z0 = _gridZ,
+        x1 = _gridX + _gridSpanX, y1 = _gridY + _gridSpanY, z1 = _gridZ + _gridSpanZ,
+    };
+
+    internal void SetGridCells(in GridRange r)
+    {
+        _gridX = r.x0;
+        _gridY = r.y0;
+        _gridZ = r.z0;
+        _gridSpanX = (byte)(r.x1 - r.x0);
+        _gridSpanY = (byte)(r.y1 - r.y0);
+        _gridSpanZ = (byte)(r.z1 - r.z0);
+    }
 
     /// <summary>Sets a size setting of a shape and marks the shape changed (see <see cref="ShapeChanged"/>).</summary>
     private protected void SetShape<T>(ref T field, T value)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -11,8 +12,21 @@ internal sealed class StaticGrid
 {
     private const int MaxCellsPerCollider = 64;
     private const int CoordinateLimit = (1 << 20) - 1;
+    private const int None = -1;
 
-    private readonly Dictionary<long, List<Collider>> _cells = new();
+    // Each cell is a number (in the order cells were first used) with a chain of nodes in pooled arrays, so
+    // filing a board makes no object per cell. A cell keeps its number once made, even when emptied: the
+    // colliders come back into the same cells when a board is filed again, and walking every cell visits
+    // them in the order they were made.
+    private readonly Dictionary<long, int> _cellOf = new();
+    private int[] _first = [];
+    private int[] _last = [];
+    private int _cellCount;
+    private Collider?[] _nodeCollider = [];
+    private int[] _nodeNext = [];
+    private int _nodeCount;
+    private int _freeNode = None;
+
     internal readonly List<Collider> large = new();
     private float _cellSize;
     private float _inv;
@@ -37,25 +51,21 @@ internal sealed class StaticGrid
     {
         var b = c.Shape.bounds;
         var r = RangeOf(b.min, b.max);
-        c.gridRange = r;
         if (r.CellCount > MaxCellsPerCollider)
         {
-            c.largeSlot = large.Count;
+            c.listSlot = large.Count;
             large.Add(c);
         }
         else
         {
+            c.SetGridCells(r);
             for (int x = r.x0; x <= r.x1; x++)
                 for (int y = r.y0; y <= r.y1; y++)
                     for (int z = r.z0; z <= r.z1; z++)
                     {
-                        long key = Key(x, y, z);
-                        if (!_cells.TryGetValue(key, out var list))
-                        {
-                            list = new List<Collider>(4);
-                            _cells.Add(key, list);
-                        }
-                        list.Add(c);
+                        ref int cell = ref CollectionsMarshal.GetValueRefOrAddDefault(_cellOf, Key(x, y, z), out bool exists);
+                        if (!exists) cell = NewCell();
+                        Append(cell, c);
                     }
         }
         if (_count == 0)
@@ -74,28 +84,22 @@ internal sealed class StaticGrid
 
     public void Remove(Collider c)
     {
-        if (c.largeSlot >= 0)
+        if (c.listSlot >= 0)
         {
             int last = large.Count - 1;
             var moved = large[last];
-            large[c.largeSlot] = moved;
-            moved.largeSlot = c.largeSlot;
+            large[c.listSlot] = moved;
+            moved.listSlot = c.listSlot;
             large.RemoveAt(last);
-            c.largeSlot = -1;
+            c.listSlot = -1;
         }
         else
         {
-            var r = c.gridRange;
+            var r = c.GridCells;
             for (int x = r.x0; x <= r.x1; x++)
                 for (int y = r.y0; y <= r.y1; y++)
                     for (int z = r.z0; z <= r.z1; z++)
-                    {
-                        if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
-                        int i = list.IndexOf(c);
-                        if (i < 0) continue;
-                        list[i] = list[^1];
-                        list.RemoveAt(list.Count - 1);
-                    }
+                        if (_cellOf.TryGetValue(Key(x, y, z), out int cell)) Unlink(cell, c);
         }
         _count--;
     }
@@ -103,35 +107,92 @@ internal sealed class StaticGrid
     /// <summary>Appends the gridded colliders whose cells meet <paramref name="b"/>, each once (by stamp); the large list is not included.</summary>
     public void Query(in Bounds b, int stamp, List<Collider> results)
     {
-        if (_cells.Count == 0) return;
+        if (_cellCount == 0) return;
         var r = RangeOf(b.min, b.max);
         if (r.CellCount > 4096)
         {
             // A huge query box: walking the cells would cost more than walking the colliders.
-            foreach (var list in _cells.Values) Collect(list, stamp, results);
+            for (int cell = 0; cell < _cellCount; cell++) Collect(cell, stamp, results);
             return;
         }
         for (int x = r.x0; x <= r.x1; x++)
             for (int y = r.y0; y <= r.y1; y++)
                 for (int z = r.z0; z <= r.z1; z++)
-                    if (_cells.TryGetValue(Key(x, y, z), out var list)) Collect(list, stamp, results);
+                    if (_cellOf.TryGetValue(Key(x, y, z), out int cell)) Collect(cell, stamp, results);
     }
 
-    private static void Collect(List<Collider> list, int stamp, List<Collider> results)
+    private void Collect(int cell, int stamp, List<Collider> results)
     {
-        for (int i = 0; i < list.Count; i++)
+        for (int n = _first[cell]; n != None; n = _nodeNext[n])
         {
-            var c = list[i];
+            var c = _nodeCollider[n]!;
             if (c.queryStamp == stamp) continue;
             c.queryStamp = stamp;
             results.Add(c);
         }
     }
 
+    private int NewCell()
+    {
+        if (_cellCount == _first.Length)
+        {
+            int size = Math.Max(64, _first.Length * 2);
+            Array.Resize(ref _first, size);
+            Array.Resize(ref _last, size);
+        }
+        int cell = _cellCount++;
+        _first[cell] = None;
+        _last[cell] = None;
+        return cell;
+    }
+
+    private void Append(int cell, Collider c)
+    {
+        int n = _freeNode;
+        if (n != None) _freeNode = _nodeNext[n];
+        else
+        {
+            if (_nodeCount == _nodeNext.Length)
+            {
+                int size = Math.Max(64, _nodeNext.Length * 2);
+                Array.Resize(ref _nodeNext, size);
+                Array.Resize(ref _nodeCollider, size);
+            }
+            n = _nodeCount++;
+        }
+        _nodeCollider[n] = c;
+        _nodeNext[n] = None;
+        int last = _last[cell];
+        if (last == None) _first[cell] = n;
+        else _nodeNext[last] = n;
+        _last[cell] = n;
+    }
+
+    // Takes a collider out of a cell the way a list's swap-remove would: the cell's last collider moves into the
+    // freed place. Queries list a cell's colliders in chain order, so this keeps their order what it always was.
+    private void Unlink(int cell, Collider c)
+    {
+        int hit = None, last = None, beforeLast = None;
+        for (int n = _first[cell]; n != None; n = _nodeNext[n])
+        {
+            if (hit == None && _nodeCollider[n] == c) hit = n;
+            beforeLast = last;
+            last = n;
+        }
+        if (hit == None) return;
+        _nodeCollider[hit] = _nodeCollider[last];
+        if (beforeLast == None) _first[cell] = None;
+        else _nodeNext[beforeLast] = None;
+        _last[cell] = beforeLast;
+        _nodeCollider[last] = null;
+        _nodeNext[last] = _freeNode;
+        _freeNode = last;
+    }
+
     /// <summary>Walks the cells a ray crosses, nearest first, until the visitor's distance is reached.</summary>
     public void TraverseRay<T>(Vector3 origin, Vector3 dir, float maxDistance, int stamp, ref T visitor) where T : struct, IColliderVisitor
     {
-        if (_cells.Count == 0) return;
+        if (_cellCount == 0) return;
         var pad = new Vector3(1e-3f);
         if (!ShapeGeometry.RayAabb(_extentMin - pad, _extentMax + pad, origin, dir, out float tEnter, out float tExit)) return;
         float t = MathF.Max(0f, tEnter);
@@ -149,11 +210,11 @@ internal sealed class StaticGrid
 
         for (int guard = 0; guard < 1 << 22; guard++)
         {
-            if (_cells.TryGetValue(Key(ix, iy, iz), out var list))
+            if (_cellOf.TryGetValue(Key(ix, iy, iz), out int cell))
             {
-                for (int i = 0; i < list.Count; i++)
+                for (int n = _first[cell]; n != None; n = _nodeNext[n])
                 {
-                    var c = list[i];
+                    var c = _nodeCollider[n]!;
                     if (c.queryStamp == stamp) continue;
                     c.queryStamp = stamp;
                     limit = MathF.Min(limit, visitor.Visit(c));
@@ -188,7 +249,11 @@ internal sealed class StaticGrid
 
     public void Clear()
     {
-        _cells.Clear();
+        _cellOf.Clear();
+        _cellCount = 0;
+        Array.Clear(_nodeCollider, 0, _nodeCount);
+        _nodeCount = 0;
+        _freeNode = None;
         large.Clear();
         _count = 0;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -10,17 +11,25 @@ internal enum ShapeKind : byte
 }
 
 /// <summary>A collider's shape in world space: an oriented box, or a capsule (segment plus radius).</summary>
+/// <remarks>
+/// Every static collider keeps one of these, so the box and capsule settings share their bytes: a shape only
+/// reads the fields of its own kind (check <see cref="kind"/> first).
+/// </remarks>
+[StructLayout(LayoutKind.Explicit)]
 internal struct WorldShape
 {
-    public ShapeKind kind;
-    public Vector3 center;
+    [FieldOffset(0)] public ShapeKind kind;
+    [FieldOffset(4)] public Vector3 center;
+    [FieldOffset(16)] public Bounds bounds;
     // Box: its three unit axes and half sizes along them.
-    public Vector3 axisX, axisY, axisZ;
-    public Vector3 half;
+    [FieldOffset(40)] public Vector3 axisX;
+    [FieldOffset(52)] public Vector3 axisY;
+    [FieldOffset(64)] public Vector3 axisZ;
+    [FieldOffset(76)] public Vector3 half;
     // Capsule: the segment and the radius around it.
-    public Vector3 p0, p1;
-    public float radius;
-    public Bounds bounds;
+    [FieldOffset(40)] public Vector3 p0;
+    [FieldOffset(52)] public Vector3 p1;
+    [FieldOffset(64)] public float radius;
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half)
     {
@@ -58,8 +67,11 @@ internal struct WorldShape
     public void Translate(Vector3 d)
     {
         center += d;
-        p0 += d;
-        p1 += d;
+        if (kind == ShapeKind.Capsule)
+        {
+            p0 += d;
+            p1 += d;
+        }
         bounds.center += d;
     }
 
