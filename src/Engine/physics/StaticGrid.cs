@@ -22,9 +22,15 @@ internal sealed class StaticGrid
     private int[] _first = [];
     private int[] _last = [];
     private int _cellCount;
-    private Collider?[] _nodeCollider = [];
-    private int[] _nodeNext = [];
+    // Nodes live in fixed pages: a big board adds pages without copying the ones it has, and a page is big
+    // enough to go straight to the large object heap instead of being promoted through the young generations.
+    private const int PageShift = 14;
+    private const int PageSize = 1 << PageShift;
+    private const int PageMask = PageSize - 1;
+    private Collider?[][] _nodeCollider = [];
+    private int[][] _nodeNext = [];
     private int _nodeCount;
+    private int _nodeCapacity;
     private int _freeNode = None;
 
     internal readonly List<Collider> large = new();
@@ -58,6 +64,9 @@ internal sealed class StaticGrid
         }
         else
         {
+            // Set even when it should already be -1: a grid cleared without taking its colliders out leaves
+            // their large-list places stale.
+            c.listSlot = -1;
             c.SetGridCells(r);
             for (int x = r.x0; x <= r.x1; x++)
                 for (int y = r.y0; y <= r.y1; y++)
@@ -123,14 +132,18 @@ internal sealed class StaticGrid
 
     private void Collect(int cell, int stamp, List<Collider> results)
     {
-        for (int n = _first[cell]; n != None; n = _nodeNext[n])
+        for (int n = _first[cell]; n != None; n = Next(n))
         {
-            var c = _nodeCollider[n]!;
+            var c = At(n)!;
             if (c.queryStamp == stamp) continue;
             c.queryStamp = stamp;
             results.Add(c);
         }
     }
+
+    private ref int Next(int node) => ref _nodeNext[node >> PageShift][node & PageMask];
+
+    private ref Collider? At(int node) => ref _nodeCollider[node >> PageShift][node & PageMask];
 
     private int NewCell()
     {
@@ -149,23 +162,42 @@ internal sealed class StaticGrid
     private void Append(int cell, Collider c)
     {
         int n = _freeNode;
-        if (n != None) _freeNode = _nodeNext[n];
+        if (n != None) _freeNode = Next(n);
         else
         {
-            if (_nodeCount == _nodeNext.Length)
-            {
-                int size = Math.Max(64, _nodeNext.Length * 2);
-                Array.Resize(ref _nodeNext, size);
-                Array.Resize(ref _nodeCollider, size);
-            }
+            if (_nodeCount == _nodeCapacity) AddNodes();
             n = _nodeCount++;
         }
-        _nodeCollider[n] = c;
-        _nodeNext[n] = None;
+        At(n) = c;
+        Next(n) = None;
         int last = _last[cell];
         if (last == None) _first[cell] = n;
-        else _nodeNext[last] = n;
+        else Next(last) = n;
         _last[cell] = n;
+    }
+
+    // The first page starts small and doubles (a small scene stays small); once full size, pages are added.
+    private void AddNodes()
+    {
+        if (_nodeCapacity < PageSize)
+        {
+            if (_nodeCapacity == 0)
+            {
+                _nodeNext = new int[1][];
+                _nodeCollider = new Collider?[1][];
+            }
+            int size = Math.Max(64, _nodeCapacity * 2);
+            Array.Resize(ref _nodeNext[0], size);
+            Array.Resize(ref _nodeCollider[0], size);
+            _nodeCapacity = size;
+            return;
+        }
+        int page = _nodeNext.Length;
+        Array.Resize(ref _nodeNext, page + 1);
+        Array.Resize(ref _nodeCollider, page + 1);
+        _nodeNext[page] = new int[PageSize];
+        _nodeCollider[page] = new Collider?[PageSize];
+        _nodeCapacity += PageSize;
     }
 
     // Takes a collider out of a cell the way a list's swap-remove would: the cell's last collider moves into the
@@ -173,19 +205,19 @@ internal sealed class StaticGrid
     private void Unlink(int cell, Collider c)
     {
         int hit = None, last = None, beforeLast = None;
-        for (int n = _first[cell]; n != None; n = _nodeNext[n])
+        for (int n = _first[cell]; n != None; n = Next(n))
         {
-            if (hit == None && _nodeCollider[n] == c) hit = n;
+            if (hit == None && At(n) == c) hit = n;
             beforeLast = last;
             last = n;
         }
         if (hit == None) return;
-        _nodeCollider[hit] = _nodeCollider[last];
+        At(hit) = At(last);
         if (beforeLast == None) _first[cell] = None;
-        else _nodeNext[beforeLast] = None;
+        else Next(beforeLast) = None;
         _last[cell] = beforeLast;
-        _nodeCollider[last] = null;
-        _nodeNext[last] = _freeNode;
+        At(last) = null;
+        Next(last) = _freeNode;
         _freeNode = last;
     }
 
@@ -212,9 +244,9 @@ internal sealed class StaticGrid
         {
             if (_cellOf.TryGetValue(Key(ix, iy, iz), out int cell))
             {
-                for (int n = _first[cell]; n != None; n = _nodeNext[n])
+                for (int n = _first[cell]; n != None; n = Next(n))
                 {
-                    var c = _nodeCollider[n]!;
+                    var c = At(n)!;
                     if (c.queryStamp == stamp) continue;
                     c.queryStamp = stamp;
                     limit = MathF.Min(limit, visitor.Visit(c));
@@ -251,7 +283,7 @@ internal sealed class StaticGrid
     {
         _cellOf.Clear();
         _cellCount = 0;
-        Array.Clear(_nodeCollider, 0, _nodeCount);
+        for (int page = 0; page < _nodeCollider.Length; page++) Array.Clear(_nodeCollider[page]);
         _nodeCount = 0;
         _freeNode = None;
         large.Clear();
