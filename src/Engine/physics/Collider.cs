@@ -21,9 +21,10 @@ public abstract class Collider : Component
     internal bool shapeEdited;
     internal int queryStamp;
     internal int pairCount;
-    // The grid cells the collider is filed under: the first cell and how many more along each axis. A gridded
-    // collider covers at most 64 cells, so the spans fit in bytes and pack with the flags above.
-    private int _gridX, _gridY, _gridZ;
+    // The grid cells the collider is filed under: the first cell (x, y and z in 21 signed bits each, the
+    // grid's coordinate range) and how many more along each axis. A gridded collider covers at most 64 cells,
+    // so the spans fit in bytes and pack with the flags above.
+    private long _gridFirst;
     private byte _gridSpanX, _gridSpanY, _gridSpanZ;
     private WorldShape _shape;
     private int _shapeVersion;
@@ -78,17 +79,18 @@ public abstract class Collider : Component
 
     internal abstract WorldShape ComputeShape();
 
-    internal GridRange GridCells => new()
+    internal GridRange GridCells
     {
-        x0 = _gridX, y0 = _gridY, z0 = _gridZ,
-        x1 = _gridX + _gridSpanX, y1 = _gridY + _gridSpanY, z1 = _gridZ + _gridSpanZ,
-    };
+        get
+        {
+            int x = (int)(_gridFirst << 1 >> 43), y = (int)(_gridFirst << 22 >> 43), z = (int)(_gridFirst << 43 >> 43);
+            return new GridRange { x0 = x, y0 = y, z0 = z, x1 = x + _gridSpanX, y1 = y + _gridSpanY, z1 = z + _gridSpanZ };
+        }
+    }
 
     internal void SetGridCells(in GridRange r)
     {
-        _gridX = r.x0;
-        _gridY = r.y0;
-        _gridZ = r.z0;
+        _gridFirst = ((long)(r.x0 & 0x1FFFFF) << 42) | ((long)(r.y0 & 0x1FFFFF) << 21) | (long)(r.z0 & 0x1FFFFF);
         _gridSpanX = (byte)(r.x1 - r.x0);
         _gridSpanY = (byte)(r.y1 - r.y0);
         _gridSpanZ = (byte)(r.z1 - r.z0);

@@ -215,6 +215,29 @@ public sealed class StaticGridTests : PhysicsTest
         Assert.Equal(expected, v.seen);
     }
 
+    [Theory]
+    [InlineData(-3.3f, -0.1f, 5.9f)]
+    [InlineData(1.9e6f, -1.3e6f, -2.1e6f)]
+    [InlineData(-4e6f, 3e6f, 4e6f)]
+    public void A_collider_leaves_every_cell_it_was_filed_under_however_far_out(float x, float y, float z)
+    {
+        var boxes = LooseBoxes(2);
+        var grid = new StaticGrid(CellSize);
+        var at = new Vector3(x, y, z);
+        foreach (var box in boxes)
+        {
+            box.transform.position = at;
+            box.size = new Vector3(2.5f, 1f, 2.5f);
+        }
+        grid.Insert(boxes[0]);
+        grid.Insert(boxes[1]);
+        grid.Remove(boxes[0]);
+
+        var found = new List<Collider>();
+        grid.Query(new Bounds(at, new Vector3(8f)), 1, found);
+        Assert.Equal(new Collider[] { boxes[1] }, found);
+    }
+
     [Fact]
     public void Grid_queries_allocate_nothing()
     {
