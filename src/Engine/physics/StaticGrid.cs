@@ -14,24 +14,30 @@ internal sealed class StaticGrid
     private const int CoordinateLimit = (1 << 20) - 1;
     private const int None = -1;
 
-    // Each cell is a number (in the order cells were first used) with a chain of nodes in pooled arrays, so
-    // filing a board makes no object per cell. A cell keeps its number once made, even when emptied: the
-    // colliders come back into the same cells when a board is filed again, and walking every cell visits
-    // them in the order they were made.
+    // Each cell is a number (in the order cells were first used) with a chain of blocks of four colliders in
+    // pooled arrays, so filing a board makes no object per cell and a query reads a cell's colliders mostly
+    // side by side. A cell keeps its number once made, even when emptied: the colliders come back into the
+    // same cells when a board is filed again, and walking every cell visits them in the order they were made.
+    private struct CellChain
+    {
+        public int first, last, count;
+    }
+
+    private const int BlockSize = 4;
+    // Blocks live in fixed pages: a big board adds pages without copying the ones it has, and a page of
+    // colliders is big enough to go straight to the large object heap instead of being promoted.
+    private const int PageShift = 12;
+    private const int PageBlocks = 1 << PageShift;
+    private const int PageMask = PageBlocks - 1;
+
     private readonly Dictionary<long, int> _cellOf = new();
-    private int[] _first = [];
-    private int[] _last = [];
+    private CellChain[] _cells = [];
     private int _cellCount;
-    // Nodes live in fixed pages: a big board adds pages without copying the ones it has, and a page is big
-    // enough to go straight to the large object heap instead of being promoted through the young generations.
-    private const int PageShift = 14;
-    private const int PageSize = 1 << PageShift;
-    private const int PageMask = PageSize - 1;
-    private Collider?[][] _nodeCollider = [];
-    private int[][] _nodeNext = [];
-    private int _nodeCount;
-    private int _nodeCapacity;
-    private int _freeNode = None;
+    private Collider?[][] _slots = [];
+    private int[][] _nextBlock = [];
+    private int _blockCount;
+    private int _blockCapacity;
+    private int _freeBlock = None;
 
     internal readonly List<Collider> large = new();
     private float _cellSize;
@@ -132,93 +138,122 @@ internal sealed class StaticGrid
 
     private void Collect(int cell, int stamp, List<Collider> results)
     {
-        for (int n = _first[cell]; n != None; n = Next(n))
+        ref var cl = ref _cells[cell];
+        int left = cl.count;
+        for (int block = cl.first; left > 0; block = NextBlock(block), left -= BlockSize)
         {
-            var c = At(n)!;
-            if (c.queryStamp == stamp) continue;
-            c.queryStamp = stamp;
-            results.Add(c);
+            var page = _slots[block >> PageShift];
+            int at = (block & PageMask) * BlockSize;
+            int end = at + Math.Min(left, BlockSize);
+            for (; at < end; at++)
+            {
+                var c = page[at]!;
+                if (c.queryStamp == stamp) continue;
+                c.queryStamp = stamp;
+                results.Add(c);
+            }
         }
     }
 
-    private ref int Next(int node) => ref _nodeNext[node >> PageShift][node & PageMask];
+    private ref int NextBlock(int block) => ref _nextBlock[block >> PageShift][block & PageMask];
 
-    private ref Collider? At(int node) => ref _nodeCollider[node >> PageShift][node & PageMask];
+    private ref Collider? Slot(int block, int i) => ref _slots[block >> PageShift][(block & PageMask) * BlockSize + i];
 
     private int NewCell()
     {
-        if (_cellCount == _first.Length)
-        {
-            int size = Math.Max(64, _first.Length * 2);
-            Array.Resize(ref _first, size);
-            Array.Resize(ref _last, size);
-        }
+        if (_cellCount == _cells.Length) Array.Resize(ref _cells, Math.Max(64, _cells.Length * 2));
         int cell = _cellCount++;
-        _first[cell] = None;
-        _last[cell] = None;
+        _cells[cell] = new CellChain { first = None, last = None };
         return cell;
     }
 
     private void Append(int cell, Collider c)
     {
-        int n = _freeNode;
-        if (n != None) _freeNode = Next(n);
+        ref var cl = ref _cells[cell];
+        int i = cl.count % BlockSize;
+        if (i == 0)
+        {
+            int block = NewBlock();
+            if (cl.last == None) cl.first = block;
+            else NextBlock(cl.last) = block;
+            cl.last = block;
+        }
+        Slot(cl.last, i) = c;
+        cl.count++;
+    }
+
+    private int NewBlock()
+    {
+        int block = _freeBlock;
+        if (block != None) _freeBlock = NextBlock(block);
         else
         {
-            if (_nodeCount == _nodeCapacity) AddNodes();
-            n = _nodeCount++;
+            if (_blockCount == _blockCapacity) AddBlocks();
+            block = _blockCount++;
         }
-        At(n) = c;
-        Next(n) = None;
-        int last = _last[cell];
-        if (last == None) _first[cell] = n;
-        else Next(last) = n;
-        _last[cell] = n;
+        NextBlock(block) = None;
+        return block;
     }
 
     // The first page starts small and doubles (a small scene stays small); once full size, pages are added.
-    private void AddNodes()
+    private void AddBlocks()
     {
-        if (_nodeCapacity < PageSize)
+        if (_blockCapacity < PageBlocks)
         {
-            if (_nodeCapacity == 0)
+            if (_blockCapacity == 0)
             {
-                _nodeNext = new int[1][];
-                _nodeCollider = new Collider?[1][];
+                _nextBlock = new int[1][];
+                _slots = new Collider?[1][];
             }
-            int size = Math.Max(64, _nodeCapacity * 2);
-            Array.Resize(ref _nodeNext[0], size);
-            Array.Resize(ref _nodeCollider[0], size);
-            _nodeCapacity = size;
+            int size = Math.Max(16, _blockCapacity * 2);
+            Array.Resize(ref _nextBlock[0], size);
+            Array.Resize(ref _slots[0], size * BlockSize);
+            _blockCapacity = size;
             return;
         }
-        int page = _nodeNext.Length;
-        Array.Resize(ref _nodeNext, page + 1);
-        Array.Resize(ref _nodeCollider, page + 1);
-        _nodeNext[page] = new int[PageSize];
-        _nodeCollider[page] = new Collider?[PageSize];
-        _nodeCapacity += PageSize;
+        int page = _nextBlock.Length;
+        Array.Resize(ref _nextBlock, page + 1);
+        Array.Resize(ref _slots, page + 1);
+        _nextBlock[page] = new int[PageBlocks];
+        _slots[page] = new Collider?[PageBlocks * BlockSize];
+        _blockCapacity += PageBlocks;
     }
 
     // Takes a collider out of a cell the way a list's swap-remove would: the cell's last collider moves into the
-    // freed place. Queries list a cell's colliders in chain order, so this keeps their order what it always was.
+    // freed place. Queries list a cell's colliders in slot order, so this keeps their order what it always was.
     private void Unlink(int cell, Collider c)
     {
-        int hit = None, last = None, beforeLast = None;
-        for (int n = _first[cell]; n != None; n = Next(n))
+        ref var cl = ref _cells[cell];
+        int hitBlock = None, hitSlot = 0, beforeLast = None;
+        int left = cl.count;
+        for (int block = cl.first; left > 0; block = NextBlock(block), left -= BlockSize)
         {
-            if (hit == None && At(n) == c) hit = n;
-            beforeLast = last;
-            last = n;
+            if (hitBlock == None)
+            {
+                int n = Math.Min(left, BlockSize);
+                for (int i = 0; i < n; i++)
+                    if (Slot(block, i) == c)
+                    {
+                        hitBlock = block;
+                        hitSlot = i;
+                        break;
+                    }
+            }
+            if (left > BlockSize) beforeLast = block;
         }
-        if (hit == None) return;
-        At(hit) = At(last);
-        if (beforeLast == None) _first[cell] = None;
-        else Next(beforeLast) = None;
-        _last[cell] = beforeLast;
-        At(last) = null;
-        Next(last) = _freeNode;
-        _freeNode = last;
+        if (hitBlock == None) return;
+        int lastSlot = (cl.count - 1) % BlockSize;
+        ref var last = ref Slot(cl.last, lastSlot);
+        Slot(hitBlock, hitSlot) = last;
+        last = null;
+        cl.count--;
+        if (lastSlot != 0) return;
+        // The last block is empty now: back to the free blocks.
+        NextBlock(cl.last) = _freeBlock;
+        _freeBlock = cl.last;
+        cl.last = beforeLast;
+        if (beforeLast == None) cl.first = None;
+        else NextBlock(beforeLast) = None;
     }
 
     /// <summary>Walks the cells a ray crosses, nearest first, until the visitor's distance is reached.</summary>
@@ -244,12 +279,20 @@ internal sealed class StaticGrid
         {
             if (_cellOf.TryGetValue(Key(ix, iy, iz), out int cell))
             {
-                for (int n = _first[cell]; n != None; n = Next(n))
+                ref var cl = ref _cells[cell];
+                int left = cl.count;
+                for (int block = cl.first; left > 0; block = NextBlock(block), left -= BlockSize)
                 {
-                    var c = At(n)!;
-                    if (c.queryStamp == stamp) continue;
-                    c.queryStamp = stamp;
-                    limit = MathF.Min(limit, visitor.Visit(c));
+                    var page = _slots[block >> PageShift];
+                    int at = (block & PageMask) * BlockSize;
+                    int end = at + Math.Min(left, BlockSize);
+                    for (; at < end; at++)
+                    {
+                        var c = page[at]!;
+                        if (c.queryStamp == stamp) continue;
+                        c.queryStamp = stamp;
+                        limit = MathF.Min(limit, visitor.Visit(c));
+                    }
                 }
             }
             float next = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
@@ -283,9 +326,9 @@ internal sealed class StaticGrid
     {
         _cellOf.Clear();
         _cellCount = 0;
-        for (int page = 0; page < _nodeCollider.Length; page++) Array.Clear(_nodeCollider[page]);
-        _nodeCount = 0;
-        _freeNode = None;
+        for (int page = 0; page < _slots.Length; page++) Array.Clear(_slots[page]);
+        _blockCount = 0;
+        _freeBlock = None;
         large.Clear();
         _count = 0;
     }
