@@ -7,13 +7,15 @@ namespace Popfield.Bench.Physics;
 /// <summary>
 /// A board of static trigger cells (one unit apart) with four kinematic balls circling over it, entering and
 /// leaving cells every few steps. The step should cost the same on both boards: the balls only look at the
-/// grid cells they stand in.
+/// grid cells they stand in. Switching the board off and on takes every cell out of the grid and files it
+/// again, the work a scene load does per static collider.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
 {
     private readonly Rigidbody[] _balls = new Rigidbody[4];
     private PhysicsWorld _world = null!;
+    private SceneObject _board = null!;
     private int _tick;
     private float _side;
 
@@ -30,7 +32,7 @@ public class PhysicsStepBenchmarks
         _side = side;
         EngineRuntime.Current.Build(() =>
         {
-            var board = new SceneObject("board");
+            var board = _board = new SceneObject("board");
             for (int x = 0; x < side; x++)
                 for (int z = 0; z < side; z++)
                 {
@@ -67,6 +69,13 @@ public class PhysicsStepBenchmarks
         _tick++;
         for (int i = 0; i < _balls.Length; i++) _balls[i].MovePosition(Orbit(i, _tick));
         _world.Simulate(0.02f);
+    }
+
+    [Benchmark(Description = "board switched off and on")]
+    public void Refile()
+    {
+        _board.SetActive(false);
+        _board.SetActive(true);
     }
 
     [Benchmark(Description = "ray down onto a cell")]

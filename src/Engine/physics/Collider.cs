@@ -11,7 +11,9 @@ public abstract class Collider : Component
     // Bookkeeping of the physics world; none of it is copied with a template.
     internal PhysicsWorld? world;
     internal bool isMover;
-    internal int moverSlot = -1;
+    // Its place in the list that holds it: the moving colliders for a mover, the grid's large list for a static
+    // collider too big to grid; -1 otherwise. A collider is in at most one of the two.
+    internal int listSlot = -1;
     internal Rigidbody? body;
     internal bool dirty;
     internal int indexedVersion;
@@ -19,8 +21,11 @@ public abstract class Collider : Component
     internal bool shapeEdited;
     internal int queryStamp;
     internal int pairCount;
-    internal GridRange gridRange;
-    internal int largeSlot = -1;
+    // The grid cells the collider is filed under: the first cell (x, y and z in 21 signed bits each, the
+    // grid's coordinate range) and how many more along each axis. A gridded collider covers at most 64 cells,
+    // so the spans fit in bytes and pack with the flags above.
+    private long _gridFirst;
+    private byte _gridSpanX, _gridSpanY, _gridSpanZ;
     private WorldShape _shape;
     private int _shapeVersion;
     private bool _shapeChanged = true;
@@ -73,6 +78,23 @@ public abstract class Collider : Component
     }
 
     internal abstract WorldShape ComputeShape();
+
+    internal GridRange GridCells
+    {
+        get
+        {
+            int x = (int)(_gridFirst << 1 >> 43), y = (int)(_gridFirst << 22 >> 43), z = (int)(_gridFirst << 43 >> 43);
+            return new GridRange { x0 = x, y0 = y, z0 = z, x1 = x + _gridSpanX, y1 = y + _gridSpanY, z1 = z + _gridSpanZ };
+        }
+    }
+
+    internal void SetGridCells(in GridRange r)
+    {
+        _gridFirst = ((long)(r.x0 & 0x1FFFFF) << 42) | ((long)(r.y0 & 0x1FFFFF) << 21) | (long)(r.z0 & 0x1FFFFF);
+        _gridSpanX = (byte)(r.x1 - r.x0);
+        _gridSpanY = (byte)(r.y1 - r.y0);
+        _gridSpanZ = (byte)(r.z1 - r.z0);
+    }
 
     /// <summary>Sets a size setting of a shape and marks the shape changed (see <see cref="ShapeChanged"/>).</summary>
     private protected void SetShape<T>(ref T field, T value)

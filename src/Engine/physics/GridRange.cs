@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>The grid cells a static collider was filed under, kept so it can be taken out of exactly those.</summary>
+/// <summary>A box of grid cells, both corners included.</summary>
 internal struct GridRange
 {
     public int x0, y0, z0, x1, y1, z1;
