@@ -13,7 +13,7 @@ public abstract class Collider : Component
     internal bool isMover;
     // Its place in the list that holds it: the moving colliders for a mover, the grid's large list for a static
     // collider too big to grid; -1 otherwise. A collider is in at most one of the two.
-    internal int listSlot = -1;
+    internal int worldListSlot = -1;
     internal Rigidbody? body;
     internal bool dirty;
     internal int indexedVersion;

@@ -199,7 +199,7 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
 
     private void AddMover(Collider c)
     {
-        c.listSlot = movers.Count;
+        c.worldListSlot = movers.Count;
         movers.Add(c);
     }
 
@@ -207,10 +207,10 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
     {
         int last = movers.Count - 1;
         var moved = movers[last];
-        movers[c.listSlot] = moved;
-        moved.listSlot = c.listSlot;
+        movers[c.worldListSlot] = moved;
+        moved.worldListSlot = c.worldListSlot;
         movers.RemoveAt(last);
-        c.listSlot = -1;
+        c.worldListSlot = -1;
     }
 
     private void AddStatic(Collider c)
@@ -308,11 +308,11 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
             while (j >= 0 && list[j].Shape.bounds.min.X > key)
             {
                 list[j + 1] = list[j];
-                list[j + 1].listSlot = j + 1;
+                list[j + 1].worldListSlot = j + 1;
                 j--;
             }
             list[j + 1] = c;
-            c.listSlot = j + 1;
+            c.worldListSlot = j + 1;
         }
     }
 

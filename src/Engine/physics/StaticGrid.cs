@@ -65,14 +65,14 @@ internal sealed class StaticGrid
         var r = RangeOf(b.min, b.max);
         if (r.CellCount > MaxCellsPerCollider)
         {
-            c.listSlot = large.Count;
+            c.worldListSlot = large.Count;
             large.Add(c);
         }
         else
         {
             // Set even when it should already be -1: a grid cleared without taking its colliders out leaves
             // their large-list places stale.
-            c.listSlot = -1;
+            c.worldListSlot = -1;
             c.SetGridCells(r);
             for (int x = r.x0; x <= r.x1; x++)
                 for (int y = r.y0; y <= r.y1; y++)
@@ -99,14 +99,14 @@ internal sealed class StaticGrid
 
     public void Remove(Collider c)
     {
-        if (c.listSlot >= 0)
+        if (c.worldListSlot >= 0)
         {
             int last = large.Count - 1;
             var moved = large[last];
-            large[c.listSlot] = moved;
-            moved.listSlot = c.listSlot;
+            large[c.worldListSlot] = moved;
+            moved.worldListSlot = c.worldListSlot;
             large.RemoveAt(last);
-            c.listSlot = -1;
+            c.worldListSlot = -1;
         }
         else
         {
