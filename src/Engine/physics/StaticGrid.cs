@@ -138,6 +138,13 @@ internal sealed class StaticGrid
 
     private void Collect(int cell, int stamp, List<Collider> results)
     {
+        var sink = new ListSink { results = results };
+        TakeUnseen(cell, stamp, ref sink);
+    }
+
+    /// <summary>Hands <paramref name="sink"/> the colliders of <paramref name="cell"/> in order, each once a query (by stamp).</summary>
+    private void TakeUnseen<TSink>(int cell, int stamp, ref TSink sink) where TSink : struct, IUnseenSink
+    {
         ref var cl = ref _cells[cell];
         int left = cl.count;
         for (int block = cl.first; left > 0; block = NextBlock(block), left -= BlockSize)
@@ -150,9 +157,30 @@ internal sealed class StaticGrid
                 var c = page[at]!;
                 if (c.queryStamp == stamp) continue;
                 c.queryStamp = stamp;
-                results.Add(c);
+                sink.Take(c);
             }
         }
+    }
+
+    private interface IUnseenSink
+    {
+        void Take(Collider c);
+    }
+
+    private struct ListSink : IUnseenSink
+    {
+        public List<Collider> results;
+
+        public readonly void Take(Collider c) => results.Add(c);
+    }
+
+    /// <summary>Asks a ray's visitor about each collider, keeping the nearest distance it gives.</summary>
+    private struct RaySink<T> : IUnseenSink where T : struct, IColliderVisitor
+    {
+        public T visitor;
+        public float limit;
+
+        public void Take(Collider c) => limit = MathF.Min(limit, visitor.Visit(c));
     }
 
     private ref int NextBlock(int block) => ref _nextBlock[block >> PageShift][block & PageMask];
@@ -279,21 +307,10 @@ internal sealed class StaticGrid
         {
             if (_cellOf.TryGetValue(Key(ix, iy, iz), out int cell))
             {
-                ref var cl = ref _cells[cell];
-                int left = cl.count;
-                for (int block = cl.first; left > 0; block = NextBlock(block), left -= BlockSize)
-                {
-                    var page = _slots[block >> PageShift];
-                    int at = (block & PageMask) * BlockSize;
-                    int end = at + Math.Min(left, BlockSize);
-                    for (; at < end; at++)
-                    {
-                        var c = page[at]!;
-                        if (c.queryStamp == stamp) continue;
-                        c.queryStamp = stamp;
-                        limit = MathF.Min(limit, visitor.Visit(c));
-                    }
-                }
+                var sink = new RaySink<T> { visitor = visitor, limit = limit };
+                TakeUnseen(cell, stamp, ref sink);
+                visitor = sink.visitor;
+                limit = sink.limit;
             }
             float next = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
             if (limit <= next || next > tEnd) return;
