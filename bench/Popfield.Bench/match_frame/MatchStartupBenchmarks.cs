@@ -5,9 +5,11 @@ namespace Popfield.Bench.MatchFrame;
 /// <summary>
 /// Starting a match: loading the match scene (board, pop-its, wall mesh, characters placed, UI) up to the
 /// end of its first frame, in a process that has loaded it before, the way a replay does. The scene left
-/// before each start is an empty one, so unloading the previous match is not counted.
+/// before each start is an empty one, so unloading the previous match is not counted. Collections are blocking
+/// ones, as in the game's executable.
 /// </summary>
 [MemoryDiagnoser]
+[GcConcurrent(false)]
 [MedianColumn]
 public class MatchStartupBenchmarks
 {
