@@ -14,6 +14,8 @@ public sealed unsafe partial class SceneRenderer
     private void GatherView(RenderList list, Camera camera, in Matrix4x4 viewProjection, in ChunkLight light)
     {
         int cullingMask = camera.cullingMask.value;
+        // A camera that sees every layer (the usual one) needs no renderer's scene object: one fetch a renderer fewer.
+        bool everyLayer = cullingMask == ~0;
         if (!ReferenceEquals(list, _viewList))
         {
             _viewList = list;
@@ -52,7 +54,7 @@ public sealed unsafe partial class SceneRenderer
         int count = list.rendererCount;
         for (int i = 0; i < count; i++)
         {
-            Prefetch(renderers, i, count);
+            Prefetch(renderers, i, count, everyLayer);
             if (renderers[i] is not MeshRenderer r) continue;
             var cache = CacheOf(r);
             if (mark) cache.gather = gather;
@@ -65,7 +67,7 @@ public sealed unsafe partial class SceneRenderer
             var filter = cache.filter;
             if (filter is null || !filter.IsAlive()) cache.filter = filter = r.filter;
             var mesh = filter?.sharedMesh;
-            if ((cullingMask & (1 << cache.sceneObject!.layer)) == 0 || mesh is null || mesh.vertexCount == 0)
+            if (mesh is null || mesh.vertexCount == 0 || (!everyLayer && (cullingMask & (1 << cache.sceneObject!.layer)) == 0))
             {
                 RemoveAll(cache);
                 continue;
@@ -151,8 +153,9 @@ public sealed unsafe partial class SceneRenderer
     }
 
     // The gather is bound by fetching each renderer's objects from memory (renderer, cache, filter, scene
-    // object, transform, slots), one after another. Asking for them a few renderers ahead lets the fetches overlap.
-    private static void Prefetch(Renderer[] renderers, int i, int count)
+    // object unless every layer is seen, transform, slots), one after another. Asking for them a few renderers
+    // ahead lets the fetches overlap.
+    private static void Prefetch(Renderer[] renderers, int i, int count, bool everyLayer)
     {
         if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
         if (i + 12 < count) Prefetch(renderers[i + 12]);
@@ -161,7 +164,7 @@ public sealed unsafe partial class SceneRenderer
         {
             Prefetch(c.transform);
             Prefetch(c.filter);
-            Prefetch(c.sceneObject);
+            if (!everyLayer) Prefetch(c.sceneObject);
             Prefetch(c.slots);
         }
     }

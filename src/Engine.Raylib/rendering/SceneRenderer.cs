@@ -181,6 +181,23 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
             stats.instances += chunks.cells;
         }
         if (chunksStarted) _chunkShader!.End();
+        if (AnyInstances()) DrawInstances(viewProjection, lightDir, lightColor, ambient);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableTexture();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+    }
+
+    // A still board is all chunks: the lit shader is then neither bound nor given its values.
+    private bool AnyInstances()
+    {
+        for (int i = 0; i < _active.Count; i++)
+            if (_active[i].count > 0) return true;
+        return false;
+    }
+
+    private void DrawInstances(in Matrix4x4 viewProjection, Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    {
         var shader = _shader!;
         shader.Begin(viewProjection, lightDir, lightColor, ambient);
         shader.SetOutlinePass(false);
@@ -215,11 +232,7 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
             shader.SetBatch(b.lit, b.lightPosition, false);
             stats.drawCalls += b.Draw(shader);
         }
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableTexture();
         shader.End();
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.DisableDepthTest();
     }
 
     private static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
