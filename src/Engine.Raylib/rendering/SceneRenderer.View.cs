@@ -49,6 +49,10 @@ public sealed unsafe partial class SceneRenderer
         // Renderers that left the list since the last gather still hold rows: this gather marks every renderer
         // it sees, and those not marked go. Marking costs a write to every cache, so only when someone left.
         bool mark = list.membershipVersion != _viewMembership;
+        // Nothing beyond each renderer's own versions can have changed: a settled renderer whose versions hold
+        // still is skipped after five reads (renderer, cache, filter, mesh, transform). A camera of a render
+        // texture drawn this frame may have resolved slots again, so then every renderer is looked at.
+        bool steady = !mark && !cameraChanged && _targetCameras.Count == 0 && MaterialsSteady();
 
         var renderers = list.rawRenderers;
         int count = list.rendererCount;
@@ -57,6 +61,12 @@ public sealed unsafe partial class SceneRenderer
             Prefetch(renderers, i, count, everyLayer);
             if (renderers[i] is not MeshRenderer r) continue;
             var cache = CacheOf(r);
+            if (steady && Unchanged(cache, r, everyLayer, cullingMask))
+            {
+                if (cache.drawn) stats.renderersDrawn++;
+                continue;
+            }
+            cache.settled = false;
             if (mark) cache.gather = gather;
             if (cache.generation != _generation)
             {
@@ -88,10 +98,12 @@ public sealed unsafe partial class SceneRenderer
             if (!cache.visible)
             {
                 RemoveAll(cache);
+                Settle(cache, r, drawn: false);
                 continue;
             }
             bool rendererChanged = RefreshSlots(cache, r, gpu, meshChanged, out int slots);
             bool drawn = false;
+            bool pending = false;
             for (int s = 0; s < slots; s++)
             {
                 ref var slot = ref cache.slots[s];
@@ -112,12 +124,16 @@ public sealed unsafe partial class SceneRenderer
                 bool still = _frames - cache.placedAtFrame >= StillFrames;
                 if (slot.placed is not null && !poseChanged && !levelChanged && slot.placedValues == slot.valueChanges
                     && !(slot.waitsForChunk && still))
+                {
+                    pending |= slot.waitsForChunk;
                     continue;
+                }
                 var b = slot.batch!;
                 if (cache.level > 0) b = b.Lod(cache.level, mesh.LodMesh(cache.level), _gpuOf);
                 slot.placedValues = slot.valueChanges;
                 bool bakeable = Bakeable(b, ref slot);
                 slot.waitsForChunk = bakeable && !still;
+                pending |= slot.waitsForChunk;
                 if (bakeable && still)
                 {
                     // Standing still: baked into a chunk (again, with new values, when it is in one already).
@@ -139,6 +155,7 @@ public sealed unsafe partial class SceneRenderer
                 Take(b);
             }
             if (drawn) stats.renderersDrawn++;
+            if (!pending) Settle(cache, r, drawn);
         }
         if (mark)
         {
@@ -150,6 +167,27 @@ public sealed unsafe partial class SceneRenderer
             var b = _listed[i];
             if (b.holdsAny) _active.Add(b);
         }
+    }
+
+    private static void Settle(RendererCache cache, MeshRenderer r, bool drawn)
+    {
+        cache.settled = true;
+        cache.drawn = drawn;
+        cache.settledRendererVersion = r.version;
+    }
+
+    // Whether a settled renderer's gather would find nothing to do: same rebuild, filter, mesh (and its version),
+    // transform, renderer and layer as when it settled. Pose, camera and materials are checked by the caller.
+    private bool Unchanged(RendererCache cache, MeshRenderer r, bool everyLayer, int cullingMask)
+    {
+        if (!cache.settled || cache.generation != _generation || r.version != cache.settledRendererVersion) return false;
+        var filter = cache.filter;
+        if (filter is null || !filter.IsAlive()) return false;
+        var mesh = filter.sharedMesh;
+        var gpu = cache.mesh;
+        if (gpu is null || !ReferenceEquals(mesh, gpu.mesh) || mesh.version != cache.meshVersion) return false;
+        if (cache.transform!.version != cache.transformVersion || cache.placedPose != cache.poseChanges) return false;
+        return everyLayer || (cullingMask & (1 << cache.sceneObject!.layer)) != 0;
     }
 
     // The gather is bound by fetching each renderer's objects from memory (renderer, cache, filter, scene
@@ -165,7 +203,7 @@ public sealed unsafe partial class SceneRenderer
             Prefetch(c.transform);
             Prefetch(c.filter);
             if (!everyLayer) Prefetch(c.sceneObject);
-            Prefetch(c.slots);
+            if (!c.settled) Prefetch(c.slots);
         }
     }
 

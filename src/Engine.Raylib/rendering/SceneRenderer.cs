@@ -34,6 +34,9 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
     private readonly List<(Renderer Owner, InstanceBatch Batch)> _soloBatches = new();
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<Camera> _targetCameras = new();
+    // Every material a slot resolved, with the version it had when last looked at.
+    private readonly List<(Material Material, int Version)> _slotMaterials = new();
+    private readonly HashSet<Material> _slotMaterialSet = new();
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly Func<Mesh, GpuMesh> _gpuOf;
     private ScreenSizeMeasure _measure;
@@ -121,6 +124,7 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
         _mirrors.Clear();
         _listed.Clear();
         _used.Clear();
+        // The materials slots resolved stay known: a slot keeps its material across a rebuild and resolves it again only when it changes.
         _generation++;
         foreach (var m in _meshes)
         {
