@@ -64,10 +64,4 @@ internal sealed class RendererCache
     public int placedPose = -1;
     public bool visible;
     public int level;
-
-    // Set by a main-view gather that left nothing pending (every slot placed and none waiting to be baked,
-    // or out of view): the next gather may skip the renderer while the versions below are unchanged.
-    public bool settled;
-    public bool drawn;
-    public int settledRendererVersion;
 }

@@ -50,23 +50,30 @@ public sealed unsafe partial class SceneRenderer
         // it sees, and those not marked go. Marking costs a write to every cache, so only when someone left.
         bool mark = list.membershipVersion != _viewMembership;
         // Nothing beyond each renderer's own versions can have changed: a settled renderer whose versions hold
-        // still is skipped after five reads (renderer, cache, filter, mesh, transform). A camera of a render
-        // texture drawn this frame may have resolved slots again, so then every renderer is looked at.
+        // still is skipped. A camera of a render texture drawn this frame may have resolved slots again, and
+        // a renderer that joined or left moved the others' places, so then every renderer is looked at.
         bool steady = !mark && !cameraChanged && _targetCameras.Count == 0 && MaterialsSteady();
 
         var renderers = list.rawRenderers;
         int count = list.rendererCount;
+        if (_settled.Length < count) Array.Resize(ref _settled, Math.Max(count, _settled.Length * 2));
+        var settled = _settled;
         for (int i = 0; i < count; i++)
         {
-            Prefetch(renderers, i, count, everyLayer);
+            if (steady)
+            {
+                PrefetchSettled(renderers, settled, i, count);
+                ref var e = ref settled[i];
+                if (ReferenceEquals(e.renderer, renderers[i]) && Unchanged(ref e, everyLayer, cullingMask))
+                {
+                    if (e.drawn) stats.renderersDrawn++;
+                    continue;
+                }
+            }
+            else Prefetch(renderers, i, count, everyLayer);
+            settled[i].renderer = null;
             if (renderers[i] is not MeshRenderer r) continue;
             var cache = CacheOf(r);
-            if (steady && Unchanged(cache, r, everyLayer, cullingMask))
-            {
-                if (cache.drawn) stats.renderersDrawn++;
-                continue;
-            }
-            cache.settled = false;
             if (mark) cache.gather = gather;
             if (cache.generation != _generation)
             {
@@ -98,7 +105,7 @@ public sealed unsafe partial class SceneRenderer
             if (!cache.visible)
             {
                 RemoveAll(cache);
-                Settle(cache, r, drawn: false);
+                Settle(ref settled[i], cache, r, mesh, drawn: false);
                 continue;
             }
             bool rendererChanged = RefreshSlots(cache, r, gpu, meshChanged, out int slots);
@@ -155,11 +162,13 @@ public sealed unsafe partial class SceneRenderer
                 Take(b);
             }
             if (drawn) stats.renderersDrawn++;
-            if (!pending) Settle(cache, r, drawn);
+            if (!pending) Settle(ref settled[i], cache, r, mesh, drawn);
         }
         if (mark)
         {
             _viewMembership = list.membershipVersion;
+            // Places past the list's end hold renderers that left: let them go.
+            Array.Clear(_settled, count, _settled.Length - count);
             for (int i = 0; i < _used.Count; i++) _used[i].RemoveUnseen(gather);
         }
         for (int i = 0; i < _listed.Count; i++)
@@ -169,25 +178,53 @@ public sealed unsafe partial class SceneRenderer
         }
     }
 
-    private static void Settle(RendererCache cache, MeshRenderer r, bool drawn)
+    // A renderer left with nothing pending (every slot placed and none waiting to be baked, or out of view):
+    // what the next gathers compare to skip it, kept at its place in the list.
+    private void Settle(ref Settled e, RendererCache cache, MeshRenderer r, Mesh mesh, bool drawn)
     {
-        cache.settled = true;
-        cache.drawn = drawn;
-        cache.settledRendererVersion = r.version;
+        e.renderer = r;
+        e.transform = cache.transform!;
+        e.filter = cache.filter!;
+        e.mesh = mesh;
+        e.sceneObject = cache.sceneObject!;
+        e.rendererVersion = r.version;
+        e.transformVersion = cache.transformVersion;
+        e.meshVersion = cache.meshVersion;
+        e.generation = _generation;
+        e.drawn = drawn;
     }
 
-    // Whether a settled renderer's gather would find nothing to do: same rebuild, filter, mesh (and its version),
-    // transform, renderer and layer as when it settled. Pose, camera and materials are checked by the caller.
-    private bool Unchanged(RendererCache cache, MeshRenderer r, bool everyLayer, int cullingMask)
+    // Whether a settled renderer's gather would find nothing to do: same rebuild, renderer, transform, filter,
+    // mesh and layer as when it settled. Its pose was placed then and only a gather places it again; the camera
+    // and the materials are checked by the caller.
+    private bool Unchanged(ref Settled e, bool everyLayer, int cullingMask) =>
+        e.generation == _generation && e.renderer!.version == e.rendererVersion && e.transform.version == e.transformVersion
+        && e.filter.IsAlive() && ReferenceEquals(e.filter.sharedMesh, e.mesh) && e.mesh.version == e.meshVersion
+        && (everyLayer || (cullingMask & (1 << e.sceneObject.layer)) != 0);
+
+    // The skip reads the renderer, its transform and its filter, each straight from the list's places.
+    private static void PrefetchSettled(Renderer[] renderers, Settled[] settled, int i, int count)
     {
-        if (!cache.settled || cache.generation != _generation || r.version != cache.settledRendererVersion) return false;
-        var filter = cache.filter;
-        if (filter is null || !filter.IsAlive()) return false;
-        var mesh = filter.sharedMesh;
-        var gpu = cache.mesh;
-        if (gpu is null || !ReferenceEquals(mesh, gpu.mesh) || mesh.version != cache.meshVersion) return false;
-        if (cache.transform!.version != cache.transformVersion || cache.placedPose != cache.poseChanges) return false;
-        return everyLayer || (cullingMask & (1 << cache.sceneObject!.layer)) != 0;
+        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported || i + 8 >= count) return;
+        Prefetch(renderers[i + 8]);
+        ref var e = ref settled[i + 8];
+        Prefetch(e.transform);
+        Prefetch(e.filter);
+    }
+
+    private struct Settled
+    {
+        // Null when nothing is settled at this place.
+        public MeshRenderer? renderer;
+        public Transform transform;
+        public MeshFilter filter;
+        public Mesh mesh;
+        public SceneObject sceneObject;
+        public int rendererVersion;
+        public int transformVersion;
+        public int meshVersion;
+        public int generation;
+        public bool drawn;
     }
 
     // The gather is bound by fetching each renderer's objects from memory (renderer, cache, filter, scene
@@ -203,7 +240,7 @@ public sealed unsafe partial class SceneRenderer
             Prefetch(c.transform);
             Prefetch(c.filter);
             if (!everyLayer) Prefetch(c.sceneObject);
-            if (!c.settled) Prefetch(c.slots);
+            Prefetch(c.slots);
         }
     }
 

@@ -34,6 +34,8 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
     private readonly List<(Renderer Owner, InstanceBatch Batch)> _soloBatches = new();
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<Camera> _targetCameras = new();
+    // The main view's settled renderers, one entry a place in the render list.
+    private Settled[] _settled = Array.Empty<Settled>();
     // Every material a slot resolved, with the version it had when last looked at.
     private readonly List<(Material Material, int Version)> _slotMaterials = new();
     private readonly HashSet<Material> _slotMaterialSet = new();
@@ -124,6 +126,7 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
         _mirrors.Clear();
         _listed.Clear();
         _used.Clear();
+        Array.Clear(_settled);
         // The materials slots resolved stay known: a slot keeps its material across a rebuild and resolves it again only when it changes.
         _generation++;
         foreach (var m in _meshes)
