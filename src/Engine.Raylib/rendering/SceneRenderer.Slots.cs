@@ -58,6 +58,7 @@ public sealed partial class SceneRenderer
         slot.material = m;
         slot.materialVersion = m.version;
         slot.valueChanges++;
+        if (_slotMaterialSet.Add(m)) _slotMaterials.Add((m, m.version));
         var own = r.RawSlotBlock(s);
         var whole = r.RawWholeBlock;
         slot.color = Resolve(own, whole, m, Shader.ColorId);
@@ -89,6 +90,29 @@ public sealed partial class SceneRenderer
         }
         b.SetUniforms(m, null, null);
         slot.batch = b;
+    }
+
+    // Whether every material a slot resolved is alive at the version last seen; notes each change it finds
+    // (and forgets the dead), so the frame that sees a change gathers every renderer and the next may skip again.
+    private bool MaterialsSteady()
+    {
+        bool steady = true;
+        for (int i = _slotMaterials.Count - 1; i >= 0; i--)
+        {
+            var (m, seen) = _slotMaterials[i];
+            if (!m.IsAlive())
+            {
+                _slotMaterialSet.Remove(m);
+                _slotMaterials.RemoveAt(i);
+                steady = false;
+            }
+            else if (m.version != seen)
+            {
+                _slotMaterials[i] = (m, m.version);
+                steady = false;
+            }
+        }
+        return steady;
     }
 
     private void DropSolo(InstanceBatch batch)

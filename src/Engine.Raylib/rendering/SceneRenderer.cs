@@ -34,6 +34,11 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
     private readonly List<(Renderer Owner, InstanceBatch Batch)> _soloBatches = new();
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<Camera> _targetCameras = new();
+    // The main view's settled renderers, one entry a place in the render list.
+    private Settled[] _settled = Array.Empty<Settled>();
+    // Every material a slot resolved, with the version it had when last looked at.
+    private readonly List<(Material Material, int Version)> _slotMaterials = new();
+    private readonly HashSet<Material> _slotMaterialSet = new();
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly Func<Mesh, GpuMesh> _gpuOf;
     private ScreenSizeMeasure _measure;
@@ -121,6 +126,8 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
         _mirrors.Clear();
         _listed.Clear();
         _used.Clear();
+        Array.Clear(_settled);
+        // The materials slots resolved stay known: a slot keeps its material across a rebuild and resolves it again only when it changes.
         _generation++;
         foreach (var m in _meshes)
         {
@@ -181,6 +188,23 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
             stats.instances += chunks.cells;
         }
         if (chunksStarted) _chunkShader!.End();
+        if (AnyInstances()) DrawInstances(viewProjection, lightDir, lightColor, ambient);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableTexture();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+    }
+
+    // A still board is all chunks: the lit shader is then neither bound nor given its values.
+    private bool AnyInstances()
+    {
+        for (int i = 0; i < _active.Count; i++)
+            if (_active[i].count > 0) return true;
+        return false;
+    }
+
+    private void DrawInstances(in Matrix4x4 viewProjection, Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    {
         var shader = _shader!;
         shader.Begin(viewProjection, lightDir, lightColor, ambient);
         shader.SetOutlinePass(false);
@@ -215,11 +239,7 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
             shader.SetBatch(b.lit, b.lightPosition, false);
             stats.drawCalls += b.Draw(shader);
         }
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableTexture();
         shader.End();
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.DisableDepthTest();
     }
 
     private static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
