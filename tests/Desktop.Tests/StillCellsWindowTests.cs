@@ -55,6 +55,18 @@ public sealed class StillCellsWindowTests
     }
 
     [SkippableFact]
+    public void A_baked_cell_given_another_mesh_is_drawn_with_it()
+    {
+        var (early, middle, late) = AllShots();
+        var (x, y) = StillCellsScene.Reshaped;
+        Assert.Empty(early.Wrong(StillCellsScene.Reshaped, StillCellsScene.CellColor(x, y)));
+        Assert.Empty(middle.Wrong(StillCellsScene.Reshaped, StillCellsScene.CellColor(x, y)));
+        // The small mesh covers the centre; the probes around it see the background where the old one was.
+        Assert.Empty(late.Wrong(StillCellsScene.Reshaped, StillCellsScene.CellColor(x, y), centreOnly: true));
+        Assert.Empty(late.Dark(StillCellsScene.Reshaped, aroundOnly: true));
+    }
+
+    [SkippableFact]
     public void A_switched_off_renderer_vanishes_and_one_switched_on_again_comes_back()
     {
         var (early, middle, late) = AllShots();
@@ -82,7 +94,7 @@ public sealed class StillCellsWindowTests
         var moved = StillCellsScene.MovedUnseen;
         Assert.Empty(late.Wrong(StillCellsScene.MovedUnseenTo, StillCellsScene.CellColor(moved.X, moved.Y)));
         Assert.Empty(late.Dark(moved));
-        var changed = new[] { StillCellsScene.Recoloured, StillCellsScene.MaterialRecoloured, StillCellsScene.Moved, StillCellsScene.Jittered, StillCellsScene.SwitchedOff, moved };
+        var changed = new[] { StillCellsScene.Recoloured, StillCellsScene.MaterialRecoloured, StillCellsScene.Moved, StillCellsScene.Jittered, StillCellsScene.SwitchedOff, StillCellsScene.Reshaped, moved };
         var wrong = new List<string>();
         for (int cy = 0; cy < StillCellsScene.Side; cy++)
         for (int cx = 0; cx < StillCellsScene.Side; cx++)
@@ -143,12 +155,13 @@ public sealed class StillCellsWindowTests
         // The centre of a cell and four points around it, well inside its rounded square.
         private static readonly Vector3[] Probes = { Vector3.Zero, new(0.3f, 0f, 0.3f), new(-0.3f, 0f, 0.3f), new(0.3f, 0f, -0.3f), new(-0.3f, 0f, -0.3f) };
 
-        public IEnumerable<string> Wrong((int X, int Y) cell, Color expected) => Wrong(new Vector3(cell.X, 0f, cell.Y), expected);
+        public IEnumerable<string> Wrong((int X, int Y) cell, Color expected, bool centreOnly = false) =>
+            Wrong(new Vector3(cell.X, 0f, cell.Y), expected, centreOnly);
 
-        /// <summary>The probes around a place on the ground that do not show the colour.</summary>
-        public IEnumerable<string> Wrong(Vector3 at, Color expected)
+        /// <summary>The probes around a place on the ground (or only its centre) that do not show the colour.</summary>
+        public IEnumerable<string> Wrong(Vector3 at, Color expected, bool centreOnly = false)
         {
-            foreach (var probe in Probes)
+            foreach (var probe in centreOnly ? Probes[..1] : Probes)
             {
                 var (px, py) = toScreen(at + probe + new Vector3(0f, 0.1f, 0f));
                 var (r, g, b, _) = picture[px, py];
@@ -157,10 +170,10 @@ public sealed class StillCellsWindowTests
             }
         }
 
-        /// <summary>The probes around a cell's own place that are not the black background.</summary>
-        public IEnumerable<string> Dark((int X, int Y) cell)
+        /// <summary>The probes of a cell's own place (or only those around its centre) that are not the black background.</summary>
+        public IEnumerable<string> Dark((int X, int Y) cell, bool aroundOnly = false)
         {
-            foreach (var probe in Probes)
+            foreach (var probe in aroundOnly ? Probes[1..] : Probes)
             {
                 var (px, py) = toScreen(new Vector3(cell.X, 0.1f, cell.Y) + probe);
                 int brightness = picture.Brightness(px, py);

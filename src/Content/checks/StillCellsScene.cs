@@ -56,6 +56,18 @@ public static class StillCellsScene
     /// <summary>Sent far out of view at <see cref="ChangeFrame"/> and back to its cell at <see cref="ReturnFrame"/>.</summary>
     public static readonly (int X, int Y) SentAway = (6, 1);
 
+    /// <summary>
+    /// The frame the <see cref="Reshaped"/> cell's filter is given a much smaller mesh: after every other change has
+    /// settled and been baked again, so nothing else that frame makes the renderer look at every cell.
+    /// </summary>
+    public const int ReshapeFrame = CameraBackFrame + 6;
+
+    /// <summary>The cell whose filter is given a much smaller mesh at <see cref="ReshapeFrame"/>, long after it was baked.</summary>
+    public static readonly (int X, int Y) Reshaped = (7, 10);
+
+    /// <summary>The side of the smaller mesh: the cell's centre still shows its colour, its corners the background.</summary>
+    public const float ReshapedSize = 0.2f;
+
     /// <summary>Moved to <see cref="MovedUnseenTo"/> while the camera looks away.</summary>
     public static readonly (int X, int Y) MovedUnseen = (1, 5);
 
@@ -107,6 +119,7 @@ public static class StillCellsScene
 
         var schedule = board.AddComponent<StillCellsSchedule>();
         schedule.cells = cells;
+        schedule.smallMesh = PrimitiveMesh.RoundedSquare(ReshapedSize, 0.1f, 0.05f, 2);
         schedule.cameraTransform = camera.transform;
     }
 

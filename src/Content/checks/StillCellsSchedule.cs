@@ -8,6 +8,7 @@ public sealed class StillCellsSchedule : Behaviour
 {
     internal MeshRenderer[] cells = Array.Empty<MeshRenderer>();
     internal Transform? cameraTransform;
+    internal Mesh? smallMesh;
     private readonly MaterialPropertyBlock _block = new();
     private int _frame;
 
@@ -26,6 +27,8 @@ public sealed class StillCellsSchedule : Behaviour
             StillCellsScene.At(cells, StillCellsScene.SwitchedBackOn).enabled = false;
             StillCellsScene.At(cells, StillCellsScene.SentAway).transform.localPosition += new Vector3(0f, 0f, 1000f);
         }
+        if (_frame == StillCellsScene.ReshapeFrame)
+            StillCellsScene.At(cells, StillCellsScene.Reshaped).GetComponent<MeshFilter>()!.sharedMesh = smallMesh;
         if (_frame >= StillCellsScene.ChangeFrame)
         {
             // A hair either way: never standing still, never visibly off its place.
