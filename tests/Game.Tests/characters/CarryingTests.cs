@@ -250,16 +250,21 @@ public sealed class BuilderTests : CarryingTest
         var inventory = Inventory(builder);
         var seen = new List<int>();
         inventory.ItemCountChanged += (_, n) => seen.Add(n);
+        Character? madeInAdd = null;
+        builder.GetAbility<BuilderAbility>()!.Built += (_, b) => madeInAdd ??= b;
 
         inventory.AddItem(wood, 1);
         inventory.AddItem(wood, 1);
         Frames(1);
         Assert.Empty(Towers());
+        Assert.Null(madeInAdd);
 
         inventory.AddItem(wood, 1);
-        inventory.AddItem(wood, 1);
-        // The add finished on a full inventory, the build waits for it.
-        Assert.Equal(new[] { 1, 2, 3, 4 }, seen);
+        // Built inside the add itself; the pool return emptied the inventory, so the add sends nothing more.
+        Assert.NotNull(madeInAdd);
+        Assert.False(builder.sceneObject.activeSelf);
+        Assert.Equal(new[] { 1, 2 }, seen);
+        Assert.Equal(0, inventory.GetCount(wood));
         Frames(2);
 
         var built = Assert.Single(Towers());
