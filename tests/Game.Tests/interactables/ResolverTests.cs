@@ -139,6 +139,32 @@ public sealed class CooldownResolverTests : ResolverTest
         Assert.Equal(0f, pile.cooldown.timer);
         Assert.True(pile.thing.TryIntreract(walker, out _));
     }
+
+    [Fact]
+    public void A_switched_off_cooldown_keeps_counting_down_and_only_forgets_who_stands_inside()
+    {
+        Pile pile = null!;
+        Character walker = null!;
+        Build(() =>
+        {
+            pile = Woodpile(Vector3.Zero);
+            walker = Walker("Walker", Away);
+        });
+        MoveTo(walker, Vector3.Zero, frames: 1, dt: Step);
+        Assert.Equal(1, Count(walker, pile.wood));
+        Assert.Equal(1, pile.cooldown.cooldowned.Count);
+
+        var hold = new SceneObject("hold");
+        pile.cooldown.AddDeactivator(hold);
+        Assert.Equal(0, pile.cooldown.cooldowned.Count);
+        Frames(5, Step);
+
+        Assert.True(pile.cooldown.timer <= 0f, $"timer {pile.cooldown.timer}");
+        pile.cooldown.RemoveDeactivator(hold);
+        Assert.True(pile.cooldown.CanInteract(walker, null));
+        Assert.Equal(1, Count(walker, pile.wood));
+        Assert.Equal(0, log.ErrorCount);
+    }
 }
 
 public sealed class ItemResolverTests : ResolverTest
