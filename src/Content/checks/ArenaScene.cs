@@ -123,7 +123,7 @@ public static class ArenaScene
         banner.candidates.AddRange(dummies);
 
         var label = PotionCountLabel.Build(board.Canvas, inventory, potion);
-        var tally = board.Match.sceneObject.AddComponent<ArenaTally>();
+        var tally = board.Ground.sceneObject.AddComponent<ArenaTally>();
         tally.player = player;
         tally.potion = potion;
         tally.post = post;
