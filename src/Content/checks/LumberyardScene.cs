@@ -113,7 +113,7 @@ public static class LumberyardScene
         spawn.copies = pooled;
         spawn.sound = sounds.build;
 
-        var treeKit = LumberCrew.TreeTemplate(post, forest, MatchPalette.Teams[0], wood, keep);
+        var treeKit = LumberCrew.TreeTemplate(post, player, forest, MatchPalette.Teams[0], wood, keep);
         var trees = new List<Character>();
         for (int i = 0; i < TreeCells.Length; i++)
         {

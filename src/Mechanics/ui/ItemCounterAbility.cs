@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Gameplay.Player;
 using GameWorld.Items;
 using Halcyra.LifetimeManagement;
 using Halcyra.UnitFramework;
@@ -36,7 +35,7 @@ public sealed class ItemCounterAbility : Ability<UICharacter>, ILifetimePerceive
 
     public void OnInitialized(InventoryAbility lifetime)
     {
-        var player = PlayerBrainAbility.Character;
+        var player = Unit?.Player;
         if (player is null || !ReferenceEquals(lifetime.Unit, player) || ReferenceEquals(inventory, lifetime)) return;
         Unbind();
         inventory = lifetime;

@@ -5,10 +5,11 @@ using Packages.Tools.GameUI;
 
 namespace Content;
 
-/// <summary>Uses the held item of one kind when the item button goes down (Q or the gamepad's west button, or a script pressing it).</summary>
+/// <summary>Uses the held item of one kind when a virtual button goes down (a key, a pad's button or a script pressing it).</summary>
 public sealed class UseItemOnButtonAbility : Ability<Character>, IPassiveAbility, ILiveAbility
 {
-    public string button = GameInput.Item;
+    /// <summary>The virtual button's name. Set on the scene.</summary>
+    public string button = string.Empty;
 
     /// <summary>The kind used.</summary>
     public ItemObject? item;

@@ -20,6 +20,9 @@ public sealed class FallRespawn : Behaviour
     /// <summary>The heading the car comes back with.</summary>
     public float startYaw;
 
+    /// <summary>How far above <see cref="start"/> the car's sphere is put back (its radius and a little). Set on the scene.</summary>
+    public float lift;
+
     /// <summary>Times the car fell.</summary>
     public int falls;
 
@@ -37,7 +40,7 @@ public sealed class FallRespawn : Behaviour
         _stuck = 0f;
         falls++;
         sphere.velocity = Vector3.Zero;
-        sphere.position = start + new Vector3(0f, CarTemplate.SphereRadius + 0.05f, 0f);
+        sphere.position = start + new Vector3(0f, lift, 0f);
         sphere.transform.position = sphere.position;
         drive!.Unit!.transform.rotation = MathX.Euler(0f, startYaw, 0f);
     }

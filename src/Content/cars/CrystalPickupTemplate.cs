@@ -5,21 +5,10 @@ using GameWorld.Items;
 
 namespace Content;
 
-/// <summary>
-/// A crystal pick-up standing on the apron: three slowly turning crystals over a ring, used by the first car
-/// that drives into it, back a few seconds later.
-/// </summary>
-public sealed class CrystalPickup : Behaviour
+/// <summary>Builds a <see cref="CrystalPickup"/> on the apron: its trigger, crystals and ring, the gift it hands out.</summary>
+public static class CrystalPickupTemplate
 {
-    public CrystalGiftAbility? gift;
-    public Transform? spinner;
-
-    protected override void OnFrame()
-    {
-        if (spinner is not null && spinner.sceneObject.activeSelf) spinner.localRotation = MathX.Euler(0f, Time.time * 90f, 0f);
-        gift?.Tick();
-    }
-
+    /// <summary>A pick-up at <paramref name="at"/> giving <paramref name="hex"/>.</summary>
     public static CrystalPickup Build(Vector3 at, ItemObject hex, AudioSource? chime, Material crystal, Material ring)
     {
         var root = new SceneObject("Crystal pick-up");
