@@ -45,10 +45,13 @@ public static class Program
             Autopilot = options.Autopilot,
             BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
         };
-        if (PlaysTheMatch(options) && !setup.TryReadPicture(out string refusal) && options.Headless)
+        if (PlaysTheMatch(options))
         {
-            Console.Error.WriteLine("Popfield: " + setup.Refusal(refusal));
-            return ExitLevelRefused;
+            if (!setup.TryReadPicture(out setup, out string refusal) && options.Headless)
+            {
+                Console.Error.WriteLine("Popfield: " + setup.Refusal(refusal));
+                return ExitLevelRefused;
+            }
         }
 
         var sink = new AppLogSink(options.Verbose);
