@@ -44,6 +44,7 @@ public static class Program
             Level = options.Level,
             Autopilot = options.Autopilot,
             BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
+            Difficulty = options.Difficulty ?? Gameplay.Difficulty.Normal,
         };
         if (PlaysTheMatch(options) && !setup.TryReadPicture(out string refusal) && options.Headless)
         {
@@ -140,7 +141,7 @@ public static class Program
     private static void StartContent(RunOptions options, MatchSetup setup, bool window)
     {
         var frontEnd = window
-            ? new FrontEnd(setup, RecordStore.InUserFolder(), showTitle: options.Level is null && options.SceneName is null && !options.Autopilot)
+            ? new FrontEnd(setup, RecordStore.InUserFolder(), showTitle: options.Level is null && options.SceneName is null && !options.Autopilot, difficulty: options.Difficulty)
             : null;
         SceneManager.SetBuildList(Scenes.For(setup, frontEnd));
         EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
@@ -157,6 +158,7 @@ public static class Program
         : options.BoardSide is not null ? "--board-size"
         : options.UntilEnd ? "--until-end"
         : options.Matches is not null ? "--matches"
+        : options.Difficulty is not null ? "--difficulty"
         : null;
 
     private static int StartIndex(string sceneName)

@@ -126,7 +126,7 @@ public sealed class FrontEndWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
 
-        var p = AfterKeys("pause.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3");
+        var p = AfterKeys("pause.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3", "--difficulty", "normal");
 
         // A dark panel in the middle with the coral heading and the entries.
         Assert.True(Count(p, 100, 230, 340, 480, DarkPanel) + Count(p, 100, 230, 340, 480, EntryFace) > 100000, "no pause panel");
@@ -139,7 +139,7 @@ public sealed class FrontEndWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
 
-        var p = Shot("result.png", "--frames", "1700", "--seed", "2", "--autopilot");
+        var p = Shot("result.png", "--frames", "1700", "--seed", "2", "--autopilot", "--difficulty", "normal");
 
         // The whole heart, tip included, is in view above the panel.
         int Red(int y) => Enumerable.Range(0, 540).Count(x => Coral(p[x, y]));
@@ -157,7 +157,7 @@ public sealed class FrontEndWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
         var path = Path.Combine(_folder, "result-wide.png");
-        using var app = _display.StartApp("--frames", "1700", "--seed", "2", "--autopilot", "--dt", FrameTime, "--screenshot", path);
+        using var app = _display.StartApp("--frames", "1700", "--seed", "2", "--autopilot", "--difficulty", "normal", "--dt", FrameTime, "--screenshot", path);
         var window = _display.WaitForWindow("Popfield", WindowWait);
         _display.Xdotool("windowsize", window, "960", "540");
         var run = app.WaitForExit(LongRun);
