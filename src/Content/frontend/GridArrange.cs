@@ -69,7 +69,7 @@ public sealed class GridArrange : Behaviour
             items[i].anchoredPosition = new Vector2(x, y);
             items[i].sizeDelta = itemSize;
         }
-        if (above is not null) above.anchoredPosition = new Vector2(0f, top + AboveHeight * 0.5f + 20f);
+        if (above is not null) above.anchoredPosition = new Vector2(0f, top + AboveHeight * 0.5f + 32f);
         if (heading is not null) heading.anchoredPosition = new Vector2(0f, top + AboveHeight + Margin * 0.5f + 10f);
         if (back is not null) back.anchoredPosition = new Vector2(0f, top - Height(rows) - Margin * 0.5f - 10f);
     }

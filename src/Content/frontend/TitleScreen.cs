@@ -102,7 +102,7 @@ public static class TitleScreen
         // right steps it on, left steps it back. The level tiles show the bests of the difficulty chosen.
         var bests = new List<(string Level, Text Line)>();
         var choice = MenuLook.Entry(list, panel, "Difficulty", DifficultyEntry(frontEnd.Difficulty), Vector2.Zero, new Vector2(620f, 96f), () => { }, 48);
-        var hint = MenuLook.Line(choice.sceneObject, "Hint", DifficultyHint(frontEnd.Difficulty), 30, new Vector2(0f, -72f), new Vector2(900f, 44f), MenuLook.Ink);
+        var hint = MenuLook.Line(choice.sceneObject, "Hint", DifficultyHint(frontEnd.Difficulty), 30, new Vector2(0f, -68f), new Vector2(900f, 44f), MenuLook.Ink);
         void Step(int step)
         {
             frontEnd.ChooseDifficulty(Gameplay.Difficulties.Step(frontEnd.Difficulty, step));
