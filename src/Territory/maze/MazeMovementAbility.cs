@@ -178,7 +178,7 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
         if (map[x, y] == team) return grid[x, y].blocked;
         var walker = player.GetAbility<GridMoveAbility>();
         if (walker is null || !walker.isMoving) return false;
-        var target = BoardMap.PositionToMapPoint(walker.targetPos);
+        var target = GridCells.PositionToMapPoint(walker.targetPos);
         return target.x == x && target.y == y;
     }
 
@@ -186,7 +186,7 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
     private bool SparesStep(Vector3 position, Vector3 move)
     {
         if (!DifficultyTuning.For(difficulty).sparesPlayerTrail) return false;
-        var ahead = BoardMap.PositionToMapPoint(position + GridStep.SnapToAxis(GridStep.Normalize(move)));
+        var ahead = GridCells.PositionToMapPoint(position + GridStep.SnapToAxis(GridStep.Normalize(move)));
         return Spares(ahead.x, ahead.y);
     }
 
@@ -213,8 +213,8 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
         if (team <= 0) return false;
 
         var grid = pathfinding.grid;
-        var me = BoardMap.PositionToMapPoint(body.transform.position);
-        var them = BoardMap.PositionToMapPoint(player.transform.position);
+        var me = GridCells.PositionToMapPoint(body.transform.position);
+        var them = GridCells.PositionToMapPoint(player.transform.position);
         int width = map.GetLength(0), height = map.GetLength(1);
         int bestTrail = int.MaxValue, trailX = -1, trailY = -1, home = int.MaxValue;
         for (int x = 0; x < width; x++)
