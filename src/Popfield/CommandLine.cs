@@ -29,6 +29,8 @@ internal static class CommandLine
         new("--board-size", "N",
             $"a picture larger than N cells a side ({MatchSetup.MinBoardSide} to {MatchSetup.MaxBoardSide}, default {MatchSetup.DefaultBoardSide}) is scaled down to fit",
             static (o, v) => o.BoardSide = Integer(v, min: MatchSetup.MinBoardSide, max: MatchSetup.MaxBoardSide)),
+        new("--difficulty", "LEVEL", "how hard the opponents play: easy, normal or hard (headless runs play normal, a window the difficulty chosen on the Levels screen)",
+            static (o, v) => o.Difficulty = Gameplay.Difficulties.TryParse(v, out var d) ? d : throw new FormatException("one of " + Gameplay.Difficulties.NameList)),
         new("--autopilot", null, "the player's character plays itself with the opponents' maze logic",
             static (o, _) => o.Autopilot = true),
         new("--until-end", null, "headless only: run until the match is decided and print its result",

@@ -44,6 +44,7 @@ public static class Program
             Level = options.Level,
             Autopilot = options.Autopilot,
             BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
+            Difficulty = options.Difficulty ?? Gameplay.Difficulty.Normal,
         };
         if (PlaysTheMatch(options))
         {
@@ -143,7 +144,7 @@ public static class Program
     private static void StartContent(RunOptions options, MatchSetup setup, bool window)
     {
         var frontEnd = window
-            ? new FrontEnd(setup, RecordStore.InUserFolder(), showTitle: options.Level is null && options.SceneName is null && !options.Autopilot)
+            ? new FrontEnd(setup, RecordStore.InUserFolder(), showTitle: options.Level is null && options.SceneName is null && !options.Autopilot, difficulty: options.Difficulty)
             : null;
         SceneManager.SetBuildList(Scenes.For(setup, frontEnd));
         EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : Scenes.IndexOf(options.SceneName));
@@ -160,5 +161,6 @@ public static class Program
         : options.BoardSide is not null ? "--board-size"
         : options.UntilEnd ? "--until-end"
         : options.Matches is not null ? "--matches"
+        : options.Difficulty is not null ? "--difficulty"
         : null;
 }

@@ -16,11 +16,12 @@ public sealed class FrontEnd
     /// <param name="setup">The match as the command line set it up (its autopilot and board side stay for every level played).</param>
     /// <param name="store">Where records are kept; null keeps them in memory only.</param>
     /// <param name="showTitle">Start on the title; false starts straight in the match.</param>
-    public FrontEnd(MatchSetup setup, RecordStore? store, bool showTitle)
+    /// <param name="difficulty">The difficulty asked for on the command line, played this run without changing the setting; null plays the setting's.</param>
+    public FrontEnd(MatchSetup setup, RecordStore? store, bool showTitle, Difficulty? difficulty = null)
     {
-        Setup = setup;
         _store = store;
         Records = store?.Load() ?? new PlayerRecords();
+        Setup = setup with { Difficulty = difficulty ?? Records.ChosenDifficulty() };
         NextScreen = showTitle ? FrontEndScreen.Title : FrontEndScreen.Match;
     }
 
@@ -40,6 +41,9 @@ public sealed class FrontEnd
 
     /// <summary>The level the match plays: a shipped level's name or a picture file's path.</summary>
     public string Level => Setup.LevelName;
+
+    /// <summary>How hard the opponents of the next match play.</summary>
+    public Difficulty Difficulty => Setup.Difficulty;
 
     /// <summary>Raised when a match is decided and recorded: the level, the player's share, the game seconds, won.</summary>
     public event Action<string, float, float, bool>? MatchRecorded;
@@ -121,9 +125,17 @@ public sealed class FrontEnd
     /// <summary>A match was decided: its result goes into the records.</summary>
     public void MatchDecided(float share, float seconds, bool won)
     {
-        Records.Record(Level, share, seconds, won);
+        Records.Record(Level, share, seconds, won, Difficulty);
         Save();
         MatchRecorded?.Invoke(Level, share, seconds, won);
+    }
+
+    /// <summary>Chooses how hard the opponents play from the next match on, and keeps the choice in the settings.</summary>
+    public void ChooseDifficulty(Difficulty difficulty)
+    {
+        Setup = Setup with { Difficulty = difficulty };
+        Records.difficulty = Difficulties.Name(difficulty);
+        Save();
     }
 
     public void SetSound(bool on)

@@ -24,6 +24,9 @@ public sealed record MatchSetup
     /// <summary>The player's character is steered by the same maze logic as an opponent, with the player's reader off.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>How hard the three opponents play; Normal unless asked otherwise. The player's autopilot always plays as a Normal opponent.</summary>
+    public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
     /// <summary>The largest board side a level picture is scaled down to fit (see <see cref="LevelLoading.TryLoad(string, int, out LevelPicture, out string)"/>).</summary>
     public int BoardSide { get; init; } = DefaultBoardSide;
 

@@ -101,7 +101,7 @@ public static class MatchScene
             for (int k = 0; k < Fighters; k++)
                 if (k != i) team.agressive.Add(teams[k]);
             if (i == 0) AddPlayerBrain(character, PlayerMarker.Channels(horizontal, vertical, use), setup.Autopilot, team.agressive);
-            else AddOpponentBrain(character);
+            else AddOpponentBrain(character, setup.Difficulty);
         }
 
         // The match plays only these two; the music and the rest belong to the start-up scene.
@@ -161,10 +161,13 @@ public static class MatchScene
         spectator.AddComponent<Spectator>();
     }
 
-    private static void AddOpponentBrain(Character character)
+    private static void AddOpponentBrain(Character character, Difficulty difficulty)
     {
         var brain = character.sceneObject.CreateChild("Brain");
-        brain.CreateChild("Maze").AddComponent<MazeMovementAbility>();
+        brain.CreateChild("Maze").AddComponent<MazeMovementAbility>().difficulty = difficulty;
         brain.AddComponent<Brain>();
+        float stepScale = DifficultyTuning.For(difficulty).stepScale;
+        // Normal keeps the template's step time untouched.
+        if (stepScale != 1f && character.sceneObject.GetComponentInChildren<GridMoveAbility>() is { } walker) walker.timeToMove *= stepScale;
     }
 }
