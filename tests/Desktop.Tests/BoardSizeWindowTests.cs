@@ -67,7 +67,7 @@ public sealed class BoardSizeWindowTests : IDisposable
         var shot = Path.Combine(_folder, "board-size-dropped.png");
 
         using var app = PopfieldApp.Start(
-            new[] { "--board-size", "128", "--autopilot", "--seed", "2", "--dt", FrameTime, "--verbose", "--screenshot", shot },
+            new[] { "--board-size", "128", "--difficulty", "normal", "--autopilot", "--seed", "2", "--dt", FrameTime, "--verbose", "--screenshot", shot },
             e =>
             {
                 _display.UseIn(e);
@@ -76,7 +76,8 @@ public sealed class BoardSizeWindowTests : IDisposable
         var window = _display.WaitForWindow("Popfield", WindowWait);
         _display.Xdotool("windowfocus", "--sync", window);
 
-        // The autopilot wins the first level; the result offers the next one first.
+        // The autopilot wins the first level (against Normal opponents, as a fresh records folder would pick Easy,
+        // whose slower opponents take minutes to fall); the result offers the next one first.
         Assert.True(app.WaitForOutput("Match result: Victory", MatchWait), app.StdOut);
         Thread.Sleep(1000);
         Keys(window, "Return");
