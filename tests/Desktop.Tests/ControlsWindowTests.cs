@@ -24,18 +24,16 @@ public sealed class ControlsWindowTests : WindowTest
     {
         Display.SkipIfUnavailable();
         var path = InFolder("controls.png");
-        using var app = Display.StartApp("--scene", "Controls", "--screenshot", path);
-        var window = Display.WaitForWindow("Popfield", WindowWait);
+        using var app = StartDriven(out var window, "--scene", "Controls", "--screenshot", path);
         Assert.True(app.WaitForOutput("controls ready", WindowWait), app.StdOut);
         Assert.True(app.WaitForOutput("controls potions 3", WindowWait), app.StdOut);
-        Display.Xdotool("windowfocus", "--sync", window);
 
         // The 540 × 960 window shows the reference 1080 × 1920 layout at half size: the potion button is the first
         // of the item buttons at the bottom, centred at (222, 895).
         Display.Xdotool("mousemove", "--window", window, "222", "895");
         Thread.Sleep(200);
         Display.Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(KeyHold);
         Display.Xdotool("mouseup", "1");
         bool lowered = app.WaitForOutput("controls potions 2", WindowWait);
         Thread.Sleep(300);

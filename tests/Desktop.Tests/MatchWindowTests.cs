@@ -121,6 +121,8 @@ public sealed class MatchWindowTests : MatchWindowTest
         using var app = StartDriven(out var window, "--level", "heart", "--seed", "3", "--screenshot", path);
         // The board says when it is built (an information line, printed with --verbose); the joystick is there then.
         Assert.True(app.WaitForOutput("Board built from heart.png", WindowWait), app.StdOut);
+        // The opening frames' long steps (the first draws compile shaders) pass before the drag starts.
+        Thread.Sleep(1000);
         Display.Xdotool("mousemove", "--window", window, "270", "760");
         Thread.Sleep(200);
         Display.Xdotool("mousedown", "1");
@@ -152,8 +154,7 @@ public sealed class MatchWindowTests : MatchWindowTest
     {
         Display.SkipIfUnavailable();
         var path = InFolder("replayed.png");
-        using var app = Display.StartApp("--seed", "7", "--autopilot", "--dt", FrameTime, "--screenshot", path, "--verbose");
-        var window = Display.WaitForWindow("Popfield", WindowWait);
+        using var app = StartDriven(out var window, "--seed", "7", "--autopilot", "--dt", FrameTime, "--screenshot", path);
 
         // On this seed the player's character is killed within seconds; the window then offers the replay.
         Assert.True(app.WaitForOutput("Match result: Defeat", LongRun), app.StdOut);
@@ -163,7 +164,7 @@ public sealed class MatchWindowTests : MatchWindowTest
         Thread.Sleep(200);
         // Held over a few frames: a press and release inside one event poll is no click to the game.
         Display.Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(KeyHold);
         Display.Xdotool("mouseup", "1");
 
         bool rebuilt = WaitForCount(app, "Board built from heart.png", 2, WindowWait);

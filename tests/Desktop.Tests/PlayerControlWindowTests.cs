@@ -18,12 +18,11 @@ public sealed class PlayerControlWindowTests : WindowTest
     {
     }
 
-    private string Ready(RunningApp app)
+    private RunningApp StartReady(out string window, params string[] args)
     {
-        var window = Display.WaitForWindow("Popfield", WindowWait);
+        var app = StartDriven(out window, args);
         Assert.True(app.WaitForOutput("player-control ready", WindowWait), app.StdOut);
-        Display.Xdotool("windowfocus", "--sync", window);
-        return window;
+        return app;
     }
 
     [SkippableFact]
@@ -31,8 +30,7 @@ public sealed class PlayerControlWindowTests : WindowTest
     {
         Display.SkipIfUnavailable();
         var path = InFolder("drag.png");
-        using var app = Display.StartApp("--scene", "PlayerControl", "--screenshot", path);
-        var window = Ready(app);
+        using var app = StartReady(out var window, "--scene", "PlayerControl", "--screenshot", path);
 
         // Press at (150, 700) and drag 210 px to the right, past the stick's 120 px reach; each step is held for
         // some frames, as the game reads the mouse once a frame.
@@ -72,8 +70,7 @@ public sealed class PlayerControlWindowTests : WindowTest
     public void Keys_steer_and_use_through_the_same_input_as_the_joystick()
     {
         Display.SkipIfUnavailable();
-        using var app = Display.StartApp("--scene", "PlayerControl");
-        Ready(app);
+        using var app = StartReady(out _, "--scene", "PlayerControl");
 
         // A key pressed and released within one event poll is not seen; hold each for a while.
         Display.Xdotool("keydown", "d");

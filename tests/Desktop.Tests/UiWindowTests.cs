@@ -62,11 +62,9 @@ public sealed class UiWindowTests : WindowTest
     public void A_mouse_drag_in_the_window_reaches_the_drag_handler_under_it()
     {
         Display.SkipIfUnavailable();
-        using var app = Display.StartApp("--scene", "UiTest");
-        var window = Display.WaitForWindow("Popfield", WindowWait);
+        using var app = StartDriven(out var window, "--scene", "UiTest");
         Assert.True(app.WaitForOutput("ui-test ready", WindowWait), app.StdOut);
 
-        Display.Xdotool("windowfocus", "--sync", window);
         Display.Xdotool("mousemove", "--window", window, "100", "500");
         // Each step is held for some frames: the game reads the mouse once a frame.
         System.Threading.Thread.Sleep(200);
