@@ -57,6 +57,8 @@ public abstract class FrontEndWindowTest : WindowTest
         var path = InFolder(name);
         using var app = StartDriven(out var window, args.Concat(new[] { "--dt", FrameTime, "--screenshot", path }).ToArray());
         Assert.True(app.WaitForOutput(waitFor, WindowWait), app.StdOut);
+        // The scene's own first draws (a board compiles its shaders) can outlast a key held across them.
+        Thread.Sleep(1000);
         Keys(window, keys);
         Thread.Sleep(800);
         app.Signal(15);
