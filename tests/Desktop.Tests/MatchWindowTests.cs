@@ -133,7 +133,9 @@ public sealed class MatchWindowTests : MatchWindowTest
             Display.Xdotool("mousemove", "--window", window, "270", y.ToString());
             Thread.Sleep(120);
         }
-        Thread.Sleep(2500);
+        // Held long enough that a loaded machine, whose frames the engine cuts to a third of a second of game
+        // time each, still walks the character several cells.
+        Thread.Sleep(4000);
         app.Signal(15);
         var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
         Display.Xdotool("mouseup", "1");
