@@ -88,6 +88,7 @@ public sealed class DesktopHost : IDisposable
         }
         _open = true;
         CatchDisplayErrors();
+        SetIcons();
         // Escape belongs to the game, not to an instant exit; the window's close button ends the run.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(Math.Min(270, _settings.Width), Math.Min(480, _settings.Height));
@@ -146,6 +147,7 @@ public sealed class DesktopHost : IDisposable
             double cost = Stopwatch.GetElapsedTime(start).TotalSeconds - _presentSeconds;
             _stats.Add(Math.Max(0, cost), _presentSeconds);
             frame++;
+            if (frame == 1) LogFirstFrame();
             if (last || !Application.isPlaying) break;
         }
 
@@ -160,6 +162,18 @@ public sealed class DesktopHost : IDisposable
             ScreenshotSaved = SaveCapture(_settings.ScreenshotPath);
         }
         if (!Application.isQuitting) Application.Quit();
+    }
+
+    /// <summary>The information line logged once the first frame is on screen and its input polled.</summary>
+    public const string FirstFrameLine = "Window: first frame drawn";
+
+    // From here on the window takes input: whoever drives it waits for this line before pressing keys.
+    private static void LogFirstFrame()
+    {
+        using var process = Process.GetCurrentProcess();
+        var sinceStart = DateTime.Now - process.StartTime;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{FirstFrameLine}, {sinceStart.TotalMilliseconds:0} ms after the process started"));
     }
 
     /// <summary>Stops the parts and closes the window.</summary>
@@ -296,6 +310,39 @@ public sealed class DesktopHost : IDisposable
         int windowHeight = RL.GetScreenHeight();
         if (windowWidth > 0 && windowHeight > 0 && (windowWidth != renderWidth || windowHeight != renderHeight))
             RL.ImageResize(ref _capture, windowWidth, windowHeight);
+    }
+
+    private unsafe void SetIcons()
+    {
+        var icons = _settings.Icons;
+        if (icons.Count == 0) return;
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                var icon = icons[i];
+                if (icon.Rgba.Length != icon.Size * icon.Size * 4)
+                    throw new ArgumentException($"The {icon.Size} px window icon has {icon.Rgba.Length} bytes, not {icon.Size * icon.Size * 4}.");
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(icon.Rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icon.Size,
+                    Height = icon.Size,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // GLFW copies the pixels, so they need to stay put only for the call.
+            fixed (Image* first = images) RL.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles)
+                if (h.IsAllocated) h.Free();
+        }
     }
 
     private unsafe bool SaveCapture(string path)

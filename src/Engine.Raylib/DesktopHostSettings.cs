@@ -11,6 +11,9 @@ public sealed class DesktopHostSettings
 
     public string Title { get; init; } = "Popfield";
 
+    /// <summary>The window's icon at one or more sizes; the desktop picks the size it shows. None keeps the system's.</summary>
+    public IReadOnlyList<WindowIcon> Icons { get; init; } = Array.Empty<WindowIcon>();
+
     /// <summary>Stop after this many frames; 0 runs until the window closes or the application quits.</summary>
     public int MaxFrames { get; init; }
 
@@ -23,3 +26,6 @@ public sealed class DesktopHostSettings
     /// <summary>Pass Raylib's informational lines through to the console (warnings always pass).</summary>
     public bool VerboseNativeLog { get; init; }
 }
+
+/// <summary>A square window icon: <see cref="Size"/> x <see cref="Size"/> pixels, four bytes each (red, green, blue, alpha), rows from the top.</summary>
+public sealed record WindowIcon(int Size, byte[] Rgba);

@@ -45,6 +45,10 @@ internal static class CommandLine
             static (o, _) => o.Verbose = true),
         new("--help", null, "print this help and exit",
             static (o, _) => o.ShowHelp = true),
+        new("--version", null, "print the version and exit",
+            static (o, _) => o.ShowVersion = true),
+        new("--write-icons", "FOLDER", "write the game's icon files (PNG at 16 to 512 px, .ico, .icns) into FOLDER and exit",
+            static (o, v) => o.IconFolder = v.Length > 0 ? v : throw new FormatException("a folder")),
     };
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the offending argument.</summary>
@@ -112,22 +116,22 @@ internal static class CommandLine
             }
         }
 
-        if (options.Headless && options.ScreenshotPath is not null && !options.ShowHelp)
+        if (options.Headless && options.ScreenshotPath is not null && !options.PrintsAndExits)
         {
             error = "option '--screenshot' needs a window and cannot be combined with '--headless'";
             return false;
         }
-        if (options.UntilEnd && !options.Headless && !options.ShowHelp)
+        if (options.UntilEnd && !options.Headless && !options.PrintsAndExits)
         {
             error = "option '--until-end' needs '--headless'";
             return false;
         }
-        if (options.Matches is not null && !options.Headless && !options.ShowHelp)
+        if (options.Matches is not null && !options.Headless && !options.PrintsAndExits)
         {
             error = "option '--matches' needs '--headless'";
             return false;
         }
-        if (given.Contains("--max-seconds") && !options.UntilEnd && options.Matches is null && !options.ShowHelp)
+        if (given.Contains("--max-seconds") && !options.UntilEnd && options.Matches is null && !options.PrintsAndExits)
         {
             error = "option '--max-seconds' needs '--until-end' or '--matches'";
             return false;

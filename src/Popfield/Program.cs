@@ -1,3 +1,4 @@
+using System.IO;
 using Content;
 using Engine;
 using Engine.Raylib;
@@ -26,6 +27,12 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return ExitOk;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine("Popfield " + GameVersion.Number);
+            return ExitOk;
+        }
+        if (options.IconFolder is not null) return WriteIcons(options.IconFolder);
         if (options.SceneName is not null && Scenes.IndexOf(options.SceneName) < 0)
         {
             Console.Error.WriteLine($"Popfield: unknown scene '{options.SceneName}' (scenes: {string.Join(", ", Scenes.BuildList.Select(static s => s.Name))})");
@@ -75,6 +82,23 @@ public static class Program
         }
     }
 
+    /// <summary>The icon sizes the window is given: what title bars, task bars and window switchers show.</summary>
+    private static readonly int[] WindowIcons = { 16, 32, 48, 64, 128 };
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in IconFiles.Write(folder)) Console.Out.WriteLine(path);
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Popfield: the icon files could not be written to {folder}: {e.Message}");
+            return ExitFailure;
+        }
+    }
+
     private static int RunHeadless(RunOptions options, StopSignal stop, int seed, MatchSetup setup)
     {
         StartContent(options, setup, window: false);
@@ -97,6 +121,7 @@ public static class Program
             FixedDeltaTime = options.DeltaTime ?? 0f,
             ScreenshotPath = options.ScreenshotPath,
             VerboseNativeLog = options.Verbose,
+            Icons = WindowIcons.Select(static size => new WindowIcon(size, AppIcon.Rgba(size))).ToArray(),
         };
         using var host = new DesktopHost(settings, DesktopParts.CreateAll());
         // Before the window opens: a signal that comes while it opens must not be lost.

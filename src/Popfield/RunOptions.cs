@@ -61,5 +61,13 @@ internal sealed class RunOptions
 
     public bool Verbose { get; set; }
 
+    public bool ShowVersion { get; set; }
+
+    /// <summary>--help or --version: the run prints and exits, so no other option's conflict matters.</summary>
+    public bool PrintsAndExits => ShowHelp || ShowVersion || IconFolder is not null;
+
+    /// <summary>Where --write-icons writes the icon files; null writes none.</summary>
+    public string? IconFolder { get; set; }
+
     public bool ShowHelp { get; set; }
 }

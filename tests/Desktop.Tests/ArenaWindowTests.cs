@@ -7,22 +7,12 @@ namespace Desktop.Tests;
 /// The Arena check scene in the real window under its autopilot: after 15 s at a fixed frame time the first
 /// training dummy lies dead at its place in its grey death colour, and the run prints its tally.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ArenaWindowTests : IDisposable
+public sealed class ArenaWindowTests : WindowTest
 {
-    private const string FrameTime = "0.016666668";
-    private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(240);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-arena-tests-" + Guid.NewGuid().ToString("N"));
-
     public ArenaWindowTests(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // The dead dummy's grey, lit: no hue to speak of, neither dark nor as bright as the pale floor.
     private static bool DeathGrey((byte R, byte G, byte B, byte A) c)
@@ -37,9 +27,9 @@ public sealed class ArenaWindowTests : IDisposable
     [SkippableFact]
     public void The_autopilot_leaves_the_first_dummy_grey_at_its_place_and_prints_the_tally()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "arena.png");
-        using var app = _display.StartApp("--scene", "Arena", "--autopilot", "--frames", "900", "--dt", FrameTime, "--screenshot", path);
+        Display.SkipIfUnavailable();
+        var path = InFolder("arena.png");
+        using var app = Display.StartApp("--scene", "Arena", "--autopilot", "--frames", "900", "--dt", FrameTime, "--screenshot", path);
         var run = app.WaitForExit(LongRun);
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains(run.StdOutLines, l => l.StartsWith("Arena: strikes ", StringComparison.Ordinal) && l.Contains("friendly hits 0, self hits 0"));

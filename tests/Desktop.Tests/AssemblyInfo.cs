@@ -1,4 +1,5 @@
 using Xunit;
 
-// The tests start windows on one shared display and measure nothing; one at a time keeps them independent.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side, each window test class on its own display (see WindowTest); the tests of one
+// class run one after another.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

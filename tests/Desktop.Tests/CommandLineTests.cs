@@ -1,3 +1,4 @@
+using System.Reflection;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -59,5 +60,21 @@ public sealed class CommandLineTests
         Assert.StartsWith("Usage:", run.StdOut);
         foreach (var option in new[] { "--headless", "--frames N", "--dt SECONDS", "--seed S", "--screenshot PATH" })
             Assert.Contains(option, run.StdOut);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version", "--headless", "--screenshot", "x.png")]
+    public void Version_prints_the_solutions_version_and_exits_with_0(params string[] args)
+    {
+        // This test assembly is stamped with the same solution-wide version as the executable.
+        string expected = typeof(CommandLineTests).Assembly
+            .GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        var run = PopfieldApp.Run(args, static env => env.Remove("DISPLAY"));
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", expected);
+        Assert.Equal("Popfield " + expected, Assert.Single(run.StdOutLines));
+        Assert.Equal(string.Empty, run.StdErr);
     }
 }

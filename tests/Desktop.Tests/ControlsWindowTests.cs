@@ -8,21 +8,12 @@ namespace Desktop.Tests;
 /// The Controls check scene in the real window: a mouse tap on the potion button drinks a potion and the potion
 /// counter's label drops, and the picture shows the arrow to the nearest chest inside the window.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ControlsWindowTests : IDisposable
+public sealed class ControlsWindowTests : WindowTest
 {
-    private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(30);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-controls-tests-" + Guid.NewGuid().ToString("N"));
-
     public ControlsWindowTests(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // The arrow is drawn flat in the player's coral (1, 0.36, 0.42), unlit.
     private static bool Coral((byte R, byte G, byte B, byte A) c) =>
@@ -31,21 +22,19 @@ public sealed class ControlsWindowTests : IDisposable
     [SkippableFact]
     public void A_tap_on_the_potion_button_lowers_the_potion_count_and_the_arrow_shows_inside_the_window()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "controls.png");
-        using var app = _display.StartApp("--scene", "Controls", "--screenshot", path);
-        var window = _display.WaitForWindow("Popfield", WindowWait);
+        Display.SkipIfUnavailable();
+        var path = InFolder("controls.png");
+        using var app = StartDriven(out var window, "--scene", "Controls", "--screenshot", path);
         Assert.True(app.WaitForOutput("controls ready", WindowWait), app.StdOut);
         Assert.True(app.WaitForOutput("controls potions 3", WindowWait), app.StdOut);
-        _display.Xdotool("windowfocus", "--sync", window);
 
         // The 540 × 960 window shows the reference 1080 × 1920 layout at half size: the potion button is the first
         // of the item buttons at the bottom, centred at (222, 895).
-        _display.Xdotool("mousemove", "--window", window, "222", "895");
+        Display.Xdotool("mousemove", "--window", window, "222", "895");
         Thread.Sleep(200);
-        _display.Xdotool("mousedown", "1");
-        Thread.Sleep(150);
-        _display.Xdotool("mouseup", "1");
+        Display.Xdotool("mousedown", "1");
+        Thread.Sleep(KeyHold);
+        Display.Xdotool("mouseup", "1");
         bool lowered = app.WaitForOutput("controls potions 2", WindowWait);
         Thread.Sleep(300);
         app.Signal(15);

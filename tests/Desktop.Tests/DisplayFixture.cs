@@ -6,9 +6,10 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>
-/// An X display for window tests, shared by every test of the "Display" collection: a private Xvfb on a free
-/// display number (1080x1920, so a portrait window fits), or, without Xvfb, the display the tests were started on.
-/// When neither can be had, <see cref="SkipIfUnavailable"/> skips with the reason.
+/// An X display for one window test class: a private Xvfb on a free display number (1080x1920, so a portrait
+/// window fits), or, without Xvfb, the display the tests were started on. When neither can be had,
+/// <see cref="SkipIfUnavailable"/> skips with the reason. The runs it starts keep their records in a data folder of
+/// its own, so classes running side by side never share a records file.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
@@ -56,6 +57,9 @@ public sealed class DisplayFixture : IDisposable
         }
     }
 
+    /// <summary>The records folder (XDG_DATA_HOME) of the runs started on this display.</summary>
+    public string DataHome { get; } = Path.Combine(Path.GetTempPath(), $"popfield-test-data-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
     /// <summary>The display name (":N"), or null when none could be had.</summary>
     public string? Display { get; }
 
@@ -74,10 +78,11 @@ public sealed class DisplayFixture : IDisposable
         Skip.If(true, UnavailableReason);
     }
 
-    /// <summary>Points a child's environment at this display (and away from any Wayland session).</summary>
+    /// <summary>Points a child's environment at this display (and away from any Wayland session) and this display's records folder.</summary>
     public void UseIn(IDictionary<string, string?> environment)
     {
         environment["DISPLAY"] = Display;
+        environment["XDG_DATA_HOME"] = DataHome;
         environment.Remove("WAYLAND_DISPLAY");
     }
 
@@ -88,9 +93,14 @@ public sealed class DisplayFixture : IDisposable
     public RunningApp StartApp(params string[] args) => PopfieldApp.Start(args, UseIn);
 
     /// <summary>Runs xdotool on this display and returns its output; fails the test when xdotool fails or is missing.</summary>
-    public string Xdotool(params string[] args)
+    public string Xdotool(params string[] args) => Tool("xdotool", "xdotool", args);
+
+    /// <summary>Runs xprop (of the x11-utils package) on this display and returns its output.</summary>
+    public string Xprop(params string[] args) => Tool("xprop", "x11-utils", args);
+
+    private string Tool(string name, string package, string[] args)
     {
-        var tool = FindOnPath("xdotool") ?? throw new SkipException("xdotool is not installed (install the xdotool package).");
+        var tool = FindOnPath(name) ?? throw new SkipException($"{name} is not installed (install the {package} package).");
         var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         UseIn(start.Environment);
@@ -100,11 +110,11 @@ public sealed class DisplayFixture : IDisposable
         if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
         {
             p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
+            throw new TimeoutException(name + " " + string.Join(' ', args) + " did not finish");
         }
         p.WaitForExit();
         if (p.ExitCode != 0)
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
+            throw new InvalidOperationException($"{name} {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
         return output.Result;
     }
 
@@ -128,7 +138,11 @@ public sealed class DisplayFixture : IDisposable
         }
     }
 
-    public void Dispose() => Stop();
+    public void Dispose()
+    {
+        Stop();
+        if (Directory.Exists(DataHome)) Directory.Delete(DataHome, recursive: true);
+    }
 
     private void Stop()
     {

@@ -7,37 +7,26 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The front end in the real window: the title from the first frames, the level grid, the pause menu and the
-/// result panel beside the revealed picture, reached with the keys a player presses. A run's screenshot is also
-/// copied to POPFIELD_SCREENSHOTS when that names a folder, to be looked at.
+/// result panel beside or below the revealed picture, reached with the keys a player presses. A run's screenshot is
+/// also copied to POPFIELD_SCREENSHOTS when that names a folder, to be looked at. What its test classes share.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class FrontEndWindowTests : IDisposable
+public abstract class FrontEndWindowTest : WindowTest
 {
-    private const string FrameTime = "0.016666668";
-    private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(240);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-front-end-tests-" + Guid.NewGuid().ToString("N"));
-
-    public FrontEndWindowTests(DisplayFixture display)
+    protected FrontEndWindowTest(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
     // The menus' entry face, (0.36, 0.32, 0.54) and its hover tint, and the dark result and pause panels.
-    private static bool EntryFace((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.B < 160 && c.R > 70 && c.R < 110 && c.G > 60 && c.G < 100;
+    protected static bool EntryFace((byte R, byte G, byte B, byte A) c) => c.B > 110 && c.B < 160 && c.R > 70 && c.R < 110 && c.G > 60 && c.G < 100;
 
-    private static bool DarkPanel((byte R, byte G, byte B, byte A) c) => c.R < 90 && c.G < 90 && c.B < 130 && c.B > c.R;
+    protected static bool DarkPanel((byte R, byte G, byte B, byte A) c) => c.R < 90 && c.G < 90 && c.B < 130 && c.B > c.R;
 
-    private static bool Coral((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G < 130 && c.B < 140 && c.R - c.G > 110;
+    protected static bool Coral((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G < 130 && c.B < 140 && c.R - c.G > 110;
 
-    private static bool White((byte R, byte G, byte B, byte A) c) => c.R > 235 && c.G > 235 && c.B > 235;
+    protected static bool White((byte R, byte G, byte B, byte A) c) => c.R > 235 && c.G > 235 && c.B > 235;
 
-    private static int Count(Picture p, int x, int y, int w, int h, Func<(byte R, byte G, byte B, byte A), bool> what)
+    protected static int Count(Picture p, int x, int y, int w, int h, Func<(byte R, byte G, byte B, byte A), bool> what)
     {
         int n = 0;
         for (int row = y; row < y + h; row++)
@@ -46,42 +35,31 @@ public sealed class FrontEndWindowTests : IDisposable
         return n;
     }
 
-    private Picture Keep(string path)
+    protected Picture Shot(string name, params string[] args)
     {
-        var shots = Environment.GetEnvironmentVariable("POPFIELD_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(shots) && Directory.Exists(shots)) File.Copy(path, Path.Combine(shots, Path.GetFileName(path)), overwrite: true);
-        return Picture.Load(path);
-    }
-
-    private Picture Shot(string name, params string[] args)
-    {
-        var path = Path.Combine(_folder, name);
-        var run = _display.RunApp(args.Concat(new[] { "--dt", FrameTime, "--screenshot", path }).ToArray());
+        var path = InFolder(name);
+        var run = Display.RunApp(args.Concat(new[] { "--dt", FrameTime, "--screenshot", path }).ToArray());
         Assert.True(run.ExitCode == 0, run.Describe());
         return Keep(path);
     }
 
-    /// <summary>Holds each key over a few frames (a press inside one event poll is no press to the game), then lets the window run on.</summary>
-    private void Keys(string window, params string[] keys)
+    /// <summary>Holds each key over a few frames, then lets the window run on.</summary>
+    protected void Keys(string window, params string[] keys)
     {
         foreach (var key in keys)
         {
-            _display.Xdotool("keydown", "--window", window, key);
-            Thread.Sleep(200);
-            _display.Xdotool("keyup", "--window", window, key);
+            Press(window, key);
             Thread.Sleep(400);
         }
     }
 
-    private Picture AfterKeys(string name, string waitFor, string[] keys, params string[] args)
+    protected Picture AfterKeys(string name, string waitFor, string[] keys, params string[] args)
     {
-        var path = Path.Combine(_folder, name);
-        using var app = _display.StartApp(args.Concat(new[] { "--dt", FrameTime, "--screenshot", path, "--verbose" }).ToArray());
-        var window = _display.WaitForWindow("Popfield", WindowWait);
-        _display.Xdotool("windowfocus", "--sync", window);
+        var path = InFolder(name);
+        using var app = StartDriven(out var window, args.Concat(new[] { "--dt", FrameTime, "--screenshot", path }).ToArray());
         Assert.True(app.WaitForOutput(waitFor, WindowWait), app.StdOut);
-        // The window maps before its first frames are drawn; a key sent before the loop polls is lost.
-        Thread.Sleep(1500);
+        // The scene's own first draws (a board compiles its shaders) can outlast a key held across them.
+        Thread.Sleep(1000);
         Keys(window, keys);
         Thread.Sleep(800);
         app.Signal(15);
@@ -89,11 +67,20 @@ public sealed class FrontEndWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Describe());
         return Keep(path);
     }
+}
+
+/// <summary>The title, the level grid, the pause menu and the records.</summary>
+public sealed class FrontEndWindowTests : FrontEndWindowTest
+{
+    public FrontEndWindowTests(DisplayFixture display)
+        : base(display)
+    {
+    }
 
     [SkippableFact]
     public void The_window_opens_on_the_title_from_its_first_frames()
     {
-        _display.SkipIfUnavailable();
+        Display.SkipIfUnavailable();
 
         foreach (var frames in new[] { "3", "120" })
         {
@@ -104,13 +91,17 @@ public sealed class FrontEndWindowTests : IDisposable
             int faces = Count(p, 100, 360, 340, 360, EntryFace);
             Assert.True(faces > 40000, $"only {faces} entry pixels at frame {frames}");
             Assert.True(Count(p, 100, 360, 340, 360, White) > 1500, $"the entries' captions are missing at frame {frames}");
+            // The version in small dark letters in the lower right corner, and nothing of it in the lower left.
+            static bool Ink((byte R, byte G, byte B, byte A) c) => c.R < 150 && c.G < 140 && c.B < 170 && c.B > c.G;
+            Assert.True(Count(p, 400, 910, 140, 50, Ink) > 40, $"no version in the corner at frame {frames}");
+            Assert.True(Count(p, 0, 910, 140, 50, Ink) == 0, $"something dark in the lower left corner at frame {frames}");
         }
     }
 
     [SkippableFact]
     public void Down_and_enter_on_the_title_show_the_level_grid_with_the_pictures()
     {
-        _display.SkipIfUnavailable();
+        Display.SkipIfUnavailable();
 
         var p = AfterKeys("levels.png", "UI font", new[] { "Down", "Return" });
 
@@ -125,7 +116,7 @@ public sealed class FrontEndWindowTests : IDisposable
     [SkippableFact]
     public void Esc_in_the_match_pauses_it_under_the_pause_menu()
     {
-        _display.SkipIfUnavailable();
+        Display.SkipIfUnavailable();
 
         var p = AfterKeys("pause.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3", "--difficulty", "normal");
 
@@ -136,9 +127,38 @@ public sealed class FrontEndWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_window_run_keeps_its_records_in_the_dataFolder_and_a_headless_run_leaves_it_alone()
+    {
+        Display.SkipIfUnavailable();
+        var data = InFolder("data");
+
+        var headless = PopfieldApp.Run(new[] { "--headless", "--frames", "30", "--level", "fish" }, e => e["XDG_DATA_HOME"] = data);
+        Assert.True(headless.ExitCode == 0, headless.Describe());
+        Assert.False(Directory.Exists(data), "a headless run made the data folder");
+
+        var window = PopfieldApp.Run(new[] { "--frames", "30", "--level", "fish" }, e =>
+        {
+            Display.UseIn(e);
+            e["XDG_DATA_HOME"] = data;
+        });
+        Assert.True(window.ExitCode == 0, window.Describe());
+        var records = File.ReadAllText(Path.Combine(data, "popfield", "records.json"));
+        Assert.Contains("\"lastLevel\": \"fish\"", records);
+    }
+}
+
+/// <summary>A won match in the window, to its result panel below the picture.</summary>
+public sealed class ResultBelowPictureWindowTests : FrontEndWindowTest
+{
+    public ResultBelowPictureWindowTests(DisplayFixture display)
+        : base(display)
+    {
+    }
+
+    [SkippableFact]
     public void After_a_victory_the_result_panel_stands_below_the_revealed_picture_and_leaves_it_whole()
     {
-        _display.SkipIfUnavailable();
+        Display.SkipIfUnavailable();
 
         var p = Shot("result.png", "--frames", "1700", "--seed", "2", "--autopilot", "--difficulty", "normal");
 
@@ -152,15 +172,24 @@ public sealed class FrontEndWindowTests : IDisposable
         Assert.True(Count(p, 60, panelTop, 420, 80, White) > 800, "no result word");
         Assert.True(Count(p, 20, 860, 500, 80, EntryFace) > 10000, "no buttons along the panel's foot");
     }
+}
+
+/// <summary>A won match in a wide window, to its result panel beside the picture.</summary>
+public sealed class ResultBesidePictureWindowTests : FrontEndWindowTest
+{
+    public ResultBesidePictureWindowTests(DisplayFixture display)
+        : base(display)
+    {
+    }
 
     [SkippableFact]
     public void In_a_wide_window_the_result_panel_stands_beside_the_revealed_picture()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "result-wide.png");
-        using var app = _display.StartApp("--frames", "1700", "--seed", "2", "--autopilot", "--difficulty", "normal", "--dt", FrameTime, "--screenshot", path);
-        var window = _display.WaitForWindow("Popfield", WindowWait);
-        _display.Xdotool("windowsize", window, "960", "540");
+        Display.SkipIfUnavailable();
+        var path = InFolder("result-wide.png");
+        using var app = Display.StartApp("--frames", "1700", "--seed", "2", "--autopilot", "--difficulty", "normal", "--dt", FrameTime, "--screenshot", path);
+        var window = Display.WaitForWindow("Popfield", WindowWait);
+        Display.Xdotool("windowsize", window, "960", "540");
         var run = app.WaitForExit(LongRun);
         Assert.True(run.ExitCode == 0, run.Describe());
         var p = Keep(path);
@@ -173,21 +202,23 @@ public sealed class FrontEndWindowTests : IDisposable
         Assert.True(Count(p, panelLeft, 0, 960 - panelLeft, 540, EntryFace) > 20000, "no buttons in the panel");
         Assert.True(Count(p, panelLeft, 40, 960 - panelLeft, 120, White) > 1500, "no result word in the panel");
     }
+}
+
+/// <summary>The difficulty chosen on the level grid by keys and a click, and the match recorded under it.</summary>
+public sealed class DifficultyWindowTests : FrontEndWindowTest
+{
+    public DifficultyWindowTests(DisplayFixture display)
+        : base(display)
+    {
+    }
 
     [SkippableFact]
     public void The_difficulty_is_chosen_on_the_levels_screen_by_keys_and_a_click_and_the_match_is_recorded_under_it()
     {
-        _display.SkipIfUnavailable();
-        var data = Path.Combine(_folder, "difficulty-data");
-        var records = Path.Combine(data, "popfield", "records.json");
-        var path = Path.Combine(_folder, "difficulty-result.png");
-        using var app = PopfieldApp.Start(new[] { "--seed", "3", "--dt", FrameTime, "--screenshot", path, "--verbose" }, e =>
-        {
-            _display.UseIn(e);
-            e["XDG_DATA_HOME"] = data;
-        });
-        var window = _display.WaitForWindow("Popfield", WindowWait);
-        _display.Xdotool("windowfocus", "--sync", window);
+        Display.SkipIfUnavailable();
+        var records = Path.Combine(Display.DataHome, "popfield", "records.json");
+        var path = InFolder("difficulty-result.png");
+        using var app = StartDriven(out var window, "--seed", "3", "--dt", FrameTime, "--screenshot", path);
         Assert.True(app.WaitForOutput("UI font", WindowWait), app.StdOut);
         Thread.Sleep(1500);
         string Chosen() => File.Exists(records) ? JsonDocument.Parse(File.ReadAllText(records)).RootElement.GetProperty("difficulty").GetString()! : "(no file)";
@@ -198,11 +229,11 @@ public sealed class FrontEndWindowTests : IDisposable
         Keys(window, "Right");
         Assert.Equal("hard", Chosen());
         // A click on the entry steps on, round to Easy; left steps back to Hard.
-        _display.Xdotool("mousemove", "--window", window, "270", "141");
+        Display.Xdotool("mousemove", "--window", window, "270", "141");
         Thread.Sleep(200);
-        _display.Xdotool("mousedown", "1");
+        Display.Xdotool("mousedown", "1");
         Thread.Sleep(150);
-        _display.Xdotool("mouseup", "1");
+        Display.Xdotool("mouseup", "1");
         Thread.Sleep(400);
         Assert.Equal("easy", Chosen());
         Keys(window, "Left");
@@ -213,9 +244,9 @@ public sealed class FrontEndWindowTests : IDisposable
         Assert.True(app.WaitForOutput("Board built from heart.png", WindowWait), app.StdOut);
         Thread.Sleep(1000);
         // Up from heart's start leads into the board (down and the sides soon meet its edge, which closes the loop).
-        _display.Xdotool("keydown", "--window", window, "Up");
+        Display.Xdotool("keydown", "--window", window, "Up");
         Thread.Sleep(1500);
-        _display.Xdotool("keyup", "--window", window, "Up");
+        Display.Xdotool("keyup", "--window", window, "Up");
         Assert.True(app.WaitForOutput("Match result: Defeat", LongRun), app.StdOut);
         Thread.Sleep(800);
         app.Signal(15);
@@ -229,25 +260,5 @@ public sealed class FrontEndWindowTests : IDisposable
         Assert.Empty(saved.GetProperty("easyLevels").EnumerateObject());
         var p = Keep(path);
         Assert.True(Count(p, 20, 600, 500, 340, DarkPanel) > 20000, "no result panel");
-    }
-
-    [SkippableFact]
-    public void A_window_run_keeps_its_records_in_the_data_folder_and_a_headless_run_leaves_it_alone()
-    {
-        _display.SkipIfUnavailable();
-        var data = Path.Combine(_folder, "data");
-
-        var headless = PopfieldApp.Run(new[] { "--headless", "--frames", "30", "--level", "fish" }, e => e["XDG_DATA_HOME"] = data);
-        Assert.True(headless.ExitCode == 0, headless.Describe());
-        Assert.False(Directory.Exists(data), "a headless run made the data folder");
-
-        var window = PopfieldApp.Run(new[] { "--frames", "30", "--level", "fish" }, e =>
-        {
-            _display.UseIn(e);
-            e["XDG_DATA_HOME"] = data;
-        });
-        Assert.True(window.ExitCode == 0, window.Describe());
-        var records = File.ReadAllText(Path.Combine(data, "popfield", "records.json"));
-        Assert.Contains("\"lastLevel\": \"fish\"", records);
     }
 }

@@ -8,23 +8,14 @@ namespace Desktop.Tests;
 /// time the player's car has driven onto the floor with its crystals and smashed a trench into it; the
 /// screenshot shows the instanced floor and the depth below through the holes, and the run prints its tally.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class HexFloorWindowTests : IDisposable
+public sealed class HexFloorWindowTests : WindowTest
 {
-    private const string FrameTime = "0.016666668";
     private const int Frames = 625;
-    private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(240);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-hexfloor-tests-" + Guid.NewGuid().ToString("N"));
 
     public HexFloorWindowTests(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // The tiles' mint, lit: green above red and blue.
     private static bool Tile((byte R, byte G, byte B, byte A) c) => c.G > 150 && c.G > c.R + 25 && c.G > c.B + 5;
@@ -36,9 +27,9 @@ public sealed class HexFloorWindowTests : IDisposable
     [SkippableFact]
     public void The_autopilot_smashes_a_trench_into_the_drawn_floor_and_prints_the_tally()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "hexfloor.png");
-        using var app = _display.StartApp("--scene", "HexFloor", "--autopilot", "--frames", Frames.ToString(), "--dt", FrameTime, "--screenshot", path);
+        Display.SkipIfUnavailable();
+        var path = InFolder("hexfloor.png");
+        using var app = Display.StartApp("--scene", "HexFloor", "--autopilot", "--frames", Frames.ToString(), "--dt", FrameTime, "--screenshot", path);
         var run = app.WaitForExit(LongRun);
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains(run.StdOutLines, l => l.StartsWith("HexFloor: tiles broken ", StringComparison.Ordinal) && !l.StartsWith("HexFloor: tiles broken 0,", StringComparison.Ordinal));

@@ -9,21 +9,12 @@ namespace Desktop.Tests;
 /// and every bar carries readable text (a name at its left, a per cent at its right). The F3 overlay stays
 /// inside a narrow window.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class HudWindowTests : IDisposable
+public sealed class HudWindowTests : WindowTest
 {
-    private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(30);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-hud-tests-" + Guid.NewGuid().ToString("N"));
-
     public HudWindowTests(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // The HUD's backing: dark and blue-violet; the board, the sky and the team colours are all lighter.
     private static bool IsBacking((byte R, byte G, byte B, byte A) c) => c.R + c.G + c.B < 300 && c.B > c.R + 10 && c.B > c.G + 10;
@@ -75,9 +66,9 @@ public sealed class HudWindowTests : IDisposable
     [InlineData("1024x576", "fish")]
     public void The_share_bars_sit_on_a_solid_backing_and_each_carries_its_name_and_share_in_text(string window, string level)
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, $"hud-{window}.png");
-        var run = _display.RunApp("--level", level, "--window", window, "--seed", "3", "--difficulty", "normal", "--dt", "0.016666668", "--frames", "200", "--screenshot", path);
+        Display.SkipIfUnavailable();
+        var path = InFolder($"hud-{window}.png");
+        var run = Display.RunApp("--level", level, "--window", window, "--seed", "3", "--difficulty", "normal", "--dt", "0.016666668", "--frames", "200", "--screenshot", path);
         Assert.True(run.ExitCode == 0, run.Describe());
         var p = Picture.Load(path);
         Assert.Equal(window, $"{p.Width}x{p.Height}");
@@ -104,16 +95,10 @@ public sealed class HudWindowTests : IDisposable
     [SkippableFact]
     public void The_frame_time_overlay_stays_inside_a_narrow_window()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "overlay.png");
-        using var app = _display.StartApp("--level", "heart", "--window", "320x480", "--screenshot", path);
-        var window = _display.WaitForWindow("Popfield", WindowWait);
-        Thread.Sleep(1500);
-        _display.Xdotool("windowfocus", "--sync", window);
-        // A key pressed and released within one event poll is not seen; it is held for a while.
-        _display.Xdotool("keydown", "F3");
-        Thread.Sleep(300);
-        _display.Xdotool("keyup", "F3");
+        Display.SkipIfUnavailable();
+        var path = InFolder("overlay.png");
+        using var app = StartDriven(out var window, "--level", "heart", "--window", "320x480", "--screenshot", path);
+        Press(window, "F3");
         Thread.Sleep(1000);
         app.Signal(15);
         var run = app.WaitForExit(PopfieldApp.DefaultTimeout);

@@ -7,22 +7,12 @@ namespace Desktop.Tests;
 /// The Lumberyard check scene in the real window under its autopilot: after 50 s at a fixed frame time the trees
 /// are awake in the player's colour round the player, the tower stands beside the cart, and the run prints its tally.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class LumberyardWindowTests : IDisposable
+public sealed class LumberyardWindowTests : WindowTest
 {
-    private const string FrameTime = "0.016666668";
-    private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(240);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-lumberyard-tests-" + Guid.NewGuid().ToString("N"));
-
     public LumberyardWindowTests(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // The trees' leafy crowns, lit.
     private static bool Leaves((byte R, byte G, byte B, byte A) c) => c.G > 110 && c.G - c.R > 50 && c.G - c.B > 40;
@@ -42,9 +32,9 @@ public sealed class LumberyardWindowTests : IDisposable
     [SkippableFact]
     public void The_autopilot_ends_with_three_trees_in_the_players_colour_and_a_tower_and_prints_the_tally()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "lumberyard.png");
-        using var app = _display.StartApp("--scene", "Lumberyard", "--autopilot", "--frames", "3000", "--dt", FrameTime, "--screenshot", path);
+        Display.SkipIfUnavailable();
+        var path = InFolder("lumberyard.png");
+        using var app = Display.StartApp("--scene", "Lumberyard", "--autopilot", "--frames", "3000", "--dt", FrameTime, "--screenshot", path);
         var run = app.WaitForExit(LongRun);
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains(run.StdOutLines, l => l.StartsWith("Lumberyard: wood ", StringComparison.Ordinal) && l.EndsWith(", delivered 5/5, gate open, tower 1, trees awake 3", StringComparison.Ordinal));

@@ -9,28 +9,17 @@ namespace Desktop.Tests;
 /// the player's character steered by a mouse drag. Frame time is fixed, so the runs with a seed repeat; the
 /// autopilot seeds are the ones whose headless matches go the way each test needs.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class MatchWindowTests : IDisposable
+public abstract class MatchWindowTest : WindowTest
 {
-    private const string FrameTime = "0.016666668";
-    private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(240);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-match-tests-" + Guid.NewGuid().ToString("N"));
-
-    public MatchWindowTests(DisplayFixture display)
+    protected MatchWindowTest(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private enum Hue { Other, Coral, Sky, Sunflower, Mint }
+    protected enum Hue { Other, Coral, Sky, Sunflower, Mint }
 
     // The team colours, lit or brightened, are strongly saturated; the pastel board and the sky are not.
-    private static Hue TeamHue((byte R, byte G, byte B, byte A) c)
+    protected static Hue TeamHue((byte R, byte G, byte B, byte A) c)
     {
         float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;
         float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b));
@@ -44,7 +33,7 @@ public sealed class MatchWindowTests : IDisposable
         return Hue.Other;
     }
 
-    private static Dictionary<Hue, int> Count(Picture p, int x, int y, int w, int h)
+    protected static Dictionary<Hue, int> Count(Picture p, int x, int y, int w, int h)
     {
         var counts = Enum.GetValues<Hue>().ToDictionary(k => k, _ => 0);
         for (int row = y; row < y + h; row++)
@@ -52,19 +41,47 @@ public sealed class MatchWindowTests : IDisposable
         return counts;
     }
 
-    private Picture Shot(string name, params string[] args)
+    protected Picture Shot(string name, params string[] args)
     {
-        var path = Path.Combine(_folder, name);
-        using var app = _display.StartApp(args.Concat(new[] { "--dt", FrameTime, "--screenshot", path }).ToArray());
+        var path = InFolder(name);
+        using var app = Display.StartApp(args.Concat(new[] { "--dt", FrameTime, "--screenshot", path }).ToArray());
         var run = app.WaitForExit(LongRun);
         Assert.True(run.ExitCode == 0, run.Describe());
         return Picture.Load(path);
     }
 
+    protected static bool WaitForCount(RunningApp app, string line, int count, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            int seen = 0;
+            int at = 0;
+            var text = app.StdOut;
+            while ((at = text.IndexOf(line, at, StringComparison.Ordinal)) >= 0)
+            {
+                seen++;
+                at += line.Length;
+            }
+            if (seen >= count) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+}
+
+/// <summary>The match from its first frames, mid-match, steered with the mouse and replayed.</summary>
+public sealed class MatchWindowTests : MatchWindowTest
+{
+    public MatchWindowTests(DisplayFixture display)
+        : base(display)
+    {
+    }
+
     [SkippableFact]
     public void The_match_opens_on_a_pastel_board_of_popits_with_the_players_character_in_view()
     {
-        _display.SkipIfUnavailable();
+        Display.SkipIfUnavailable();
 
         var p = Shot("start.png", "--level", "heart", "--frames", "60", "--seed", "3", "--difficulty", "normal");
 
@@ -80,7 +97,7 @@ public sealed class MatchWindowTests : IDisposable
     [SkippableFact]
     public void In_mid_match_trails_and_territories_show_in_the_four_team_colours_with_their_share_bars()
     {
-        _display.SkipIfUnavailable();
+        Display.SkipIfUnavailable();
 
         var p = Shot("mid.png", "--frames", "900", "--seed", "3", "--autopilot", "--difficulty", "normal");
 
@@ -94,54 +111,34 @@ public sealed class MatchWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void After_a_victory_the_picture_is_painted_over_the_whole_board_above_the_result_window()
-    {
-        _display.SkipIfUnavailable();
-
-        var p = Shot("victory.png", "--frames", "1700", "--seed", "2", "--autopilot", "--difficulty", "normal");
-
-        // The heart, painted red from rim to rim: wide across its lobes, narrow at its tip, with the notch between the lobes.
-        int Red(int y) => Enumerable.Range(0, 540).Count(x => TeamHue(p[x, y]) == Hue.Coral);
-        Assert.True(Red(420) > 300, $"the heart is {Red(420)} px wide across its lobes");
-        Assert.InRange(Red(660), 10, 120);
-        Assert.NotEqual(Hue.Coral, TeamHue(p[270, 318]));
-        Assert.Equal(Hue.Coral, TeamHue(p[150, 330]));
-        Assert.Equal(Hue.Coral, TeamHue(p[390, 330]));
-        // The window below it: a dark panel with the white word.
-        int white = 0;
-        for (int y = 700; y < 800; y++)
-            for (int x = 150; x < 390; x++)
-                if (p[x, y] is { R: > 235, G: > 235, B: > 235 }) white++;
-        Assert.True(white > 800, $"only {white} white pixels of the result word");
-        Assert.True(p.Brightness(110, 720) + 150 < p.Brightness(20, 720), "no dark panel under the picture");
-    }
-
-    [SkippableFact]
     public void A_mouse_drag_steers_the_players_character_and_it_lays_a_trail()
     {
-        _display.SkipIfUnavailable();
+        Display.SkipIfUnavailable();
         var still = Shot("still.png", "--level", "heart", "--frames", "60", "--seed", "3", "--difficulty", "normal");
 
-        var path = Path.Combine(_folder, "drag.png");
-        using var app = _display.StartApp("--level", "heart", "--seed", "3", "--difficulty", "normal", "--dt", FrameTime, "--screenshot", path, "--verbose");
-        var window = _display.WaitForWindow("Popfield", WindowWait);
+        var path = InFolder("drag.png");
+        // At the real frame time: the walk lasts as long as the drag is held, however few frames a loaded machine draws.
+        using var app = StartDriven(out var window, "--level", "heart", "--seed", "3", "--difficulty", "normal", "--screenshot", path);
         // The board says when it is built (an information line, printed with --verbose); the joystick is there then.
         Assert.True(app.WaitForOutput("Board built from heart.png", WindowWait), app.StdOut);
+        // The opening frames' long steps (the first draws compile shaders) pass before the drag starts.
         Thread.Sleep(1000);
-        _display.Xdotool("mousemove", "--window", window, "270", "760");
+        Display.Xdotool("mousemove", "--window", window, "270", "760");
         Thread.Sleep(200);
-        _display.Xdotool("mousedown", "1");
+        Display.Xdotool("mousedown", "1");
         Thread.Sleep(200);
         // Straight up the screen, past the stick's reach: the character walks up the board.
         foreach (var y in new[] { 730, 690, 650, 610 })
         {
-            _display.Xdotool("mousemove", "--window", window, "270", y.ToString());
+            Display.Xdotool("mousemove", "--window", window, "270", y.ToString());
             Thread.Sleep(120);
         }
-        Thread.Sleep(2500);
+        // Held long enough that a loaded machine, whose frames the engine cuts to a third of a second of game
+        // time each, still walks the character several cells.
+        Thread.Sleep(4000);
         app.Signal(15);
         var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
-        _display.Xdotool("mouseup", "1");
+        Display.Xdotool("mouseup", "1");
         Assert.True(run.ExitCode == 0, run.Describe());
         var moved = Picture.Load(path);
 
@@ -157,21 +154,20 @@ public sealed class MatchWindowTests : IDisposable
     [SkippableFact]
     public void Clicking_replay_after_a_defeat_starts_a_fresh_match()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "replayed.png");
-        using var app = _display.StartApp("--seed", "7", "--autopilot", "--difficulty", "normal", "--dt", FrameTime, "--screenshot", path, "--verbose");
-        var window = _display.WaitForWindow("Popfield", WindowWait);
+        Display.SkipIfUnavailable();
+        var path = InFolder("replayed.png");
+        using var app = StartDriven(out var window, "--seed", "7", "--autopilot", "--difficulty", "normal", "--dt", FrameTime, "--screenshot", path);
 
         // On this seed the player's character is killed within seconds; the window then offers the replay.
         Assert.True(app.WaitForOutput("Match result: Defeat", LongRun), app.StdOut);
         Thread.Sleep(500);
         // Replay: the middle button along the result panel's foot.
-        _display.Xdotool("mousemove", "--window", window, "270", "880");
+        Display.Xdotool("mousemove", "--window", window, "270", "880");
         Thread.Sleep(200);
         // Held over a few frames: a press and release inside one event poll is no click to the game.
-        _display.Xdotool("mousedown", "1");
-        Thread.Sleep(150);
-        _display.Xdotool("mouseup", "1");
+        Display.Xdotool("mousedown", "1");
+        Thread.Sleep(KeyHold);
+        Display.Xdotool("mouseup", "1");
 
         bool rebuilt = WaitForCount(app, "Board built from heart.png", 2, WindowWait);
         Thread.Sleep(500);
@@ -189,23 +185,36 @@ public sealed class MatchWindowTests : IDisposable
                 if (p[x, y] is var c && c.R + c.G + c.B < 330 && c.B > c.R + 15) panel++;
         Assert.True(panel < 5000, $"{panel} pixels of the result panel's colour where it stood");
     }
+}
 
-    private static bool WaitForCount(RunningApp app, string line, int count, TimeSpan timeout)
+/// <summary>A whole match won in the window, to the revealed picture.</summary>
+public sealed class MatchVictoryWindowTests : MatchWindowTest
+{
+    public MatchVictoryWindowTests(DisplayFixture display)
+        : base(display)
     {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            int seen = 0;
-            int at = 0;
-            var text = app.StdOut;
-            while ((at = text.IndexOf(line, at, StringComparison.Ordinal)) >= 0)
-            {
-                seen++;
-                at += line.Length;
-            }
-            if (seen >= count) return true;
-            Thread.Sleep(100);
-        }
-        return false;
+    }
+
+    [SkippableFact]
+    public void After_a_victory_the_picture_is_painted_over_the_whole_board_above_the_result_window()
+    {
+        Display.SkipIfUnavailable();
+
+        var p = Shot("victory.png", "--frames", "1700", "--seed", "2", "--autopilot", "--difficulty", "normal");
+
+        // The heart, painted red from rim to rim: wide across its lobes, narrow at its tip, with the notch between the lobes.
+        int Red(int y) => Enumerable.Range(0, 540).Count(x => TeamHue(p[x, y]) == Hue.Coral);
+        Assert.True(Red(420) > 300, $"the heart is {Red(420)} px wide across its lobes");
+        Assert.InRange(Red(660), 10, 120);
+        Assert.NotEqual(Hue.Coral, TeamHue(p[270, 318]));
+        Assert.Equal(Hue.Coral, TeamHue(p[150, 330]));
+        Assert.Equal(Hue.Coral, TeamHue(p[390, 330]));
+        // The window below it: a dark panel with the white word.
+        int white = 0;
+        for (int y = 700; y < 800; y++)
+            for (int x = 150; x < 390; x++)
+                if (p[x, y] is { R: > 235, G: > 235, B: > 235 }) white++;
+        Assert.True(white > 800, $"only {white} white pixels of the result word");
+        Assert.True(p.Brightness(110, 720) + 150 < p.Brightness(20, 720), "no dark panel under the picture");
     }
 }

@@ -9,55 +9,45 @@ namespace Desktop.Tests;
 /// pointer with its knob following it, and keys reach the character's input ability. The scene's camera looks
 /// from behind-left, so a drag or key to the right arrives as the world direction (0.71, -0.71).
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class PlayerControlWindowTests : IDisposable
+public sealed class PlayerControlWindowTests : WindowTest
 {
     private const string Right = "player-control move 0.71 -0.71";
-    private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(30);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-player-tests-" + Guid.NewGuid().ToString("N"));
 
     public PlayerControlWindowTests(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private string Ready(RunningApp app)
+    private RunningApp StartReady(out string window, params string[] args)
     {
-        var window = _display.WaitForWindow("Popfield", WindowWait);
+        var app = StartDriven(out window, args);
         Assert.True(app.WaitForOutput("player-control ready", WindowWait), app.StdOut);
-        _display.Xdotool("windowfocus", "--sync", window);
-        return window;
+        return app;
     }
 
     [SkippableFact]
     public void A_mouse_drag_shows_the_joystick_under_the_pointer_and_the_character_turns_its_arrow_with_the_view()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "drag.png");
-        using var app = _display.StartApp("--scene", "PlayerControl", "--screenshot", path);
-        var window = Ready(app);
+        Display.SkipIfUnavailable();
+        var path = InFolder("drag.png");
+        using var app = StartReady(out var window, "--scene", "PlayerControl", "--screenshot", path);
 
         // Press at (150, 700) and drag 210 px to the right, past the stick's 120 px reach; each step is held for
         // some frames, as the game reads the mouse once a frame.
-        _display.Xdotool("mousemove", "--window", window, "150", "700");
+        Display.Xdotool("mousemove", "--window", window, "150", "700");
         Thread.Sleep(200);
-        _display.Xdotool("mousedown", "1");
+        Display.Xdotool("mousedown", "1");
         Thread.Sleep(200);
         foreach (var x in new[] { 190, 240, 300, 360 })
         {
-            _display.Xdotool("mousemove", "--window", window, x.ToString(), "700");
+            Display.Xdotool("mousemove", "--window", window, x.ToString(), "700");
             Thread.Sleep(120);
         }
         bool heard = app.WaitForOutput(Right, WindowWait);
         // The picture is taken while the button is still held.
         app.Signal(15);
         var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
-        _display.Xdotool("mouseup", "1");
+        Display.Xdotool("mouseup", "1");
 
         Assert.True(heard, app.StdOut);
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -79,18 +69,17 @@ public sealed class PlayerControlWindowTests : IDisposable
     [SkippableFact]
     public void Keys_steer_and_use_through_the_same_input_as_the_joystick()
     {
-        _display.SkipIfUnavailable();
-        using var app = _display.StartApp("--scene", "PlayerControl");
-        Ready(app);
+        Display.SkipIfUnavailable();
+        using var app = StartReady(out _, "--scene", "PlayerControl");
 
         // A key pressed and released within one event poll is not seen; hold each for a while.
-        _display.Xdotool("keydown", "d");
+        Display.Xdotool("keydown", "d");
         bool steered = app.WaitForOutput(Right, WindowWait);
-        _display.Xdotool("keyup", "d");
+        Display.Xdotool("keyup", "d");
         Thread.Sleep(300);
-        _display.Xdotool("keydown", "space");
+        Display.Xdotool("keydown", "space");
         bool used = app.WaitForOutput("player-control use", WindowWait);
-        _display.Xdotool("keyup", "space");
+        Display.Xdotool("keyup", "space");
         app.Signal(15);
         var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
 

@@ -38,13 +38,20 @@ public static class PopfieldApp
         return app.WaitForExit(timeout ?? DefaultTimeout);
     }
 
+    /// <summary>
+    /// A built executable to run in place of Popfield.dll (POPFIELD_EXE), such as a published single file, so the
+    /// same tests can be run against a release build; null runs the dll through dotnet.
+    /// </summary>
+    public static string? ExePath => Environment.GetEnvironmentVariable("POPFIELD_EXE") is { Length: > 0 } exe ? exe : null;
+
     /// <summary>Starts Popfield and returns at once.</summary>
     public static RunningApp Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
     {
-        var start = new ProcessStartInfo(DotnetHost());
-        start.ArgumentList.Add(DllPath);
+        var program = ExePath ?? DllPath;
+        var start = new ProcessStartInfo(ExePath ?? DotnetHost());
+        if (ExePath is null) start.ArgumentList.Add(DllPath);
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.WorkingDirectory = Path.GetDirectoryName(DllPath)!;
+        start.WorkingDirectory = Path.GetDirectoryName(Path.GetFullPath(program))!;
         start.Environment["XDG_DATA_HOME"] = DataHome;
         environment?.Invoke(start.Environment);
         return new RunningApp(start);

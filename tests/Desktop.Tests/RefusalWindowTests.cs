@@ -4,19 +4,19 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>A level the window cannot play: the refusal stays on screen, and a checked run counts its error.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class RefusalWindowTests
+public sealed class RefusalWindowTests : WindowTest
 {
-    private readonly DisplayFixture _display;
-
-    public RefusalWindowTests(DisplayFixture display) => _display = display;
+    public RefusalWindowTests(DisplayFixture display)
+        : base(display)
+    {
+    }
 
     [SkippableFact]
     public void A_window_on_a_refused_level_shows_the_refusal_and_a_checked_run_ends_with_exit_code_3()
     {
-        _display.SkipIfUnavailable();
+        Display.SkipIfUnavailable();
 
-        var run = _display.RunApp("--level", "nosuch", "--frames", "20", "--check-invariants");
+        var run = Display.RunApp("--level", "nosuch", "--frames", "20", "--check-invariants");
 
         Assert.True(run.ExitCode == 3, run.Describe());
         Assert.Contains("error: Level picture nosuch refused: there is no shipped level of that name", run.StdErr);

@@ -7,26 +7,20 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>The scene renderer in the real window: what it draws is where the scene put it.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class RenderingTests : IDisposable
+[Collection(InProcessEngine.Name)]
+public sealed class RenderingTests : WindowTest
 {
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-rendering-tests-" + Guid.NewGuid().ToString("N"));
-
     public RenderingTests(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [SkippableFact]
     public void A_grid_of_4096_coloured_cells_shows_each_colour_where_its_cell_stands()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "grid.png");
-        var run = _display.RunApp("--scene", RenderGridScene.Name, "--frames", "5", "--screenshot", path);
+        Display.SkipIfUnavailable();
+        var path = InFolder("grid.png");
+        var run = Display.RunApp("--scene", RenderGridScene.Name, "--frames", "5", "--screenshot", path);
         Assert.True(run.ExitCode == 0, run.Describe());
         var picture = Picture.Load(path);
 

@@ -3,19 +3,19 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>What a window run prints about its sound device.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class SoundDeviceWindowTests
+public sealed class SoundDeviceWindowTests : WindowTest
 {
-    private readonly DisplayFixture _display;
-
-    public SoundDeviceWindowTests(DisplayFixture display) => _display = display;
+    public SoundDeviceWindowTests(DisplayFixture display)
+        : base(display)
+    {
+    }
 
     [SkippableFact]
     public void A_window_without_a_sound_device_says_sound_is_off_in_one_line_and_nothing_more()
     {
-        _display.SkipIfUnavailable();
+        Display.SkipIfUnavailable();
 
-        var run = _display.RunApp("--scene", "TestScene", "--frames", "10");
+        var run = Display.RunApp("--scene", "TestScene", "--frames", "10");
 
         Assert.True(run.ExitCode == 0, run.Describe());
         // The test display has no sound card as a rule; with one, nothing at all is printed. A fresh data folder

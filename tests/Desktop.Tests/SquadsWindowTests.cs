@@ -8,22 +8,12 @@ namespace Desktop.Tests;
 /// stands at the lookout with the four coral recruits in formation behind it (towards the top of the window),
 /// a mint mount with its sky-blue rider grazes in the stable below, and the run prints its tally.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class SquadsWindowTests : IDisposable
+public sealed class SquadsWindowTests : WindowTest
 {
-    private const string FrameTime = "0.016666668";
-    private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(240);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-squads-tests-" + Guid.NewGuid().ToString("N"));
-
     public SquadsWindowTests(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // The coral team colour, lit: red well above green and blue.
     private static bool Coral((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.R - c.G > 80 && c.R - c.B > 60;
@@ -46,9 +36,9 @@ public sealed class SquadsWindowTests : IDisposable
     [SkippableFact]
     public void The_autopilot_shows_the_recruits_in_formation_and_a_rider_on_its_mount_and_prints_the_tally()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "squads.png");
-        using var app = _display.StartApp("--scene", "Squads", "--autopilot", "--frames", "1200", "--dt", FrameTime, "--screenshot", path);
+        Display.SkipIfUnavailable();
+        var path = InFolder("squads.png");
+        using var app = Display.StartApp("--scene", "Squads", "--autopilot", "--frames", "1200", "--dt", FrameTime, "--screenshot", path);
         var run = app.WaitForExit(LongRun);
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains(run.StdOutLines, l => l.StartsWith("Squads: slots 4/4, mounted 2", StringComparison.Ordinal));

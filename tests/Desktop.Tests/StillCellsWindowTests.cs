@@ -10,8 +10,8 @@ namespace Desktop.Tests;
 /// Cells baked into the renderer's still chunks, changed afterwards: the window shows each change, and nothing
 /// of the cell's old state stays on screen.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class StillCellsWindowTests
+[Collection(InProcessEngine.Name)]
+public sealed class StillCellsWindowTests : WindowTest
 {
     // A frame after the first changes (cells moved then are still on the instanced path), one after the
     // returns (before the camera looks away), and one well after the last change (everything stood still again
@@ -20,9 +20,10 @@ public sealed class StillCellsWindowTests
     private const int JustReturned = StillCellsScene.ReturnFrame + 2;
     private const int Settled = StillCellsScene.CameraBackFrame + 10;
 
-    private readonly DisplayFixture _display;
-
-    public StillCellsWindowTests(DisplayFixture display) => _display = display;
+    public StillCellsWindowTests(DisplayFixture display)
+        : base(display)
+    {
+    }
 
     [SkippableFact]
     public void A_cell_recoloured_after_it_was_baked_shows_its_new_colour_and_only_that_cell_does()
@@ -111,7 +112,7 @@ public sealed class StillCellsWindowTests
 
     private (Shot Early, Shot Middle, Shot Late) AllShots()
     {
-        _display.SkipIfUnavailable();
+        Display.SkipIfUnavailable();
         lock (Cache)
         {
             if (Cache.Count == 0)
@@ -121,7 +122,7 @@ public sealed class StillCellsWindowTests
                 foreach (int frames in new[] { JustChanged, JustReturned, Settled })
                 {
                     var path = Path.Combine(Path.GetTempPath(), $"popfield-still-cells-{Guid.NewGuid():N}-{frames}.png");
-                    var run = _display.RunApp("--scene", StillCellsScene.Name, "--frames", frames.ToString(), "--screenshot", path);
+                    var run = Display.RunApp("--scene", StillCellsScene.Name, "--frames", frames.ToString(), "--screenshot", path);
                     Assert.True(run.ExitCode == 0, run.Describe());
                     var picture = Picture.Load(path);
                     File.Delete(path);

@@ -5,30 +5,22 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>The UI backend in the real window: what the UI test scene draws, and a mouse drag reaching its handler.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class UiWindowTests : IDisposable
+public sealed class UiWindowTests : WindowTest
 {
     private const int Height = 960;
-    private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(30);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-ui-tests-" + Guid.NewGuid().ToString("N"));
 
     public UiWindowTests(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [SkippableFact]
     public void Images_filled_images_faded_images_and_text_are_drawn_where_their_rectangles_are()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "ui.png");
+        Display.SkipIfUnavailable();
+        var path = InFolder("ui.png");
 
-        var run = _display.RunApp("--scene", "UiTest", "--frames", "10", "--screenshot", path);
+        var run = Display.RunApp("--scene", "UiTest", "--frames", "10", "--screenshot", path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var p = Picture.Load(path);
@@ -69,23 +61,21 @@ public sealed class UiWindowTests : IDisposable
     [SkippableFact]
     public void A_mouse_drag_in_the_window_reaches_the_drag_handler_under_it()
     {
-        _display.SkipIfUnavailable();
-        using var app = _display.StartApp("--scene", "UiTest");
-        var window = _display.WaitForWindow("Popfield", WindowWait);
+        Display.SkipIfUnavailable();
+        using var app = StartDriven(out var window, "--scene", "UiTest");
         Assert.True(app.WaitForOutput("ui-test ready", WindowWait), app.StdOut);
 
-        _display.Xdotool("windowfocus", "--sync", window);
-        _display.Xdotool("mousemove", "--window", window, "100", "500");
+        Display.Xdotool("mousemove", "--window", window, "100", "500");
         // Each step is held for some frames: the game reads the mouse once a frame.
         System.Threading.Thread.Sleep(200);
-        _display.Xdotool("mousedown", "1");
+        Display.Xdotool("mousedown", "1");
         System.Threading.Thread.Sleep(200);
         foreach (var x in new[] { 130, 170, 220, 300 })
         {
-            _display.Xdotool("mousemove", "--window", window, x.ToString(), "500");
+            Display.Xdotool("mousemove", "--window", window, x.ToString(), "500");
             System.Threading.Thread.Sleep(100);
         }
-        _display.Xdotool("mouseup", "1");
+        Display.Xdotool("mouseup", "1");
         Assert.True(app.WaitForOutput("ui-test end-drag", WindowWait), app.StdOut);
         app.Signal(15);
         var run = app.WaitForExit(PopfieldApp.DefaultTimeout);

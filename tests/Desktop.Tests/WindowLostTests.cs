@@ -4,25 +4,23 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>A window ended from outside, as a window manager ends it: the run ends as a normal close does.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class WindowLostTests
+public sealed class WindowLostTests : WindowTest
 {
-    private readonly DisplayFixture _display;
-
-    public WindowLostTests(DisplayFixture display) => _display = display;
+    public WindowLostTests(DisplayFixture display)
+        : base(display)
+    {
+    }
 
     [SkippableTheory]
     [InlineData("windowkill", "Popfield window: the window was closed from outside")]
     [InlineData("windowclose", null)]
     public void A_window_killed_or_destroyed_from_outside_ends_the_run_with_its_summary_and_exit_code_0(string how, string? said)
     {
-        _display.SkipIfUnavailable();
-        using var app = _display.StartApp("--scene", TestScene.Name, "--check-invariants");
-        var window = _display.WaitForWindow("Popfield", TimeSpan.FromSeconds(30));
-        System.Threading.Thread.Sleep(1000);
+        Display.SkipIfUnavailable();
+        using var app = StartDriven(out var window, "--scene", TestScene.Name, "--check-invariants");
 
         // windowkill drops the program's connection to the display; windowclose destroys the window under it.
-        _display.Xdotool(how, window);
+        Display.Xdotool(how, window);
         var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
 
         Assert.True(run.ExitCode == 0, run.Describe());

@@ -5,31 +5,23 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>The real window under a display: screenshots, stopping, keyboard input.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests : WindowTest
 {
     private const int WindowWidth = 540;
     private const int WindowHeight = 960;
-    private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(30);
-
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "popfield-desktop-tests-" + Guid.NewGuid().ToString("N"));
 
     public WindowTests(DisplayFixture display)
+        : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
     }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [SkippableFact]
     public void A_window_run_saves_its_last_frame_as_a_png_of_the_window_size_showing_the_scene()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "frames-30.png");
+        Display.SkipIfUnavailable();
+        var path = InFolder("frames-30.png");
 
-        var run = _display.RunApp("--scene", TestScene.Name, "--frames", "30", "--screenshot", path);
+        var run = Display.RunApp("--scene", TestScene.Name, "--frames", "30", "--screenshot", path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("frames 30,", run.StdOut);
@@ -46,10 +38,10 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void A_stop_signal_ends_a_window_run_after_the_frame_and_still_saves_the_screenshot()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "stopped.png");
-        using var app = _display.StartApp("--screenshot", path);
-        _display.WaitForWindow("Popfield", WindowWait);
+        Display.SkipIfUnavailable();
+        var path = InFolder("stopped.png");
+        using var app = Display.StartApp("--screenshot", path);
+        Display.WaitForWindow("Popfield", WindowWait);
 
         app.Signal(15);
         var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
@@ -63,20 +55,10 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void F3_pressed_in_the_window_shows_the_frame_time_overlay()
     {
-        _display.SkipIfUnavailable();
-        var path = Path.Combine(_folder, "overlay.png");
-        using var app = _display.StartApp("--scene", TestScene.Name, "--screenshot", path);
-        var window = _display.WaitForWindow("Popfield", WindowWait);
-
-        // Without a window manager nothing gives the window focus; the key goes to the focused window.
-        _display.Xdotool("windowfocus", "--sync", window);
-        // The window maps before its first frames are drawn (shaders compile in software on a loaded machine);
-        // a key sent before the loop polls is lost.
-        System.Threading.Thread.Sleep(1000);
-        // Held across a few frames: a press and release inside one event poll is no press to the game.
-        _display.Xdotool("keydown", "F3");
-        System.Threading.Thread.Sleep(400);
-        _display.Xdotool("keyup", "F3");
+        Display.SkipIfUnavailable();
+        var path = InFolder("overlay.png");
+        using var app = StartDriven(out var window, "--scene", TestScene.Name, "--screenshot", path);
+        Press(window, "F3");
         // Let the window run a good number of frames with the key seen before asking it to stop.
         System.Threading.Thread.Sleep(1500);
         app.Signal(15);
@@ -88,5 +70,37 @@ public sealed class WindowTests : IDisposable
         int panel = picture.Brightness(12, WindowHeight - 14);
         int clear = picture.Brightness(WindowWidth - 12, WindowHeight - 14);
         Assert.True(panel + 30 < clear, $"no overlay panel: bottom-left brightness {panel}, bottom-right {clear}");
+    }
+
+    [SkippableFact]
+    public void The_window_is_titled_Popfield_and_carries_the_coral_icon_at_every_size_it_is_given()
+    {
+        Display.SkipIfUnavailable();
+        using var app = StartDriven(out var window, "--scene", TestScene.Name);
+
+        Assert.Contains("WM_NAME(STRING) = \"Popfield\"", Display.Xprop("-id", window, "WM_NAME"));
+        // The icons as numbers: per icon its width, its height, then one ARGB value per pixel, rows from the top.
+        var text = Display.Xprop("-id", window, "-notype", "-f", "_NET_WM_ICON", "32c", " $0+", "_NET_WM_ICON");
+        var values = text[(text.IndexOf(' ') + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Select(uint.Parse).ToArray();
+        var sizes = new List<int>();
+        for (int at = 0; at + 2 <= values.Length; )
+        {
+            int width = (int)values[at], height = (int)values[at + 1];
+            Assert.Equal(width, height);
+            var pixels = values.AsSpan(at + 2, width * height);
+            uint corner = pixels[0], centre = pixels[height / 2 * width + width / 2], edge = pixels[width / 10 * width + width / 2];
+            Assert.True(corner >> 24 == 0, $"the {width} px icon's corner is not clear: {corner:x8}");
+            foreach (var (what, argb) in new[] { ("centre", centre), ("upper edge", edge) })
+            {
+                uint a = argb >> 24, r = (argb >> 16) & 255, g = (argb >> 8) & 255, b = argb & 255;
+                Assert.True(a == 255 && r > 190 && r > g + 60 && r > b + 50, $"the {width} px icon's {what} is not coral: {argb:x8}");
+            }
+            sizes.Add(width);
+            at += 2 + width * height;
+        }
+        Assert.Equal(new[] { 16, 32, 48, 64, 128 }, sizes);
+        app.Signal(15);
+        Assert.True(app.WaitForExit(PopfieldApp.DefaultTimeout).ExitCode == 0);
     }
 }

@@ -86,6 +86,12 @@ public static class TitleScreen
         MenuLook.Entry(list, panel, "Playground", PlaygroundCaption, new Vector2(0f, y -= 135f), MenuEntrySize, () => menu.Show(FrontEndScreen.Playground));
         MenuLook.Entry(list, panel, "How to play", HowToPlayCaption, new Vector2(0f, y -= 135f), MenuEntrySize, () => menu.Show(FrontEndScreen.HowToPlay));
         MenuLook.Entry(list, panel, "Quit", QuitCaption, new Vector2(0f, y -= 135f), MenuEntrySize, Application.Quit);
+        var version = MenuLook.Line(panel, "Version", GameVersion.Caption, MenuLook.SmallSize, Vector2.Zero, new Vector2(300f, 60f), MenuLook.Ink);
+        version.alignment = TextAnchor.LowerRight;
+        var corner = version.rectTransform;
+        corner.anchorMin = corner.anchorMax = Vector2.One with { Y = 0f };
+        corner.pivot = Vector2.One with { Y = 0f };
+        corner.anchoredPosition = new Vector2(-24f, 16f);
         return panel;
     }
 
