@@ -67,7 +67,7 @@ public sealed class BoardSizeWindowTests : IDisposable
         var shot = Path.Combine(_folder, "board-size-dropped.png");
 
         using var app = PopfieldApp.Start(
-            new[] { "--board-size", "128", "--autopilot", "--seed", "2", "--dt", FrameTime, "--verbose", "--screenshot", shot },
+            new[] { "--board-size", "128", "--autopilot", "--seed", "2", "--difficulty", "normal", "--dt", FrameTime, "--verbose", "--screenshot", shot },
             e =>
             {
                 _display.UseIn(e);
