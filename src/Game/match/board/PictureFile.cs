@@ -18,7 +18,14 @@ public static class PictureFile
     private const int CurrentFolder = -100;
 
     /// <summary>The bytes of the file at <paramref name="path"/>; false with the reason when it is not a regular file that can be read, or is too large.</summary>
-    public static bool TryRead(string path, out byte[] bytes, out string reason)
+    public static bool TryRead(string path, out byte[] bytes, out string reason) =>
+        TryRead(path, LevelPicture.MaxFileBytes, "picture file", out bytes, out reason);
+
+    /// <summary>
+    /// The bytes of a small file of another kind read the same safe way: at most <paramref name="maxBytes"/>, and
+    /// <paramref name="what"/> ("records file") names it in the reasons ("it is a pipe, not a records file").
+    /// </summary>
+    public static bool TryRead(string path, long maxBytes, string what, out byte[] bytes, out string reason)
     {
         bytes = Array.Empty<byte>();
         if (string.IsNullOrEmpty(path) || path.Contains('\0'))
@@ -28,7 +35,10 @@ public static class PictureFile
         }
         try
         {
-            return OperatingSystem.IsLinux() ? TryReadLinux(path, out bytes, out reason) : TryReadPortable(path, out bytes, out reason);
+            var limit = new Limit(maxBytes, what);
+            bool read = OperatingSystem.IsLinux() ? TryReadLinux(path, limit, out bytes, out reason) : TryReadPortable(path, limit, out bytes, out reason);
+            if (!read && what != "picture file") reason = reason.Replace("picture file", what, StringComparison.Ordinal);
+            return read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
@@ -37,7 +47,9 @@ public static class PictureFile
         }
     }
 
-    private static bool TryReadLinux(string path, out byte[] bytes, out string reason)
+    private readonly record struct Limit(long Bytes, string What);
+
+    private static bool TryReadLinux(string path, Limit limit, out byte[] bytes, out string reason)
     {
         bytes = Array.Empty<byte>();
         // Non-blocking: opening a pipe for reading waits for a writer otherwise. Regular files ignore the flag.
@@ -62,7 +74,7 @@ public static class PictureFile
             return false;
         }
         long size = (long)BitConverter.ToUInt64(status, SizeOffset);
-        if (!SizeAllowed(size, out reason)) return false;
+        if (!SizeAllowed(size, limit, out reason)) return false;
 
         // A file that grows while it is read is read up to the size it had; one that shrinks ends where it ends.
         var buffer = new byte[size];
@@ -78,7 +90,7 @@ public static class PictureFile
     }
 
     // Elsewhere the type of a special file cannot be asked before opening it; folders and sizes still are.
-    private static bool TryReadPortable(string path, out byte[] bytes, out string reason)
+    private static bool TryReadPortable(string path, Limit limit, out byte[] bytes, out string reason)
     {
         bytes = Array.Empty<byte>();
         if (Directory.Exists(path))
@@ -92,7 +104,7 @@ public static class PictureFile
             reason = "the file is missing";
             return false;
         }
-        if (!SizeAllowed(info.Length, out reason)) return false;
+        if (!SizeAllowed(info.Length, limit, out reason)) return false;
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
         var buffer = new byte[info.Length];
         int filled = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
@@ -109,11 +121,11 @@ public static class PictureFile
         _ => "it is not a regular file",
     };
 
-    private static bool SizeAllowed(long size, out string reason)
+    private static bool SizeAllowed(long size, Limit limit, out string reason)
     {
-        if (size > LevelPicture.MaxFileBytes)
+        if (size > limit.Bytes)
         {
-            reason = $"it is {Sizes(size, LevelPicture.MaxFileBytes)} a picture file may have";
+            reason = $"it is {Sizes(size, limit.Bytes)} a {limit.What} may have";
             return false;
         }
         reason = string.Empty;
