@@ -24,7 +24,9 @@ internal static class HeadlessRunner
             if (report is not null)
             {
                 report.AfterFrame();
-                if (!report.Printed && report.SecondsSinceLastResult >= options.MaxSeconds) report.PrintUndecided();
+                // The limit counts from the match's start, and only once its board is there: a limit shorter than a
+                // frame still gives each match its line with every team's share.
+                if (report.MatchUnderWay && report.SecondsIntoMatch >= options.MaxSeconds) report.PrintUndecided();
                 if (report.Results >= matches) break;
                 // The next match starts the way a player starts it: the result window's replay reloads the first scene.
                 if (report.Printed && !replayAsked) MatchReport.Replay();
