@@ -27,6 +27,7 @@ internal sealed class DroppingWriter : TextWriter
     /// <summary>Puts both standard streams behind writers that drop what cannot be written.</summary>
     public static void Install()
     {
+        FillClosedStreams();
         var output = new DroppingWriter(Console.Out, "standard output");
         var error = new DroppingWriter(Console.Error, "standard error");
         output.Other = error;
@@ -47,6 +48,44 @@ internal sealed class DroppingWriter : TextWriter
 
     public override void Flush() => Try(_inner.Flush);
 
+    // A stream the shell closed (">&-") is given /dev/null: otherwise the next file opened would take its number
+    // and the game's output would be written into that file.
+    private static void FillClosedStreams()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
+        try
+        {
+            for (int fd = 0; fd <= 2; fd++)
+            {
+                if (fcntl(fd, GetDescriptorFlags) != -1) continue;
+                int opened = open("/dev/null", fd == 0 ? 0 : 1);
+                if (opened >= 0 && opened != fd)
+                {
+                    dup2(opened, fd);
+                    close(opened);
+                }
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the C library's calls the streams are left as they are; writes to a closed one are dropped.
+        }
+    }
+
+    private const int GetDescriptorFlags = 1;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int fcntl(int fd, int command);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int dup2(int from, int to);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
+
     private void Try(Action write)
     {
         if (_failed) return;
@@ -54,7 +93,7 @@ internal sealed class DroppingWriter : TextWriter
         {
             write();
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             _failed = true;
             Other?.Try(() => Other._inner.WriteLine($"Popfield: {_name} cannot be written ({e.Message}); what it would show is dropped"));

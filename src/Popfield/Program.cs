@@ -17,8 +17,8 @@ public static class Program
     {
         // First of all: output that cannot be written is dropped rather than ending the run, and a signal from here
         // on ends it with its summary and code, even one that comes while a large picture is still being read.
-        DroppingWriter.Install();
         using var stop = new StopSignal();
+        DroppingWriter.Install();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("Popfield: " + error);

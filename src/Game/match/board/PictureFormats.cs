@@ -57,6 +57,7 @@ public static class PictureFormats
             return false;
         }
         if (format == PictureFormat.Gif && !GifHasImage(bytes, out reason)) return false;
+        if (format == PictureFormat.Jpeg && !JpegSegmentsWhole(bytes, out reason)) return false;
 
         ImageInfo? info;
         try
@@ -103,6 +104,60 @@ public static class PictureFormats
         if (bytes.Length >= 92 && bytes.StartsWith(new byte[] { 0x53, 0x80, 0xF6, 0x34 }) && bytes[88..92].SequenceEqual("PICT"u8)) return "Softimage PIC";
         if (bytes.Length >= 3 && bytes[0] == (byte)'P' && bytes[1] is (byte)'5' or (byte)'6' && bytes[2] is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t') return "PNM";
         return null;
+    }
+
+    // Walks a JPEG's segments up to its image data: each must end within the file (the decoder, sent past the end by
+    // a segment's length, can search for the next marker for ever).
+    private static bool JpegSegmentsWhole(ReadOnlySpan<byte> jpeg, out string reason)
+    {
+        int at = 2;
+        while (true)
+        {
+            if (at + 1 >= jpeg.Length)
+            {
+                reason = "it is cut short (not a whole JPEG picture)";
+                return false;
+            }
+            if (jpeg[at] != 0xFF)
+            {
+                reason = "it is damaged (its segments cannot be read)";
+                return false;
+            }
+            byte marker = jpeg[at + 1];
+            if (marker == 0xFF)
+            {
+                // Fill bytes before a marker.
+                at++;
+                continue;
+            }
+            if (marker is 0x01 or (>= 0xD0 and <= 0xD8))
+            {
+                at += 2;
+                continue;
+            }
+            if (marker == 0xD9)
+            {
+                reason = "it is damaged (it holds no image data)";
+                return false;
+            }
+            if (at + 3 >= jpeg.Length)
+            {
+                reason = "it is cut short (not a whole JPEG picture)";
+                return false;
+            }
+            int length = jpeg[at + 2] << 8 | jpeg[at + 3];
+            if (length < 2 || at + 2 + length > jpeg.Length)
+            {
+                reason = length < 2 ? "it is damaged (its segments cannot be read)" : "it is cut short (a segment runs past the end of the file)";
+                return false;
+            }
+            if (marker == 0xDA)
+            {
+                reason = string.Empty;
+                return true;
+            }
+            at += 2 + length;
+        }
     }
 
     // Walks a GIF's blocks up to its first image: a GIF of extensions and a trailer only has nothing to show, and an

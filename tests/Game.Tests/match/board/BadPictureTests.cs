@@ -100,6 +100,7 @@ public sealed class BadPictureTests : IDisposable
         { "PSD named as TGA", "its name says TGA but it holds a PSD picture" },
         { "Radiance HDR named as TGA", "its name says TGA but it holds a Radiance HDR picture" },
         { "a socket", "it is a socket, not a picture file" },
+        { "JPEG segment longer than the file", "it is cut short (a segment runs past the end of the file)" },
     };
 
     [Theory]
@@ -321,6 +322,14 @@ public sealed class BadPictureTests : IDisposable
             }
             case "Radiance HDR named as TGA":
                 return Write("light.tga", "#?RADIANCE\nFORMAT=32-bit_rle_rgbe\n\n-Y 8 +X 8\n"u8.ToArray().Concat(Enumerable.Repeat((byte)128, 8 * 8 * 4)).ToArray());
+            case "JPEG segment longer than the file":
+            {
+                // The first segment's length sends a reader past the end, where the decoder searched for ever.
+                var jpeg = JpegFile.Encode(16, 16, (_, _) => (9, 9, 9));
+                jpeg[4] = 0x80;
+                jpeg[5] = 0x10;
+                return Write("long-segment.jpg", jpeg);
+            }
             case "a socket":
             {
                 var socket = Path.Combine(_folder, "socket.png");
