@@ -13,6 +13,9 @@ namespace Desktop.Tests;
 public sealed class FrontEndWindowTests : IDisposable
 {
     private const string FrameTime = "0.016666668";
+
+    // Where the pause menu's footer stands in the 540x960 window.
+    private const int FooterTop = 700, FooterHeight = 60;
     private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(240);
 
@@ -72,10 +75,12 @@ public sealed class FrontEndWindowTests : IDisposable
         }
     }
 
-    private Picture AfterKeys(string name, string waitFor, string[] keys, params string[] args)
+    private Picture AfterKeys(string name, string waitFor, string[] keys, params string[] args) => AfterKeys(static _ => { }, name, waitFor, keys, args);
+
+    private Picture AfterKeys(Action<IDictionary<string, string?>> environment, string name, string waitFor, string[] keys, params string[] args)
     {
         var path = Path.Combine(_folder, name);
-        using var app = _display.StartApp(args.Concat(new[] { "--dt", FrameTime, "--screenshot", path, "--verbose" }).ToArray());
+        using var app = _display.StartApp(environment, args.Concat(new[] { "--dt", FrameTime, "--screenshot", path, "--verbose" }).ToArray());
         var window = _display.WaitForWindow("Popfield", WindowWait);
         _display.Xdotool("windowfocus", "--sync", window);
         Assert.True(app.WaitForOutput(waitFor, WindowWait), app.StdOut);
@@ -132,6 +137,22 @@ public sealed class FrontEndWindowTests : IDisposable
         Assert.True(Count(p, 100, 230, 340, 480, DarkPanel) + Count(p, 100, 230, 340, 480, EntryFace) > 100000, "no pause panel");
         Assert.True(Count(p, 150, 240, 240, 60, Coral) > 500, "no Paused heading");
         Assert.True(Count(p, 140, 300, 260, 400, White) > 2000, "the entries' captions are missing");
+    }
+
+    [SkippableFact]
+    public void The_pause_menu_says_at_its_foot_when_records_are_not_being_kept()
+    {
+        _display.SkipIfUnavailable();
+        string blocker = Path.Combine(_folder, "data-home-is-a-file");
+        File.WriteAllText(blocker, "in the way");
+
+        var kept = AfterKeys("pause-records-kept.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3");
+        var notKept = AfterKeys(e => e["XDG_DATA_HOME"] = blocker, "pause-records-not-kept.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3");
+
+        // The footer's light caption under the last entry, only while the records cannot be saved.
+        int Footer(Picture p) => Count(p, 60, FooterTop, 420, FooterHeight, static c => c.R > 190 && c.G > 190 && c.B > 215);
+        Assert.True(Footer(notKept) > 150, $"no footer: {Footer(notKept)} light pixels");
+        Assert.True(Footer(kept) < 20, $"a footer with records kept: {Footer(kept)} light pixels");
     }
 
     [SkippableFact]
