@@ -33,7 +33,7 @@ public sealed class MatchReport
     /// <summary>Result lines printed so far, one a match.</summary>
     public int Results { get; private set; }
 
-    /// <summary>Game time since the last result line, or since the run began before the first.</summary>
+    /// <summary>Game time since the last result line, or since the run began before the first: what a time limit counts.</summary>
     public float SecondsSinceLastResult => Time.time - _lastPrintAt;
 
     /// <summary>
@@ -42,9 +42,6 @@ public sealed class MatchReport
     /// match, it is false.
     /// </summary>
     public bool MatchUnderWay => _match is not null && !Printed && ReferenceEquals(GameCycle.Find(), _match) && BoardReady(_match);
-
-    /// <summary>Game time since the current match appeared: what a time limit counts.</summary>
-    public float SecondsIntoMatch => _match is null ? 0f : Time.time - _startedAt;
 
     /// <summary>Looks at the match after a frame.</summary>
     public void AfterFrame()
