@@ -16,6 +16,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First of all: output that cannot be written is dropped rather than ending the run, and a signal from here
+        // on ends it with its summary and code, even one that comes while a large picture is still being read.
+        using var stop = new StopSignal();
+        DroppingWriter.Install();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("Popfield: " + error);
@@ -69,7 +73,6 @@ public static class Program
             // Headless runs repeat by default; a window plays a fresh game each time unless a seed is given.
             int seed = options.Seed ?? (options.Headless ? RunOptions.DefaultHeadlessSeed : Environment.TickCount);
             Random.InitState(seed);
-            using var stop = new StopSignal();
             var invariants = options.CheckInvariants ? InvariantRun.Start() : null;
             int code = options.Headless ? RunHeadless(options, stop, seed, setup) : RunWindow(options, stop, seed, invariants, setup);
             // With --check-invariants a broken rule or a logged error turns a finished run into exit code 3.
@@ -126,6 +129,7 @@ public static class Program
         using var host = new DesktopHost(settings, DesktopParts.CreateAll());
         // Before the window opens: a signal that comes while it opens must not be lost.
         stop.Raised += host.RequestClose;
+        if (stop.Requested) host.RequestClose();
         if (!host.TryOpen(out var failure))
         {
             Console.Error.WriteLine($"Popfield cannot open its window: {failure}.");

@@ -92,6 +92,14 @@ public sealed class DisplayFixture : IDisposable
     /// <summary>Starts Popfield on this display.</summary>
     public RunningApp StartApp(params string[] args) => PopfieldApp.Start(args, UseIn);
 
+    /// <summary>Starts Popfield on this display with <paramref name="environment"/> editing its environment after the display is set.</summary>
+    public RunningApp StartApp(Action<IDictionary<string, string?>> environment, params string[] args) =>
+        PopfieldApp.Start(args, e =>
+        {
+            UseIn(e);
+            environment(e);
+        });
+
     /// <summary>Runs xdotool on this display and returns its output; fails the test when xdotool fails or is missing.</summary>
     public string Xdotool(params string[] args) => Tool("xdotool", "xdotool", args);
 

@@ -57,7 +57,7 @@ public static class PopfieldApp
         return new RunningApp(start);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         // Set by the dotnet command for the processes it starts; the test host itself may run under another name.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

@@ -30,6 +30,9 @@ public sealed class FrontEnd
 
     public PlayerRecords Records { get; }
 
+    /// <summary>False while the records cannot be saved (the store warned once); true when there is no store to keep them in.</summary>
+    public bool RecordsKept => _store?.Keeping ?? true;
+
     /// <summary>The level grid's pictures, made once a run.</summary>
     public LevelThumbnails Thumbnails { get; } = new();
 

@@ -18,6 +18,7 @@ public sealed class PauseController : Behaviour, ITimeScaleModifier
     public Text? soundCaption;
     public Text? volumeCaption;
     public Text? fullscreenCaption;
+    public Text? footer;
 
     private InputPlayer? _heldBack;
 
@@ -73,6 +74,7 @@ public sealed class PauseController : Behaviour, ITimeScaleModifier
         Set(soundCaption, r.soundOn ? "Sound: on" : "Sound: off");
         Set(volumeCaption, VolumeCaption(r.volume));
         Set(fullscreenCaption, r.fullscreen ? "Fullscreen: on" : "Fullscreen: off");
+        Set(footer, frontEnd.RecordsKept ? string.Empty : PauseMenu.RecordsNotKept);
     }
 
     private float _shownVolume = -1f;

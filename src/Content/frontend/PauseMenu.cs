@@ -13,6 +13,9 @@ public static class PauseMenu
     public const string FullscreenCaption = "Fullscreen";
     public const string QuitCaption = "Quit to title";
 
+    /// <summary>The footer while the records cannot be saved.</summary>
+    public const string RecordsNotKept = "Records are not being kept";
+
     /// <summary>A volume step of the pause menu's volume entry.</summary>
     public const float VolumeStep = 0.1f;
 
@@ -39,6 +42,7 @@ public static class PauseMenu
         volume.adjust = step => frontEnd.SetVolume(NextVolume(frontEnd.Records.volume, step, wrap: false));
         var fullscreen = MenuLook.Entry(list, shade, "Fullscreen", string.Empty, new Vector2(0f, y -= Step), EntrySize, () => frontEnd.SetFullscreen(!frontEnd.Records.fullscreen));
         MenuLook.Entry(list, shade, "Quit to title", QuitCaption, new Vector2(0f, y -= Step), EntrySize, () => controller.Leave(() => frontEnd.Open(FrontEndScreen.Title)));
+        controller.footer = MenuLook.Line(shade, "Footer", string.Empty, 28, new Vector2(0f, -472f), new Vector2(700f, 40f), MenuLook.Soft);
         controller.menu = list;
         controller.soundCaption = sound.caption;
         controller.volumeCaption = volume.caption;

@@ -60,7 +60,8 @@ public sealed class PlayerRecords
             best = new LevelBest();
             table[level] = best;
         }
-        best.played++;
+        // A count at its largest stays there rather than wrapping to a negative one.
+        if (best.played < int.MaxValue) best.played++;
         bool improved = false;
         if (float.IsFinite(share) && share > best.share)
         {

@@ -36,6 +36,13 @@ public sealed class MatchReport
     /// <summary>Game time since the last result line, or since the run began before the first: what a time limit counts.</summary>
     public float SecondsSinceLastResult => Time.time - _lastPrintAt;
 
+    /// <summary>
+    /// True while a match is being played and its line is still to come: its scene is there and its board is built,
+    /// so a line printed now has every team's share. Before the first match appears, and between a line and the next
+    /// match, it is false.
+    /// </summary>
+    public bool MatchUnderWay => _match is not null && !Printed && ReferenceEquals(GameCycle.Find(), _match) && BoardReady(_match);
+
     /// <summary>Looks at the match after a frame.</summary>
     public void AfterFrame()
     {
@@ -102,6 +109,9 @@ public sealed class MatchReport
         Results++;
         _lastPrintAt = Time.time;
     }
+
+    private static bool BoardReady(GameCycle match) =>
+        match.GetAbility<MapColorizeAbility>()?.map is not null && Lifetime.GetList<TeamAbility>() is { Count: > 0 };
 
     /// <summary>Each team's share of the board, by team index.</summary>
     private string Shares(GameCycle match)

@@ -373,4 +373,42 @@ public sealed class FrontEndFlowTests
         Assert.Equal("Sound: off", FrontEndRig.Pause!.soundCaption!.text);
         Assert.Equal(0f, Gameplay.AudioManager.Instance?.mainMixer is { } mixer && mixer.GetFloat("MusicVolume", out float gain) ? gain : -1f);
     }
+
+    [Fact]
+    public void Records_that_cannot_be_saved_warn_once_and_the_pause_menu_says_they_are_not_being_kept()
+    {
+        string blocker = Path.Combine(Path.GetTempPath(), "popfield-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "in the way");
+        try
+        {
+            using var rig = new FrontEndRig(showTitle: false, recordsFolder: Path.Combine(blocker, "popfield"));
+            Assert.True(rig.RunUntil(() => FrontEndRig.Match is not null, 60));
+            rig.Frames(5);
+            rig.Press(KeyCode.JoystickButton7);
+            var menu = FrontEndRig.Pause!.menu!;
+            menu.FocusAt(3);
+            rig.Press(KeyCode.Return);
+            rig.Press(KeyCode.Return);
+            rig.Frames(2);
+
+            Assert.Equal(PauseMenu.RecordsNotKept, FrontEndRig.Pause!.footer!.text);
+            Assert.Equal(1, rig.log.Entries.Count(static e => e.Level == LogLevel.Warning && e.Message.Contains("could not be saved", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+
+    [Fact]
+    public void The_pause_menu_says_nothing_of_records_that_are_kept()
+    {
+        using var rig = new FrontEndRig(showTitle: false);
+        Assert.True(rig.RunUntil(() => FrontEndRig.Match is not null, 60));
+        rig.Frames(5);
+        rig.Press(KeyCode.JoystickButton7);
+        rig.Frames(2);
+
+        Assert.Equal(string.Empty, FrontEndRig.Pause!.footer!.text);
+    }
 }
