@@ -122,23 +122,32 @@ public sealed class RecordStore
     {
         if (onDisk is null) return Copy(mine);
         var merged = Copy(onDisk);
-        foreach (var (level, best) in mine.levels)
+        foreach (var difficulty in Difficulties.All)
+            MergeTable(merged.Table(difficulty), mine.Table(difficulty), synced, difficulty);
+        if (mine.difficulty != synced.difficulty) merged.difficulty = mine.difficulty;
+        if (mine.lastLevel != synced.lastLevel) merged.lastLevel = mine.lastLevel;
+        if (mine.soundOn != synced.soundOn) merged.soundOn = mine.soundOn;
+        if (mine.volume != synced.volume) merged.volume = mine.volume;
+        if (mine.fullscreen != synced.fullscreen) merged.fullscreen = mine.fullscreen;
+        return merged;
+    }
+
+    // One difficulty's bests: the better share and the quicker win stand, and the matches this run added since
+    // the last read are added to the file's count.
+    private static void MergeTable(Dictionary<string, LevelBest> merged, Dictionary<string, LevelBest> mine, PlayerRecords synced, Difficulty difficulty)
+    {
+        foreach (var (level, best) in mine)
         {
-            long added = Math.Max(0L, (long)best.played - (synced.BestOn(level)?.played ?? 0));
-            if (!merged.levels.TryGetValue(level, out var kept))
+            long added = Math.Max(0L, (long)best.played - (synced.BestOn(level, difficulty)?.played ?? 0));
+            if (!merged.TryGetValue(level, out var kept))
             {
-                merged.levels[level] = new LevelBest { share = best.share, winSeconds = best.winSeconds, played = (int)Math.Min(int.MaxValue, added) };
+                merged[level] = new LevelBest { share = best.share, winSeconds = best.winSeconds, played = (int)Math.Min(int.MaxValue, added) };
                 continue;
             }
             kept.share = Math.Max(kept.share, best.share);
             if (best.winSeconds is { } s && (kept.winSeconds is null || s < kept.winSeconds)) kept.winSeconds = s;
             kept.played = (int)Math.Min(int.MaxValue, kept.played + added);
         }
-        if (mine.lastLevel != synced.lastLevel) merged.lastLevel = mine.lastLevel;
-        if (mine.soundOn != synced.soundOn) merged.soundOn = mine.soundOn;
-        if (mine.volume != synced.volume) merged.volume = mine.volume;
-        if (mine.fullscreen != synced.fullscreen) merged.fullscreen = mine.fullscreen;
-        return merged;
     }
 
     // The records in the file; null when there is none or it cannot be used. An unusable file is put aside.
@@ -251,11 +260,20 @@ public sealed class RecordStore
 
     private static void CopyInto(PlayerRecords from, PlayerRecords to)
     {
-        to.levels = new Dictionary<string, LevelBest>(StringComparer.Ordinal);
-        foreach (var (level, best) in from.levels) to.levels[level] = new LevelBest { share = best.share, winSeconds = best.winSeconds, played = best.played };
+        to.levels = CopyTable(from.levels);
+        to.easyLevels = CopyTable(from.easyLevels);
+        to.hardLevels = CopyTable(from.hardLevels);
+        to.difficulty = from.difficulty;
         to.lastLevel = from.lastLevel;
         to.soundOn = from.soundOn;
         to.volume = from.volume;
         to.fullscreen = from.fullscreen;
+    }
+
+    private static Dictionary<string, LevelBest> CopyTable(Dictionary<string, LevelBest> from)
+    {
+        var to = new Dictionary<string, LevelBest>(StringComparer.Ordinal);
+        foreach (var (level, best) in from) to[level] = new LevelBest { share = best.share, winSeconds = best.winSeconds, played = best.played };
+        return to;
     }
 }
