@@ -88,9 +88,19 @@ public sealed class DisplayFixture : IDisposable
     public RunningApp StartApp(params string[] args) => PopfieldApp.Start(args, UseIn);
 
     /// <summary>Runs xdotool on this display and returns its output; fails the test when xdotool fails or is missing.</summary>
-    public string Xdotool(params string[] args)
+    public string Xdotool(params string[] args) =>
+        RunTool(FindOnPath("xdotool") ?? throw new SkipException("xdotool is not installed (install the xdotool package)."), args);
+
+    /// <summary>Saves what the window shows now as a PNG file (ImageMagick's import), while the program runs on.</summary>
+    public Picture Grab(string window, string path)
     {
-        var tool = FindOnPath("xdotool") ?? throw new SkipException("xdotool is not installed (install the xdotool package).");
+        var tool = FindOnPath("import") ?? throw new SkipException("ImageMagick is not installed (install the imagemagick package).");
+        RunTool(tool, "-window", window, path);
+        return Picture.Load(path);
+    }
+
+    private string RunTool(string tool, params string[] args)
+    {
         var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         UseIn(start.Environment);
@@ -100,11 +110,11 @@ public sealed class DisplayFixture : IDisposable
         if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
         {
             p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
+            throw new TimeoutException(Path.GetFileName(tool) + " " + string.Join(' ', args) + " did not finish");
         }
         p.WaitForExit();
         if (p.ExitCode != 0)
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
+            throw new InvalidOperationException($"{Path.GetFileName(tool)} {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
         return output.Result;
     }
 

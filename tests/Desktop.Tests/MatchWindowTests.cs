@@ -27,10 +27,10 @@ public sealed class MatchWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private enum Hue { Other, Coral, Sky, Sunflower, Mint }
+    internal enum Hue { Other, Coral, Sky, Sunflower, Mint }
 
     // The team colours, lit or brightened, are strongly saturated; the pastel board and the sky are not.
-    private static Hue TeamHue((byte R, byte G, byte B, byte A) c)
+    internal static Hue TeamHue((byte R, byte G, byte B, byte A) c)
     {
         float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;
         float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b));

@@ -52,11 +52,21 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
     {
     }
 
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        // Held back and let go again (a pause, a menu): read on for the body already bound. A body whose input
+        // ability is gone or not yet initialised binds through OnInitialized instead.
+        if (inputBase is { IsLifetimeInitialized: true } input && IsBodyInput(input)) this.EnableUpdates();
+    }
+
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
-        // Activation does not resume: the reader waits for the body's input ability to initialise anew.
         this.DisableUpdates();
+        // Whatever was held when the reader stopped is let go: the body stops at its next cell rather than walk
+        // on a direction nobody is pressing.
+        if (inputBase is { IsLifetimeInitialized: true } input && IsBodyInput(input)) input.SetMovetDirection(Vector3.Zero);
     }
 
     protected override void Destroy()
