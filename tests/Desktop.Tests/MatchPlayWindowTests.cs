@@ -55,6 +55,16 @@ public sealed class MatchPlayWindowTests : IDisposable
             display.Xdotool("mouseup", "1");
         }
 
+        /// <summary>A press and release sent together, as a quick finger or a touchpad tap gives them: inside one frame.</summary>
+        public void Tap(string key) => display.Xdotool("key", "--window", window, key);
+
+        public void QuickClick(int x, int y)
+        {
+            display.Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+            Thread.Sleep(100);
+            display.Xdotool("click", "1");
+        }
+
         public Picture Grab(string name)
         {
             var path = Path.Combine(folder, name);
@@ -75,14 +85,16 @@ public sealed class MatchPlayWindowTests : IDisposable
         }
     }
 
-    private Session Start(string waitFor, params string[] args)
+    private Session Start(string waitFor, params string[] args) => Start(waitFor, TimeSpan.FromSeconds(2.5), args);
+
+    private Session Start(string waitFor, TimeSpan settle, params string[] args)
     {
         var app = _display.StartApp(args.Concat(new[] { "--dt", FrameTime, "--verbose" }).ToArray());
         var window = _display.WaitForWindow("Popfield", WindowWait);
         _display.Xdotool("windowfocus", "--sync", window);
         Assert.True(app.WaitForOutput(waitFor, WindowWait), app.StdOut);
         // The window maps before its first frames are drawn, and the match opens on the whole board.
-        Thread.Sleep(2500);
+        Thread.Sleep(settle);
         return new Session(_display, app, window, _folder);
     }
 
@@ -110,5 +122,55 @@ public sealed class MatchPlayWindowTests : IDisposable
         int before = Coral(resumed, 0, 140, 540, 820), after = Coral(walked, 0, 140, 540, 820);
         Assert.True(after > before + 1000, $"coral pixels: {before} on resume, {after} after walking up");
         Assert.False(play.App.HasExited, play.App.StdOut);
+    }
+
+    // The Levels screen's coral heading along the top; the title has none there.
+    private static bool ShowsLevels(Picture p)
+    {
+        int n = 0;
+        for (int y = 0; y < 140; y++)
+            for (int x = 0; x < 540; x++)
+                if (p[x, y] is { R: > 200, G: < 130, B: < 140 }) n++;
+        return n > 800;
+    }
+
+    [SkippableFact]
+    public void Quick_taps_and_clicks_on_the_title_open_levels()
+    {
+        _display.SkipIfUnavailable();
+        using (var play = Start("UI font", TimeSpan.FromSeconds(1.5)))
+        {
+            play.Tap("Down");
+            Thread.Sleep(300);
+            play.Tap("Return");
+            Thread.Sleep(600);
+            Assert.True(ShowsLevels(play.Grab("tapped-levels.png")), "Down and Enter tapped on the title did not open Levels");
+        }
+        using (var play = Start("UI font", TimeSpan.FromSeconds(1.5)))
+        {
+            // Levels is the second entry of the title's menu.
+            play.QuickClick(270, 466);
+            Thread.Sleep(600);
+            Assert.True(ShowsLevels(play.Grab("clicked-levels.png")), "a quick click on Levels did not open it");
+        }
+    }
+
+    [SkippableFact]
+    public void Each_quick_tap_of_a_direction_takes_the_character_one_cell()
+    {
+        _display.SkipIfUnavailable();
+        using var play = Start("Board built from heart.png", "--level", "heart", "--seed", "3");
+
+        var before = play.Grab("before-taps.png");
+        for (int i = 0; i < 6; i++)
+        {
+            play.Tap("Up");
+            Thread.Sleep(350);
+        }
+        var after = play.Grab("after-taps.png");
+
+        // Six taps, six cells of trail up from the start cell (a cell of trail shows some 130 coral pixels).
+        int was = Coral(before, 0, 140, 540, 820), now = Coral(after, 0, 140, 540, 820);
+        Assert.True(now > was + 500, $"coral pixels: {was} before six taps of Up, {now} after");
     }
 }
