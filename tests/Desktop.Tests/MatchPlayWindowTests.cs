@@ -173,4 +173,29 @@ public sealed class MatchPlayWindowTests : IDisposable
         int was = Coral(before, 0, 140, 540, 820), now = Coral(after, 0, 140, 540, 820);
         Assert.True(now > was + 500, $"coral pixels: {was} before six taps of Up, {now} after");
     }
+
+    public static TheoryData<string> DecidedSeeds => new() { "4", "7" };
+
+    [SkippableTheory]
+    [MemberData(nameof(DecidedSeeds))]
+    public void The_result_counts_the_kills_the_notices_told_and_a_defeat_names_its_cause(string seed)
+    {
+        _display.SkipIfUnavailable();
+        using var app = _display.StartApp("--level", "heart", "--autopilot", "--seed", seed, "--dt", FrameTime, "--verbose");
+        Assert.True(app.WaitForOutput("Match result:", TimeSpan.FromSeconds(200)), app.StdOut);
+        // The death that decides the match may be told a frame after the end: the figures are written again then.
+        Thread.Sleep(1000);
+        var lines = app.StdOut.Split('\n');
+        var notices = lines.Where(l => l.Contains("Death: ", StringComparison.Ordinal)).ToList();
+        var figures = lines.Last(l => l.Contains("Result figures: ", StringComparison.Ordinal));
+        int told = notices.Count(l => l.Contains("Death: You cut ", StringComparison.Ordinal) || l.Contains("Death: You walled in ", StringComparison.Ordinal));
+        bool defeat = app.StdOut.Contains("Match result: Defeat", StringComparison.Ordinal);
+
+        Assert.Contains($" {told} {(told == 1 ? "kill" : "kills")}", figures);
+        if (defeat)
+        {
+            var ownDeath = notices.Last(l => l.Contains("Death: You", StringComparison.Ordinal) && !l.Contains("Death: You cut", StringComparison.Ordinal) && !l.Contains("Death: You walled in ", StringComparison.Ordinal));
+            Assert.EndsWith(" / " + ownDeath[(ownDeath.IndexOf("Death: ", StringComparison.Ordinal) + 7)..].Trim(), figures.Trim());
+        }
+    }
 }
