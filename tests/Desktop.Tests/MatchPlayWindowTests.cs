@@ -198,4 +198,22 @@ public sealed class MatchPlayWindowTests : IDisposable
             Assert.EndsWith(" / " + ownDeath[(ownDeath.IndexOf("Death: ", StringComparison.Ordinal) + 7)..].Trim(), figures.Trim());
         }
     }
+
+    public static TheoryData<string> WaysBack => new() { "Escape", "Return", "click" };
+
+    [SkippableTheory]
+    [MemberData(nameof(WaysBack))]
+    public void A_refused_picture_leads_back_to_levels(string way)
+    {
+        _display.SkipIfUnavailable();
+        using var play = Start("UI font", TimeSpan.FromSeconds(2), "--level", "nosuch");
+
+        Assert.False(ShowsLevels(play.Grab($"refused-{way}.png")), "the refusal is not on screen");
+        // The button under the message, at the foot of a portrait window.
+        if (way == "click") play.Click(270, 760);
+        else play.Hold(way, 0.15);
+        Thread.Sleep(1000);
+
+        Assert.True(ShowsLevels(play.Grab($"back-{way}.png")), $"{way} on the refusal did not lead to Levels");
+    }
 }
