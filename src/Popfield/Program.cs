@@ -44,6 +44,7 @@ public static class Program
             Level = options.Level,
             Autopilot = options.Autopilot,
             BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
+            TimeLimit = options.TimeLimit,
         };
         if (PlaysTheMatch(options) && !setup.TryReadPicture(out string refusal) && options.Headless)
         {
@@ -155,6 +156,7 @@ public static class Program
         options.Level is not null ? "--level"
         : options.Autopilot && !sceneHasTour ? "--autopilot"
         : options.BoardSide is not null ? "--board-size"
+        : options.TimeLimit is not null ? "--time-limit"
         : options.UntilEnd ? "--until-end"
         : options.Matches is not null ? "--matches"
         : null;

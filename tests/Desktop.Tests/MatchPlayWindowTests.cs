@@ -216,4 +216,30 @@ public sealed class MatchPlayWindowTests : IDisposable
 
         Assert.True(ShowsLevels(play.Grab($"back-{way}.png")), $"{way} on the refusal did not lead to Levels");
     }
+
+    [SkippableFact]
+    public void The_clock_shows_for_the_last_half_minute_and_times_up_decides_the_match()
+    {
+        _display.SkipIfUnavailable();
+        using var play = Start("Board built from heart.png", TimeSpan.FromSeconds(1), "--level", "heart", "--seed", "3", "--time-limit", "31");
+
+        play.Hold("Up", 0.6);
+        var clock = play.Grab("clock.png");
+        Assert.True(play.App.WaitForOutput("Match result:", TimeSpan.FromSeconds(60)), play.App.StdOut);
+        Thread.Sleep(500);
+
+        // Top right: the clock's dark pill with its coral figures; below the HUD's corner nothing of the kind.
+        int pill = 0, figures = 0;
+        for (int y = 8; y < 60; y++)
+            for (int x = 420; x < 536; x++)
+            {
+                var c = clock[x, y];
+                if (c.R + c.G + c.B < 200 && c.B > c.R) pill++;
+                if (c is { R: > 200, G: < 130, B: < 140 }) figures++;
+            }
+        Assert.True(pill > 1500 && figures > 150, $"clock pill: {pill} dark and {figures} coral pixels");
+        var figuresLine = play.App.StdOut.Split('\n').Last(l => l.Contains("Result figures: ", StringComparison.Ordinal));
+        Assert.Contains("Time's up: ", figuresLine);
+        Assert.Contains(" · 31.0 s · ", figuresLine);
+    }
 }

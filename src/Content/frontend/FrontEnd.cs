@@ -55,7 +55,7 @@ public sealed class FrontEnd
             PlayPicture(level);
             return;
         }
-        Setup = new MatchSetup { Level = level, Autopilot = Setup.Autopilot };
+        Setup = new MatchSetup { Level = level, Autopilot = Setup.Autopilot, TimeLimit = Setup.TimeLimit };
         StartMatch();
     }
 
@@ -72,7 +72,7 @@ public sealed class FrontEnd
             Notice = refusal;
             return false;
         }
-        Setup = new MatchSetup { Level = path, Picture = picture, Autopilot = Setup.Autopilot };
+        Setup = new MatchSetup { Level = path, Picture = picture, Autopilot = Setup.Autopilot, TimeLimit = Setup.TimeLimit };
         StartMatch();
         return true;
     }
@@ -138,6 +138,21 @@ public sealed class FrontEnd
         Records.volume = Math.Clamp(volume, 0f, 1f);
         ApplySettings();
         Save();
+    }
+
+    /// <summary>The time limits the player may choose, in minutes; 0 is none.</summary>
+    public static readonly int[] TimeLimits = { 0, 2, 3, 5 };
+
+    /// <summary>A match's time limit in game seconds: the command line's when it gave one, else the player's setting; 0 for none.</summary>
+    public float TimeLimitSeconds => Setup.TimeLimit ?? Records.timeLimitMinutes * 60f;
+
+    /// <summary>Sets the time limit to the next choice after the current one (after 5 minutes, none); the match under way keeps to it too.</summary>
+    public void NextTimeLimit()
+    {
+        int at = Array.IndexOf(TimeLimits, Records.timeLimitMinutes);
+        Records.timeLimitMinutes = TimeLimits[(at + 1) % TimeLimits.Length];
+        Save();
+        if (Engine.EngineObject.FindFirstObjectByType<Gameplay.MatchClock>() is { } clock) clock.limit = TimeLimitSeconds;
     }
 
     public void SetFullscreen(bool on)

@@ -18,6 +18,7 @@ public sealed class PauseController : Behaviour, ITimeScaleModifier
     public Text? soundCaption;
     public Text? volumeCaption;
     public Text? fullscreenCaption;
+    public Text? timeLimitCaption;
 
     private InputPlayer? _heldBack;
 
@@ -73,6 +74,7 @@ public sealed class PauseController : Behaviour, ITimeScaleModifier
         Set(soundCaption, r.soundOn ? "Sound: on" : "Sound: off");
         Set(volumeCaption, VolumeCaption(r.volume));
         Set(fullscreenCaption, r.fullscreen ? "Fullscreen: on" : "Fullscreen: off");
+        Set(timeLimitCaption, TimeLimitCaption(r.timeLimitMinutes));
     }
 
     private float _shownVolume = -1f;
@@ -87,6 +89,16 @@ public sealed class PauseController : Behaviour, ITimeScaleModifier
         }
         return _volumeText;
     }
+
+    /// <summary>"Time limit: off", "Time limit: 3 min".</summary>
+    public static string TimeLimitCaption(int minutes) => minutes switch
+    {
+        0 => "Time limit: off",
+        2 => "Time limit: 2 min",
+        3 => "Time limit: 3 min",
+        5 => "Time limit: 5 min",
+        _ => $"Time limit: {minutes} min",
+    };
 
     private static void Set(Text? caption, string value)
     {

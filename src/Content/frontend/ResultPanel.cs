@@ -109,7 +109,7 @@ public sealed class ResultPanel : Behaviour
         kills = notices is not null ? notices.playerKills : PlayerKills();
         if (figures is not null) figures.text = $"Your share {MenuLook.Percent(share)} · {MenuLook.Clock(seconds)} · {kills} {(kills == 1 ? "kill" : "kills")}";
         _shownDeath = notices?.playerDeath;
-        if (cause is not null) cause.text = won ? string.Empty : _shownDeath ?? string.Empty;
+        if (cause is not null) cause.text = matchEnd?.timeUpLine ?? (won ? string.Empty : _shownDeath ?? string.Empty);
         Log.Info($"Result figures: {figures?.text}{(cause is { text.Length: > 0 } ? " / " + cause.text : string.Empty)}", this);
     }
 

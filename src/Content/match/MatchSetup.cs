@@ -11,6 +11,12 @@ public sealed class MatchSetup
     /// <summary>The player's character is steered by the same maze logic as an opponent, with the player's reader off.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>
+    /// Game seconds a match may last before the largest share wins, as the command line gave it; null when it gave
+    /// none (no limit without a window, the player's setting in one); 0 for no limit.
+    /// </summary>
+    public float? TimeLimit { get; init; }
+
     /// <summary>The largest board side a level picture is scaled down to fit (see <see cref="LevelLoading.TryLoad(string, int, out LevelPicture, out string)"/>).</summary>
     public int BoardSide { get; init; } = DefaultBoardSide;
 

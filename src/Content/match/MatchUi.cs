@@ -43,6 +43,7 @@ public static class MatchUi
         var root = UiBuilder.ScaledCanvas("UI");
         JoystickBuilder.Build(root, Joystick, horizontal, vertical);
         var notices = BuildHud(root, templates);
+        BuildClock(root);
         var window = BuildResultWindow(root);
         window.sceneObject.GetComponent<ResultPanel>()!.notices = notices;
 
@@ -78,6 +79,26 @@ public static class MatchUi
         rt.sizeDelta = new Vector2(-40f, -40f);
         rt.anchoredPosition = Vector2.Zero;
         return text;
+    }
+
+    /// <summary>The clock of the last half minute: a pill at the top right, hidden until the time limit is near.</summary>
+    private static void BuildClock(SceneObject root)
+    {
+        var pill = root.CreateChild("Clock");
+        var rect = pill.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1f, 1f);
+        rect.sizeDelta = new Vector2(220f, 110f);
+        rect.anchoredPosition = new Vector2(-24f, -24f);
+        var image = pill.AddComponent<Image>();
+        image.sprite = UiSprites.Rounded(96, 96, 18f);
+        image.color = HudColor;
+        image.raycastTarget = false;
+        var text = UiBuilder.Label(pill, "Time", string.Empty, 72, MenuLook.Heading);
+        Fill(text.rectTransform, 8f);
+        var clock = root.AddComponent<MatchClock>();
+        clock.clock = text;
+        clock.panel = pill;
+        pill.SetActive(false);
     }
 
     private static DeathNotices BuildHud(SceneObject root, List<SceneObject> templates)

@@ -19,6 +19,11 @@ public sealed class PlayerRecords
 
     public bool fullscreen { get; set; }
 
+    /// <summary>Minutes a match in the window may last before the largest share wins; 0 for no limit.</summary>
+    public int timeLimitMinutes { get; set; } = DefaultTimeLimitMinutes;
+
+    public const int DefaultTimeLimitMinutes = 3;
+
     /// <summary>The best on a level, or null when none was recorded.</summary>
     public LevelBest? BestOn(string level) => levels.TryGetValue(level, out var best) ? best : null;
 
@@ -59,5 +64,7 @@ public sealed class PlayerRecords
             best.played = Math.Max(0, best.played);
         }
         volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : DefaultVolume;
+        // A limit written by hand that is not one of the choices falls back to the default.
+        if (timeLimitMinutes is not (0 or 2 or 3 or 5)) timeLimitMinutes = DefaultTimeLimitMinutes;
     }
 }

@@ -91,6 +91,11 @@ public static class MatchScene
         var use = GameInput.Channel(GameInput.Use);
         var uiTemplates = new List<SceneObject>();
         end.resultWindow = MatchUi.Build(horizontal, vertical, uiTemplates);
+        if (EngineObject.FindFirstObjectByType<MatchClock>() is { } clock)
+        {
+            clock.end = end;
+            clock.limit = setup.TimeLimit ?? 0f;
+        }
 
         var teams = new Team[Fighters];
         for (int i = 0; i < Fighters; i++)

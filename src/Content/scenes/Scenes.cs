@@ -81,6 +81,7 @@ public static class Scenes
             WayBackFromRefusal(frontEnd);
             return;
         }
+        if (EngineObject.FindFirstObjectByType<MatchClock>() is { } clock) clock.limit = frontEnd.TimeLimitSeconds;
         var result = end.resultWindow?.sceneObject.GetComponent<ResultPanel>();
         if (result is null) return;
         result.frontEnd = frontEnd;
