@@ -110,7 +110,7 @@ public sealed class MatchPlayWindowTests : IDisposable
         play.Hold("Right", 0.4);
         play.Hold(resume == "p" ? "p" : "Escape", 0.15);
         Thread.Sleep(500);
-        if (resume == "click") play.Click(270, 342);
+        if (resume == "click") play.Click(270, 313);
         else play.Hold(resume, 0.15);
         Thread.Sleep(400);
         var resumed = play.Grab($"resumed-{resume}.png");
@@ -241,5 +241,29 @@ public sealed class MatchPlayWindowTests : IDisposable
         var figuresLine = play.App.StdOut.Split('\n').Last(l => l.Contains("Result figures: ", StringComparison.Ordinal));
         Assert.Contains("Time's up: ", figuresLine);
         Assert.Contains(" · 31.0 s · ", figuresLine);
+    }
+
+    [SkippableFact]
+    public void Without_a_sound_device_the_pause_menu_says_so()
+    {
+        _display.SkipIfUnavailable();
+        using var play = Start("Board built from heart.png", TimeSpan.FromSeconds(1.5), "--level", "heart", "--seed", "3");
+        // The test display has no sound card; the run says so once.
+        Assert.Contains("No audio device", play.App.StdErr);
+
+        play.Hold("Escape", 0.15);
+        Thread.Sleep(600);
+        var p = play.Grab("pause-sound.png");
+
+        // The Sound entry's caption, white on the entry's face: "Sound: no device" runs some 240 pixels, "Sound: on" 140.
+        int left = int.MaxValue, right = -1;
+        for (int y = 466; y < 496; y++)
+            for (int x = 120; x < 420; x++)
+                if (p[x, y] is { R: > 235, G: > 235, B: > 235 })
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                }
+        Assert.True(right - left > 200, $"the Sound caption spans {right - left} pixels");
     }
 }

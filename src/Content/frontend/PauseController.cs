@@ -20,6 +20,8 @@ public sealed class PauseController : Behaviour, ITimeScaleModifier
     public Text? fullscreenCaption;
     public Text? timeLimitCaption;
 
+    public const string NoDeviceCaption = "Sound: no device";
+
     private InputPlayer? _heldBack;
 
     public bool paused { get; private set; }
@@ -71,7 +73,8 @@ public sealed class PauseController : Behaviour, ITimeScaleModifier
         if (frontEnd is null) return;
         var r = frontEnd.Records;
         // Captions are set only when they change, so an open menu makes no new strings each frame.
-        Set(soundCaption, r.soundOn ? "Sound: on" : "Sound: off");
+        // Sound switched on without a device to play it says so, rather than claim a sound nobody hears.
+        Set(soundCaption, !r.soundOn ? "Sound: off" : AudioSystem.Get().output is null ? NoDeviceCaption : "Sound: on");
         Set(volumeCaption, VolumeCaption(r.volume));
         Set(fullscreenCaption, r.fullscreen ? "Fullscreen: on" : "Fullscreen: off");
         Set(timeLimitCaption, TimeLimitCaption(r.timeLimitMinutes));
