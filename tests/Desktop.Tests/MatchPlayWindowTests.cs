@@ -266,4 +266,43 @@ public sealed class MatchPlayWindowTests : IDisposable
                 }
         Assert.True(right - left > 200, $"the Sound caption spans {right - left} pixels");
     }
+
+    /// <summary>Where the player's colour is in the view, as a share of the window's width and height from the top left, and how much of it.</summary>
+    private static (float X, float Y, int Pixels) PlayerColour(Picture p)
+    {
+        long sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 140; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++)
+                if (TeamHue(p[x, y]) == Hue.Coral)
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+        return n == 0 ? (-1f, -1f, 0) : ((float)sx / n / p.Width, (float)sy / n / p.Height, n);
+    }
+
+    [SkippableFact]
+    public void The_match_opens_on_the_whole_board_then_settles_with_the_player_near_the_middle_and_zooms_on_plus_and_minus()
+    {
+        _display.SkipIfUnavailable();
+        // On the cat the player starts in the board's bottom right corner.
+        using var play = Start("Board built from cat.png", TimeSpan.FromSeconds(0.6), "--level", "cat", "--seed", "3");
+        var overview = PlayerColour(play.Grab("camera-overview.png"));
+        Thread.Sleep(3000);
+        var settled = PlayerColour(play.Grab("camera-settled.png"));
+        play.Tap("plus");
+        Thread.Sleep(150);
+        play.Tap("plus");
+        Thread.Sleep(150);
+        play.Tap("plus");
+        Thread.Sleep(1500);
+        var closer = PlayerColour(play.Grab("camera-closer.png"));
+
+        Assert.True(overview.X > 0.85f, $"the opening view has the corner start at {overview.X:0.00} of the width: not the whole board");
+        Assert.InRange(settled.X, 0.35f, 0.68f);
+        Assert.InRange(settled.Y, 0.35f, 0.68f);
+        Assert.True(closer.Pixels > 1.4f * settled.Pixels, $"the player shows {settled.Pixels} pixels, then {closer.Pixels} after three presses of +");
+    }
 }

@@ -155,6 +155,13 @@ public sealed class FrontEnd
         if (Engine.EngineObject.FindFirstObjectByType<Gameplay.MatchClock>() is { } clock) clock.limit = TimeLimitSeconds;
     }
 
+    /// <summary>Keeps the match camera's zoom for the next matches.</summary>
+    public void SetZoom(float zoom)
+    {
+        Records.cameraZoom = zoom;
+        Save();
+    }
+
     public void SetFullscreen(bool on)
     {
         Records.fullscreen = on;

@@ -24,6 +24,9 @@ public sealed class PlayerRecords
 
     public const int DefaultTimeLimitMinutes = 3;
 
+    /// <summary>The match camera's zoom the player chose with the wheel or + and −; 1 at first.</summary>
+    public float cameraZoom { get; set; } = 1f;
+
     /// <summary>The best on a level, or null when none was recorded.</summary>
     public LevelBest? BestOn(string level) => levels.TryGetValue(level, out var best) ? best : null;
 
@@ -66,5 +69,7 @@ public sealed class PlayerRecords
         volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : DefaultVolume;
         // A limit written by hand that is not one of the choices falls back to the default.
         if (timeLimitMinutes is not (0 or 2 or 3 or 5)) timeLimitMinutes = DefaultTimeLimitMinutes;
+        var zoom = Gameplay.Player.BoardFraming.ZoomLimits;
+        cameraZoom = float.IsFinite(cameraZoom) ? Math.Clamp(cameraZoom, zoom.Min, zoom.Max) : 1f;
     }
 }

@@ -82,6 +82,11 @@ public static class Scenes
             return;
         }
         if (EngineObject.FindFirstObjectByType<MatchClock>() is { } clock) clock.limit = frontEnd.TimeLimitSeconds;
+        if (EngineObject.FindFirstObjectByType<Gameplay.Player.BoardFraming>() is { } framing)
+        {
+            framing.zoom = frontEnd.Records.cameraZoom;
+            framing.zoomChanged = frontEnd.SetZoom;
+        }
         var result = end.resultWindow?.sceneObject.GetComponent<ResultPanel>();
         if (result is null) return;
         result.frontEnd = frontEnd;
