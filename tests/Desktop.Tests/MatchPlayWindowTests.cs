@@ -305,4 +305,47 @@ public sealed class MatchPlayWindowTests : IDisposable
         Assert.InRange(settled.Y, 0.35f, 0.68f);
         Assert.True(closer.Pixels > 1.4f * settled.Pixels, $"the player shows {settled.Pixels} pixels, then {closer.Pixels} after three presses of +");
     }
+
+    private static bool HintPill(Picture p)
+    {
+        // The hint's dark pill across the lower middle, above the joystick.
+        int n = 0;
+        for (int y = 650; y < 710; y++)
+            for (int x = 60; x < 480; x++)
+                if (p[x, y] is var c && c.R + c.G + c.B < 200 && c.B > c.R) n++;
+        return n > 8000;
+    }
+
+    [SkippableFact]
+    public void A_new_players_first_match_shows_its_three_hints_once()
+    {
+        _display.SkipIfUnavailable();
+        var data = Path.Combine(_folder, "fresh-player");
+        for (int match = 0; match < 2; match++)
+        {
+            var app = PopfieldApp.Start(new[] { "--level", "heart", "--seed", "3", "--dt", FrameTime, "--verbose" }, e =>
+            {
+                _display.UseIn(e);
+                e["XDG_DATA_HOME"] = data;
+            });
+            var window = _display.WaitForWindow("Popfield", WindowWait);
+            _display.Xdotool("windowfocus", "--sync", window);
+            Assert.True(app.WaitForOutput("Board built from heart.png", WindowWait), app.StdOut);
+            Thread.Sleep(2500);
+            using var play = new Session(_display, app, window, _folder);
+            bool moveHint = HintPill(play.Grab($"hint-move-{match}.png"));
+            play.Hold("Up", 0.6);
+            bool trailHint = HintPill(play.Grab($"hint-trail-{match}.png"));
+            Thread.Sleep(2700);
+            bool claimHint = HintPill(play.Grab($"hint-claim-{match}.png"));
+            // Right and down onto the start cell's row again: the loop closes and the last hint goes.
+            play.Hold("Right", 0.5);
+            play.Hold("Down", 0.7);
+            Thread.Sleep(800);
+            bool afterLoop = HintPill(play.Grab($"hint-after-{match}.png"));
+
+            if (match == 0) Assert.True(moveHint && trailHint && claimHint && !afterLoop, $"first match: move {moveHint}, trail {trailHint}, claim {claimHint}, after the loop {afterLoop}");
+            else Assert.False(moveHint || trailHint || claimHint, "the hints came back in the second match");
+        }
+    }
 }

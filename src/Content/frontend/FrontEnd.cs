@@ -155,6 +155,13 @@ public sealed class FrontEnd
         if (Engine.EngineObject.FindFirstObjectByType<Gameplay.MatchClock>() is { } clock) clock.limit = TimeLimitSeconds;
     }
 
+    /// <summary>Notes that the first match's hints were all shown.</summary>
+    public void HintsSeen()
+    {
+        Records.hintsSeen = true;
+        Save();
+    }
+
     /// <summary>Keeps the match camera's zoom for the next matches.</summary>
     public void SetZoom(float zoom)
     {

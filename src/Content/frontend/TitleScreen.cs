@@ -18,17 +18,22 @@ public static class TitleScreen
     public const string YourPicture = "Your picture";
     public const string DropHint = "Drop a picture file onto the window to play it";
 
-    /// <summary>The rules in three lines, and the controls.</summary>
+    /// <summary>The rules, and the controls.</summary>
     public static readonly string[] Rules =
     {
-        "Leave your colour to draw a trail.",
-        "Come back to claim what it encloses.",
+        "You own your start cell: your land.",
+        "Leave your land to draw a trail.",
+        "Come back to your land to claim\nwhat the trail encloses.",
         "A trail touched by anyone, yourself\nincluded, kills its owner.",
+        "Walled in by one colour, you are out.",
+        "Your share counts your land.",
     };
 
     public static readonly string[] Controls =
     {
-        "Move: arrow keys, WASD, a drag or the stick",
+        "Move: hold an arrow key, WASD, a drag or the stick",
+        "Let go to stop at the next cell; straight back is ignored",
+        "Zoom: the mouse wheel, + and -",
         "Pause: Esc, P or the gamepad's Start",
         "Menus: arrows, Enter to choose, Esc to go back",
         "Your own picture: drop its file on the window",
@@ -144,14 +149,14 @@ public static class TitleScreen
     private static SceneObject BuildHowToPlay(SceneObject root, FrontEndMenu menu)
     {
         var panel = Screen(root, "How to play", menu, FrontEndScreen.HowToPlay, out var list);
-        MenuLook.Line(panel, "Heading", HowToPlayCaption, MenuLook.HeadingSize, new Vector2(0f, 440f), new Vector2(900f, 120f), MenuLook.Heading);
-        float y = 320f;
+        MenuLook.Line(panel, "Heading", HowToPlayCaption, MenuLook.HeadingSize, new Vector2(0f, 520f), new Vector2(900f, 120f), MenuLook.Heading);
+        float y = 410f;
         for (int i = 0; i < Rules.Length; i++)
         {
             bool twoLines = Rules[i].Contains('\n');
             if (twoLines) y -= 30f;
             MenuLook.Line(panel, "Rule " + (i + 1), Rules[i], MenuLook.LineSize, new Vector2(0f, y), new Vector2(1040f, twoLines ? 120f : 60f), MenuLook.Ink);
-            y -= twoLines ? 110f : 80f;
+            y -= twoLines ? 100f : 68f;
         }
         MenuLook.Line(panel, "Controls", "Controls", 52, new Vector2(0f, y -= 10f), new Vector2(900f, 70f), MenuLook.Heading);
         y -= 75f;

@@ -24,6 +24,9 @@ public sealed class PlayerRecords
 
     public const int DefaultTimeLimitMinutes = 3;
 
+    /// <summary>The first match's hints were shown to the end; later matches show none.</summary>
+    public bool hintsSeen { get; set; }
+
     /// <summary>The match camera's zoom the player chose with the wheel or + and −; 1 at first.</summary>
     public float cameraZoom { get; set; } = 1f;
 

@@ -93,6 +93,7 @@ public static class Scenes
         result.Watch(end);
         driver.result = result;
         PauseMenu.Build(frontEnd);
+        if (!frontEnd.Records.hintsSeen && !frontEnd.Setup.Autopilot) FirstMatchHints.Build(frontEnd);
     }
 
     /// <summary>The caption of the button under a refused picture's message.</summary>

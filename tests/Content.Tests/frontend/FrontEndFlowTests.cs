@@ -192,7 +192,7 @@ public sealed class FrontEndFlowTests
         FrontEndRig.Menu!.Show(FrontEndScreen.HowToPlay);
 
         var texts = FrontEndRig.Menu!.screens[FrontEndScreen.HowToPlay].GetComponentsInChildren<Text>().Select(t => t.text).ToList();
-        Assert.Equal(3, TitleScreen.Rules.Length);
+        Assert.Equal(6, TitleScreen.Rules.Length);
         Assert.All(TitleScreen.Rules.Concat(TitleScreen.Controls), line => Assert.Contains(line, texts));
     }
 
