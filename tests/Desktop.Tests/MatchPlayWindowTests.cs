@@ -55,6 +55,10 @@ public sealed class MatchPlayWindowTests : IDisposable
             display.Xdotool("mouseup", "1");
         }
 
+        public void Down(string key) => display.Xdotool("keydown", "--window", window, key);
+
+        public void Up(string key) => display.Xdotool("keyup", "--window", window, key);
+
         /// <summary>A press and release sent together, as a quick finger or a touchpad tap gives them: inside one frame.</summary>
         public void Tap(string key) => display.Xdotool("key", "--window", window, key);
 
@@ -347,5 +351,41 @@ public sealed class MatchPlayWindowTests : IDisposable
             if (match == 0) Assert.True(moveHint && trailHint && claimHint && !afterLoop, $"first match: move {moveHint}, trail {trailHint}, claim {claimHint}, after the loop {afterLoop}");
             else Assert.False(moveHint || trailHint || claimHint, "the hints came back in the second match");
         }
+    }
+
+    [SkippableFact]
+    public void While_walking_the_next_cell_is_marked_and_the_trail_reads_darker_than_the_land()
+    {
+        _display.SkipIfUnavailable();
+        using var play = Start("Board built from heart.png", "--level", "heart", "--seed", "3");
+        var standing = play.Grab("standing.png");
+        play.Down("Up");
+        Thread.Sleep(900);
+        var walking = play.Grab("walking.png");
+        play.Up("Up");
+
+        // The marker: a white disc on a cell just ahead (up the screen) of the player, which stands near the middle.
+        // Just above the player's name tag (its dark pill, the topmost one down the window's middle column below
+        // the HUD): pure white there is the marker, the pastel cells never reach it in every channel.
+        static int White(Picture p)
+        {
+            int tag = Enumerable.Range(300, 500).FirstOrDefault(y => Enumerable.Range(250, 40).Count(x => p[x, y] is var c && c.R + c.G + c.B < 150) > 20);
+            if (tag == 0) return -1;
+            return Enumerable.Range(tag - 70, 66).Sum(y => Enumerable.Range(230, 80).Count(x => p[x, y] is { R: > 244, G: > 244, B: > 244 }));
+        }
+        int before = White(standing), after = White(walking);
+        Assert.True(before >= 0 && after > before + 150, $"white pixels above the name tag: {before} standing, {after} walking");
+
+        // The trail below the player is the team's colour deepened, darker than the land's own colour (at full red).
+        int deep = 0, bright = 0;
+        for (int y = 560; y < 820; y++)
+            for (int x = 250; x < 290; x++)
+            {
+                var c = walking[x, y];
+                if (TeamHue(c) != Hue.Coral) continue;
+                if (c.R < 190) deep++;
+                else bright++;
+            }
+        Assert.True(deep > 600 && deep > 3 * bright, $"below the player: {deep} deep and {bright} bright trail pixels");
     }
 }

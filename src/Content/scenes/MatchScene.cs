@@ -155,6 +155,7 @@ public static class MatchScene
         var (spectator, operatorObject, follow) = TopDownView.Build(character.sceneObject, FollowOffset, 0.35f, 0.25f);
         follow.sceneObject.AddComponent<BoardFraming>();
         PlayerMarker.Add(character);
+        if (!autopilot) PlayerMarker.AddNextCell();
 
         // The second top-down mode, not live unless something asks for it: it frames the player with the
         // opponents that come near.
