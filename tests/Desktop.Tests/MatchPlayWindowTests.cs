@@ -388,4 +388,36 @@ public sealed class MatchPlayWindowTests : IDisposable
             }
         Assert.True(deep > 600 && deep > 3 * bright, $"below the player: {deep} deep and {bright} bright trail pixels");
     }
+
+    [SkippableFact]
+    public void A_picture_played_once_waits_on_the_levels_grid_focused_and_plays_again_from_there()
+    {
+        _display.SkipIfUnavailable();
+        var data = Path.Combine(_folder, "pictures-player");
+        var picture = Path.Combine(_folder, "my drawing.png");
+        File.Copy(Path.Combine(Path.GetDirectoryName(PopfieldApp.DllPath)!, "levels", "fish.png"), picture);
+        void Data(IDictionary<string, string?> e)
+        {
+            _display.UseIn(e);
+            e["XDG_DATA_HOME"] = data;
+        }
+        var first = PopfieldApp.Run(new[] { "--level", picture, "--frames", "30" }, Data);
+        Assert.True(first.ExitCode == 0, first.Describe());
+
+        // A plain start: the title, Levels, and Enter on the card the grid opens on.
+        var app = PopfieldApp.Start(new[] { "--verbose" }, Data);
+        var window = _display.WaitForWindow("Popfield", WindowWait);
+        _display.Xdotool("windowfocus", "--sync", window);
+        Assert.True(app.WaitForOutput("UI font", WindowWait), app.StdOut);
+        Thread.Sleep(1500);
+        using var play = new Session(_display, app, window, _folder);
+        play.Hold("Down", 0.12);
+        Thread.Sleep(250);
+        play.Hold("Return", 0.12);
+        Thread.Sleep(900);
+        play.Grab("levels-your-pictures.png");
+        play.Hold("Return", 0.12);
+
+        Assert.True(app.WaitForOutput("Board built from my drawing.png", WindowWait), app.StdOut);
+    }
 }

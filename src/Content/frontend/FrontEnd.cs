@@ -113,15 +113,36 @@ public sealed class FrontEnd
     {
         // A replay keeps the front end on the way into the match.
         NextScreen = FrontEndScreen.Match;
-        if (Records.lastLevel == Level) return;
+        // A match the autopilot plays is no match of the player's: it leaves the records as they are.
+        if (Setup.Autopilot) return;
+        bool changed = Records.lastLevel != Level;
         Records.lastLevel = Level;
-        Save();
+        if (IsPictureFile(Level)) changed |= Records.NotePicture(Level);
+        if (changed) Save();
     }
 
-    /// <summary>A match was decided: its result goes into the records.</summary>
+    /// <summary>
+    /// The name the records keep a result under: the level's, and for a picture of one's own its board size too,
+    /// since the same file played at another size is another board.
+    /// </summary>
+    public string RecordKey => RecordKeyOf(Level, Setup.BoardSide);
+
+    /// <summary>The records' name for <paramref name="level"/> played on a board of at most <paramref name="boardSide"/> cells a side.</summary>
+    public static string RecordKeyOf(string level, int boardSide) => IsPictureFile(level) ? $"{level} ({boardSide} cells)" : level;
+
+    /// <summary>Takes a picture off the Levels grid's own pictures and shows the grid again.</summary>
+    public void ForgetPicture(string path)
+    {
+        if (!Records.ForgetPicture(path)) return;
+        Save();
+        Open(FrontEndScreen.Levels);
+    }
+
+    /// <summary>A match was decided: its result goes into the records, unless the autopilot played it.</summary>
     public void MatchDecided(float share, float seconds, bool won)
     {
-        Records.Record(Level, share, seconds, won);
+        if (Setup.Autopilot) return;
+        Records.Record(RecordKey, share, seconds, won);
         Save();
         MatchRecorded?.Invoke(Level, share, seconds, won);
     }

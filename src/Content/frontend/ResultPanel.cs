@@ -101,7 +101,7 @@ public sealed class ResultPanel : Behaviour
         share = PlayerShare();
         frontEnd?.MatchDecided(share, seconds, win);
         ShowFigures();
-        if (best is not null) best.text = frontEnd is null ? string.Empty : "On " + FrontEnd.DisplayName(frontEnd.Level) + ": " + MenuLook.Best(frontEnd.Records.BestOn(frontEnd.Level));
+        if (best is not null) best.text = frontEnd is null ? string.Empty : "On " + FrontEnd.DisplayName(frontEnd.Level) + ": " + MenuLook.Best(frontEnd.Records.BestOn(frontEnd.RecordKey));
     }
 
     private void ShowFigures()

@@ -16,6 +16,10 @@ public static class TitleScreen
     public const string QuitCaption = "Quit";
     public const string BackCaption = "Back";
     public const string YourPicture = "Your picture";
+    public const string YourPictures = "Your pictures";
+
+    /// <summary>Text size of a level card's best line.</summary>
+    public const int CardBestSize = 26;
     public const string DropHint = "Drop a picture file onto the window to play it";
 
     /// <summary>The rules, and the controls.</summary>
@@ -105,8 +109,38 @@ public static class TitleScreen
                 image.raycastTarget = false;
             }
             MenuLook.Line(face, "Name", level, 46, new Vector2(0f, -78f), new Vector2(420f, 56f));
-            MenuLook.Line(face, "Best", MenuLook.Best(frontEnd.Records.BestOn(level)), 30, new Vector2(0f, -122f), new Vector2(420f, 40f), MenuLook.Soft);
+            // The card's best line is set small enough for a share and a win time side by side.
+            MenuLook.Line(face, "Best", MenuLook.Best(frontEnd.Records.BestOn(level)), CardBestSize, new Vector2(0f, -122f), new Vector2(420f, 40f), MenuLook.Soft);
             grid.items.Add(entry.rectTransform);
+        }
+
+        // The pictures of one's own played last, to play again without the command line; Delete takes one off.
+        var pictures = new List<(MenuEntry Entry, string Path)>();
+        foreach (var path in frontEnd.Records.pictures)
+        {
+            string picture = path;
+            var entry = MenuLook.Entry(list, panel, "Picture " + System.IO.Path.GetFileName(path), string.Empty, Vector2.Zero, grid.itemSize, () => frontEnd.Play(picture));
+            var face = entry.caption!.sceneObject.transform.parent!.sceneObject;
+            MenuLook.Line(face, "Group", YourPictures, 28, new Vector2(0f, 122f), new Vector2(420f, 36f), MenuLook.Heading);
+            if (frontEnd.Thumbnails.For(path) is { } texture)
+            {
+                float scale = MathF.Min(300f / texture.width, 140f / texture.height);
+                var thumb = MenuLook.Box(face, "Picture", new Vector2(0f, 30f), new Vector2(texture.width * scale, texture.height * scale));
+                var image = thumb.sceneObject.AddComponent<RawImage>();
+                image.texture = texture;
+                image.raycastTarget = false;
+            }
+            MenuLook.Line(face, "Name", Shorten(System.IO.Path.GetFileName(path)), 34, new Vector2(0f, -78f), new Vector2(420f, 44f));
+            MenuLook.Line(face, "Best", MenuLook.Best(frontEnd.Records.BestOn(FrontEnd.RecordKeyOf(path, MatchSetup.DefaultBoardSide))) + " · Del: remove", CardBestSize - 4, new Vector2(0f, -122f), new Vector2(420f, 40f), MenuLook.Soft);
+            grid.items.Add(entry.rectTransform);
+            pictures.Add((entry, path));
+        }
+        if (pictures.Count > 0)
+        {
+            var remover = panel.AddComponent<PictureRemover>();
+            remover.frontEnd = frontEnd;
+            remover.list = list;
+            remover.pictures.AddRange(pictures);
         }
 
         var own = MenuLook.Entry(list, panel, "Your picture", string.Empty, Vector2.Zero, grid.itemSize, () => menu.Say(DropHint));
@@ -118,8 +152,24 @@ public static class TitleScreen
         grid.back = MenuLook.Entry(list, panel, "Back", BackCaption, Vector2.Zero, new Vector2(400f, 100f), () => menu.Show(FrontEndScreen.Title)).rectTransform;
         list.back = () => menu.Show(FrontEndScreen.Title);
         grid.Arrange(new Vector2(UiBuilder.ReferenceResolution.x, UiBuilder.ReferenceResolution.y));
+        // The grid opens on the level played last.
+        int last = frontEnd.Records.lastLevel is { } lastLevel ? LevelIndex(frontEnd.Records, lastLevel) : -1;
+        if (last >= 0) list.FocusAt(last);
         return panel;
     }
+
+    /// <summary>The entry of <paramref name="level"/> in the Levels grid: the shipped levels, then the pictures; -1 when it has none.</summary>
+    private static int LevelIndex(PlayerRecords records, string level)
+    {
+        var names = Levels.Names().ToList();
+        int at = names.IndexOf(level);
+        if (at >= 0) return at;
+        at = records.pictures.IndexOf(level);
+        return at >= 0 ? names.Count + at : -1;
+    }
+
+    /// <summary>A file name cut to fit a card, its end kept (".png" says what it is).</summary>
+    private static string Shorten(string name) => name.Length <= 22 ? name : name[..9] + "..." + name[^10..];
 
     private static SceneObject BuildPlayground(SceneObject root, FrontEndMenu menu, FrontEnd frontEnd, Canvas canvas, IReadOnlyList<CheckSceneEntry> checks)
     {

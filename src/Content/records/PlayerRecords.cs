@@ -24,6 +24,24 @@ public sealed class PlayerRecords
 
     public const int DefaultTimeLimitMinutes = 3;
 
+    /// <summary>Pictures of the player's own that were played, most recent first, at most <see cref="PicturesKept"/>.</summary>
+    public List<string> pictures { get; set; } = new();
+
+    public const int PicturesKept = 8;
+
+    /// <summary>Puts a played picture first among <see cref="pictures"/>; true when the list changed.</summary>
+    public bool NotePicture(string path)
+    {
+        if (pictures.Count > 0 && pictures[0] == path) return false;
+        pictures.Remove(path);
+        pictures.Insert(0, path);
+        if (pictures.Count > PicturesKept) pictures.RemoveRange(PicturesKept, pictures.Count - PicturesKept);
+        return true;
+    }
+
+    /// <summary>Takes a picture off <see cref="pictures"/>; its best results stay.</summary>
+    public bool ForgetPicture(string path) => pictures.Remove(path);
+
     /// <summary>The first match's hints were shown to the end; later matches show none.</summary>
     public bool hintsSeen { get; set; }
 
@@ -71,6 +89,7 @@ public sealed class PlayerRecords
         }
         volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : DefaultVolume;
         // A limit written by hand that is not one of the choices falls back to the default.
+        pictures = pictures is null ? new() : pictures.Where(static p => !string.IsNullOrEmpty(p)).Distinct(StringComparer.Ordinal).Take(PicturesKept).ToList();
         if (timeLimitMinutes is not (0 or 2 or 3 or 5)) timeLimitMinutes = DefaultTimeLimitMinutes;
         var zoom = Gameplay.Player.BoardFraming.ZoomLimits;
         cameraZoom = float.IsFinite(cameraZoom) ? Math.Clamp(cameraZoom, zoom.Min, zoom.Max) : 1f;
