@@ -13,7 +13,7 @@ public sealed class FrontEnd
 {
     private readonly RecordStore? _store;
 
-    /// <param name="setup">The match as the command line set it up (its autopilot stays for every level played).</param>
+    /// <param name="setup">The match as the command line set it up (its autopilot and board side stay for every level played).</param>
     /// <param name="store">Where records are kept; null keeps them in memory only.</param>
     /// <param name="showTitle">Start on the title; false starts straight in the match.</param>
     public FrontEnd(MatchSetup setup, RecordStore? store, bool showTitle)
@@ -50,12 +50,12 @@ public sealed class FrontEnd
     /// <summary>Starts a match on a shipped level, or on a picture file when the name is a path.</summary>
     public void Play(string level)
     {
-        if (IsPictureFile(level))
+        if (LevelLoading.IsPath(level))
         {
             PlayPicture(level);
             return;
         }
-        Setup = new MatchSetup { Level = level, Autopilot = Setup.Autopilot, TimeLimit = Setup.TimeLimit };
+        Setup = Setup with { Level = level, Picture = null };
         StartMatch();
     }
 
@@ -65,14 +65,14 @@ public sealed class FrontEnd
     /// </summary>
     public bool PlayPicture(string path)
     {
-        if (!LevelLoading.TryLoad(path, out var picture, out string reason))
+        if (!LevelLoading.TryLoad(path, Setup.BoardSide, out var picture, out string reason))
         {
             string refusal = LevelPicture.Refusal(LevelLoading.FileOf(path), reason);
             Log.Warning(refusal);
             Notice = refusal;
             return false;
         }
-        Setup = new MatchSetup { Level = path, Picture = picture, Autopilot = Setup.Autopilot, TimeLimit = Setup.TimeLimit };
+        Setup = Setup with { Level = path, Picture = picture };
         StartMatch();
         return true;
     }
@@ -117,7 +117,7 @@ public sealed class FrontEnd
         if (Setup.Autopilot) return;
         bool changed = Records.lastLevel != Level;
         Records.lastLevel = Level;
-        if (IsPictureFile(Level)) changed |= Records.NotePicture(Level);
+        if (LevelLoading.IsPath(Level)) changed |= Records.NotePicture(Level);
         if (changed) Save();
     }
 
@@ -128,7 +128,7 @@ public sealed class FrontEnd
     public string RecordKey => RecordKeyOf(Level, Setup.BoardSide);
 
     /// <summary>The records' name for <paramref name="level"/> played on a board of at most <paramref name="boardSide"/> cells a side.</summary>
-    public static string RecordKeyOf(string level, int boardSide) => IsPictureFile(level) ? $"{level} ({boardSide} cells)" : level;
+    public static string RecordKeyOf(string level, int boardSide) => LevelLoading.IsPath(level) ? $"{level} ({boardSide} cells)" : level;
 
     /// <summary>Takes a picture off the Levels grid's own pictures and shows the grid again.</summary>
     public void ForgetPicture(string path)
@@ -208,12 +208,8 @@ public sealed class FrontEnd
         mixer.SetFloat("SFXVolume", gain);
     }
 
-    /// <summary>A level name that stands for a picture file of one's own rather than a shipped level.</summary>
-    public static bool IsPictureFile(string level) =>
-        level.Contains('/') || level.Contains('\\') || level.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
-
     /// <summary>The name a player reads for a level: the shipped level's name, or the picture's file name.</summary>
-    public static string DisplayName(string level) => IsPictureFile(level) ? System.IO.Path.GetFileName(level) : level;
+    public static string DisplayName(string level) => LevelLoading.IsPath(level) ? System.IO.Path.GetFileName(level) : level;
 
     private void StartMatch()
     {

@@ -37,11 +37,7 @@ public static class MatchScene
             error = LevelLoading.RefusalForScreen(setup.LevelName, reason, MatchUi.MessageLineLength);
         }
 
-        var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        var lens = camera.AddComponent<Camera>();
-        lens.backgroundColor = MatchPalette.Sky;
-        lens.fieldOfView = 50f;
-        lens.farClipPlane = 400f;
+        var camera = Stage.MainCamera(MatchPalette.Sky, fieldOfView: 50f, farClipPlane: 400f).sceneObject;
         camera.transform.SetPositionAndRotation(FollowOffset, MathX.Euler(65f, 0f, 0f));
 
         if (picture is null)
@@ -61,11 +57,7 @@ public static class MatchScene
         var brain = camera.AddComponent<CameraBrain>();
         brain.defaultBlendTime = 1.2f;
 
-        var sun = new SceneObject("Sun");
-        sun.transform.rotation = MathX.Euler(55f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.intensity = 0.85f;
-        light.ambientColor = new Color(0.5f, 0.48f, 0.58f, 1f);
+        Stage.Sun(MathX.Euler(55f, -35f, 0f), 0.85f, Stage.MatchAmbient);
 
         var target = new SceneObject("Camera target").transform;
         var reveal = new SceneObject("Reveal camera");

@@ -262,6 +262,30 @@ public sealed class FrontEndFlowTests
     }
 
     [Fact]
+    public void The_board_side_asked_for_stays_through_a_chosen_level_the_next_level_and_a_dropped_jpeg()
+    {
+        using var rig = new FrontEndRig(setup: new MatchSetup { BoardSide = 128 });
+        Directory.CreateDirectory(rig.folder);
+        var picture = Path.Combine(rig.folder, "big.jpg");
+        File.WriteAllBytes(picture, JpegFile.Encode(200, 200, static (_, _) => (200, 40, 90)));
+
+        rig.FrontEnd.Play("heart");
+        Assert.True(rig.RunUntil(() => FrontEndRig.Match is not null, 10), "no match on heart");
+        var first = FrontEndRig.Match;
+        rig.FrontEnd.PlayNext();
+        Assert.True(rig.RunUntil(() => FrontEndRig.Match is { } m && !ReferenceEquals(m, first), 10), "Next level started no match");
+        Assert.Equal(("fish", 128), (rig.FrontEnd.Level, rig.FrontEnd.Setup.BoardSide));
+
+        var second = FrontEndRig.Match;
+        rig.script.DropFile(FrontEndRig.Next, picture);
+        Assert.True(rig.RunUntil(() => FrontEndRig.Match is { } m && !ReferenceEquals(m, second), 10), "the dropped picture started no match");
+        rig.Frames(2);
+        var map = EngineObject.FindFirstObjectByType<MapGenerationAbility>()!.map!;
+        Assert.Equal((128, 128), (map.Width, map.Height));
+        Assert.Equal(0, rig.log.ErrorCount);
+    }
+
+    [Fact]
     public void A_dropped_file_that_is_no_picture_leaves_the_player_on_the_menu_with_the_reason()
     {
         using var rig = new FrontEndRig();
