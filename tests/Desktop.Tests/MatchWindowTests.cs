@@ -68,11 +68,11 @@ public sealed class MatchWindowTests : IDisposable
 
         var p = Shot("start.png", "--level", "heart", "--frames", "60", "--seed", "3");
 
-        // Shaded pop-its in many soft tones fill the upper half; the player's coral cell and body are in view (the
-        // view keeps over the board, so a player starting at a corner stands off the middle).
+        // Shaded pop-its in many soft tones fill the upper half; the player's coral cell and body are in view, small
+        // at this second, when the match still shows the whole board before it settles on the player.
         Assert.True(p.DistinctColours(0, 120, 540, 360) > 200, "no shaded board in the upper half");
         var inView = Count(p, 0, 120, 540, 840);
-        Assert.True(inView[Hue.Coral] > 250, $"only {inView[Hue.Coral]} coral pixels in view");
+        Assert.True(inView[Hue.Coral] > 100, $"only {inView[Hue.Coral]} coral pixels in view");
         var board = Count(p, 0, 120, 540, 300);
         Assert.True(board[Hue.Other] > 0.95 * 540 * 300, "the free board is not pastel");
     }
