@@ -35,6 +35,8 @@ internal static class CommandLine
             static (o, _) => o.Autopilot = true),
         new("--until-end", null, "headless only: run until the match is decided and print its result",
             static (o, _) => o.UntilEnd = true),
+        new("--time-limit", "SECONDS", "end each match after this much game time, the largest share winning (0 for none); a window otherwise keeps the player's setting, a headless run has none",
+            static (o, v) => o.TimeLimit = LimitSeconds(v)),
         new("--max-seconds", "SECONDS", "with --until-end or --matches: give up on a match after this much game time (default 900), printing undecided",
             static (o, v) => o.MaxSeconds = GameSeconds(v)),
         new("--matches", "N", "headless only: play N matches in a row, each started by the result window's replay, printing each result",
@@ -198,6 +200,13 @@ internal static class CommandLine
     {
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0f)
             throw new FormatException("a number of seconds above 0");
+        return s;
+    }
+
+    private static float LimitSeconds(string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f)
+            throw new FormatException("a number of seconds, 0 or more");
         return s;
     }
 

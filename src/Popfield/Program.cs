@@ -56,6 +56,7 @@ public static class Program
             Autopilot = options.Autopilot,
             BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
             Difficulty = options.Difficulty ?? Gameplay.Difficulty.Normal,
+            TimeLimit = options.TimeLimit,
         };
         if (PlaysTheMatch(options))
         {
@@ -188,6 +189,7 @@ public static class Program
         options.Level is not null ? "--level"
         : options.Autopilot && !sceneHasTour ? "--autopilot"
         : options.BoardSide is not null ? "--board-size"
+        : options.TimeLimit is not null ? "--time-limit"
         : options.UntilEnd ? "--until-end"
         : options.Matches is not null ? "--matches"
         : options.Difficulty is not null ? "--difficulty"

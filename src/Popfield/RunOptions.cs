@@ -33,6 +33,9 @@ internal sealed class RunOptions
     /// <summary>The build-list scene to start in; null for the first.</summary>
     public string? SceneName { get; set; }
 
+    /// <summary>Game seconds a match may last before the largest share wins (0 none); null when not given.</summary>
+    public float? TimeLimit { get; set; }
+
     /// <summary>The level picture to play; null for the default level.</summary>
     public string? Level { get; set; }
 

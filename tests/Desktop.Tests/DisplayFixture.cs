@@ -58,7 +58,7 @@ public sealed class DisplayFixture : IDisposable
     }
 
     /// <summary>The records folder (XDG_DATA_HOME) of the runs started on this display.</summary>
-    public string DataHome { get; } = Path.Combine(Path.GetTempPath(), $"popfield-test-data-{Environment.ProcessId}-{Guid.NewGuid():N}");
+    public string DataHome { get; } = PopfieldApp.SeenHints(Path.Combine(Path.GetTempPath(), $"popfield-test-data-{Environment.ProcessId}-{Guid.NewGuid():N}"));
 
     /// <summary>The display name (":N"), or null when none could be had.</summary>
     public string? Display { get; }
@@ -105,6 +105,13 @@ public sealed class DisplayFixture : IDisposable
 
     /// <summary>Runs xprop (of the x11-utils package) on this display and returns its output.</summary>
     public string Xprop(params string[] args) => Tool("xprop", "x11-utils", args);
+
+    /// <summary>Saves what the window shows now as a PNG file (ImageMagick's import), while the program runs on.</summary>
+    public Picture Grab(string window, string path)
+    {
+        Tool("import", "imagemagick", new[] { "-window", window, path });
+        return Picture.Load(path);
+    }
 
     private string Tool(string name, string package, string[] args)
     {

@@ -42,8 +42,10 @@ public static class MatchUi
     {
         var root = UiBuilder.ScaledCanvas("UI");
         JoystickBuilder.Build(root, Joystick, horizontal, vertical);
-        BuildHud(root, templates);
+        var notices = BuildHud(root, templates);
+        BuildClock(root);
         var window = BuildResultWindow(root);
+        window.sceneObject.GetComponent<ResultPanel>()!.notices = notices;
 
         root.AddComponent<UICharacter>().isSingleton = true;
         return window;
@@ -79,7 +81,27 @@ public static class MatchUi
         return text;
     }
 
-    private static void BuildHud(SceneObject root, List<SceneObject> templates)
+    /// <summary>The clock of the last half minute: a pill at the top right, hidden until the time limit is near.</summary>
+    private static void BuildClock(SceneObject root)
+    {
+        var pill = root.CreateChild("Clock");
+        var rect = pill.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1f, 1f);
+        rect.sizeDelta = new Vector2(220f, 110f);
+        rect.anchoredPosition = new Vector2(-24f, -24f);
+        var image = pill.AddComponent<Image>();
+        image.sprite = UiSprites.Rounded(96, 96, 18f);
+        image.color = HudColor;
+        image.raycastTarget = false;
+        var text = UiBuilder.Label(pill, "Time", string.Empty, 72, MenuLook.Heading);
+        Fill(text.rectTransform, 8f);
+        var clock = root.AddComponent<MatchClock>();
+        clock.clock = text;
+        clock.panel = pill;
+        pill.SetActive(false);
+    }
+
+    private static DeathNotices BuildHud(SceneObject root, List<SceneObject> templates)
     {
         // One corner holds the HUD: the bars on their backing and the notices under them, scaled as one so they
         // stay readable on a small window.
@@ -149,6 +171,7 @@ public static class MatchUi
         anchor.shown = tagShown;
         anchor.worldOffset = new Vector3(0f, 1.3f, 0f);
         scale.targets.Add(tag.transform);
+        return deaths;
     }
 
     private static BarInfo BarTemplate(HudScale scale)
@@ -263,6 +286,7 @@ public static class MatchUi
         var message = UiBuilder.Label(panelObject, "Message", string.Empty, 100);
         var figures = UiBuilder.Label(panelObject, "Figures", string.Empty, 38);
         var best = UiBuilder.Label(panelObject, "Best", string.Empty, 32, MenuLook.Soft);
+        var cause = UiBuilder.Label(panelObject, "Cause", string.Empty, 32, MenuLook.Heading);
 
         var window = shade.AddComponent<ResultWindow>();
         window.message = message;
@@ -274,6 +298,8 @@ public static class MatchUi
         result.figuresRect = figures.rectTransform;
         result.best = best;
         result.bestRect = best.rectTransform;
+        result.cause = cause;
+        result.causeRect = cause.rectTransform;
         result.menu = list;
         var next = MenuLook.Entry(list, panelObject, "Next level", NextLevelCaption, Vector2.Zero, Vector2.One, () => result.frontEnd?.PlayNext(), 46);
         var replay = MenuLook.Entry(list, panelObject, "Replay", ReplayCaption, Vector2.Zero, Vector2.One, static () => { }, 46);

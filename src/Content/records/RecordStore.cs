@@ -129,6 +129,10 @@ public sealed class RecordStore
         if (mine.soundOn != synced.soundOn) merged.soundOn = mine.soundOn;
         if (mine.volume != synced.volume) merged.volume = mine.volume;
         if (mine.fullscreen != synced.fullscreen) merged.fullscreen = mine.fullscreen;
+        if (mine.timeLimitMinutes != synced.timeLimitMinutes) merged.timeLimitMinutes = mine.timeLimitMinutes;
+        if (mine.cameraZoom != synced.cameraZoom) merged.cameraZoom = mine.cameraZoom;
+        if (mine.hintsSeen != synced.hintsSeen) merged.hintsSeen = mine.hintsSeen;
+        if (!mine.pictures.SequenceEqual(synced.pictures)) merged.pictures = new List<string>(mine.pictures);
         return merged;
     }
 
@@ -268,6 +272,10 @@ public sealed class RecordStore
         to.soundOn = from.soundOn;
         to.volume = from.volume;
         to.fullscreen = from.fullscreen;
+        to.timeLimitMinutes = from.timeLimitMinutes;
+        to.cameraZoom = from.cameraZoom;
+        to.hintsSeen = from.hintsSeen;
+        to.pictures = new List<string>(from.pictures);
     }
 
     private static Dictionary<string, LevelBest> CopyTable(Dictionary<string, LevelBest> from)

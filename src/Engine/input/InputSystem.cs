@@ -55,7 +55,14 @@ public sealed class InputSystem : EngineSystem
         EnsureTable();
 
         Array.Copy(_now, _prev, _now.Length);
-        for (int k = 0; k < _now.Length; k++) _now[k] = state.GetKey((KeyCode)k);
+        // A press that came and went between two frames reads as held for this one frame, so it goes down now and
+        // up on the next: a quick tap or a click inside one event poll is not lost.
+        var presses = state.presses;
+        for (int k = 0; k < _now.Length; k++)
+        {
+            _now[k] = state.GetKey((KeyCode)k) || presses[k] && !_prev[k];
+            presses[k] = false;
+        }
         _mousePresent = state.mousePresent;
         _mousePosition = state.mousePosition;
         _scroll = state.mouseScrollDelta;

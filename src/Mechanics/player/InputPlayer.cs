@@ -29,6 +29,10 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
     public Transform? camera;
 
     private IGridStepFilter? _filter;
+    private GridMoveAbility? _mover;
+
+    // A turn pressed while the body glides, to be taken at its cell; zero when none waits.
+    private Vector3 _turn;
 
     public void OnInitialized(InputAbility ability)
     {
@@ -60,11 +64,22 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
         if (ReferenceEquals(_filter, filter)) _filter = null;
     }
 
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        // Held back and let go again (a pause, a menu): read on for the body already bound. A body whose input
+        // ability is gone or not yet initialised binds through OnInitialized instead.
+        if (inputBase is { IsLifetimeInitialized: true } input && IsBodyInput(input)) this.EnableUpdates();
+    }
+
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
-        // Activation does not resume: the reader waits for the body's input ability to initialise anew.
         this.DisableUpdates();
+        // Whatever was held when the reader stopped is let go: the body stops at its next cell rather than walk
+        // on a direction nobody is pressing.
+        if (inputBase is { IsLifetimeInitialized: true } input && IsBodyInput(input)) input.SetMovetDirection(Vector3.Zero);
+        _turn = Vector3.Zero;
     }
 
     protected override void Destroy()
@@ -88,12 +103,41 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
             : new Vector3(h, 0f, v);
         direction = direction.Normalized();
         var body = Unit?.Body;
+        if (body is not null) direction = BufferTurn(body, direction);
         // A refused cell leaves the body waiting on its own.
         if (body is not null && _filter is { } filter && !filter.MayEnter(body, GridStep.CellAhead(body.transform.position, direction)))
             direction = Vector3.Zero;
         input.SetMovetDirection(direction);
         // A match that offers no use (nothing there answers it) gives no use channel.
         if (list.use is { } use && UniversalInputManager.GetButtonDown(use.inputName)) input.Use();
+    }
+
+    /// <summary>
+    /// Keeps one turn: a direction pressed while the body is still gliding to its cell (or re-centring on it)
+    /// is taken there, even when the key was let go before the glide ended. Only a new way counts; the way
+    /// already walked is not kept, so letting go of a held key still stops the body at the next cell.
+    /// </summary>
+    private Vector3 BufferTurn(Character body, Vector3 direction)
+    {
+        if (!EngineObject.IsAlive(_mover) || !ReferenceEquals(_mover!.Unit, body)) _mover = body.GetAbility<GridMoveAbility>();
+        var mover = _mover;
+        if (mover is null) return direction;
+        if (direction != Vector3.Zero)
+        {
+            _turn = mover.isMoving && !SameWay(direction, mover.targetPos - mover.originPos) ? direction : Vector3.Zero;
+            return direction;
+        }
+        if (_turn == Vector3.Zero || mover.isMoving) return direction;
+        var turn = _turn;
+        _turn = Vector3.Zero;
+        return turn;
+    }
+
+    private static bool SameWay(Vector3 a, Vector3 b)
+    {
+        var x = GridStep.SnapToAxis(a);
+        var y = GridStep.SnapToAxis(b);
+        return MathF.Sign(x.X) == MathF.Sign(y.X) && MathF.Sign(x.Z) == MathF.Sign(y.Z) && (y.X != 0f || y.Z != 0f);
     }
 
     /// <summary>

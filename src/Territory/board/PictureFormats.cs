@@ -87,6 +87,12 @@ public static class PictureFormats
             reason = $"it is {header.Width}x{header.Height} pixels, larger than {LevelPicture.MaxSourceSide} a side";
             return false;
         }
+        if (format == PictureFormat.Jpeg && !EndsWithEndMarker(bytes))
+        {
+            // The decoder paints what is missing grey and says nothing: a picture cut short is refused here.
+            reason = "it is cut short (its end marker is missing)";
+            return false;
+        }
         width = header.Width;
         height = header.Height;
         reason = string.Empty;
@@ -222,5 +228,13 @@ public static class PictureFormats
         BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(10), offset + grown);
         BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(14), 108);
         return copy;
+    }
+
+    /// <summary>Whether a JPEG ends with its end-of-image marker (FF D9), padding bytes of zero after it allowed.</summary>
+    private static bool EndsWithEndMarker(byte[] bytes)
+    {
+        int end = bytes.Length;
+        while (end > 0 && bytes[end - 1] == 0) end--;
+        return end >= 2 && bytes[end - 2] == 0xFF && bytes[end - 1] == 0xD9;
     }
 }

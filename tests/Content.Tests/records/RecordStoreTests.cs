@@ -34,6 +34,34 @@ public sealed class RecordStoreTests : IDisposable
     }
 
     [Fact]
+    public void Every_setting_and_table_changed_from_its_default_survives_a_save_over_a_file_another_window_wrote()
+    {
+        var store = new RecordStore(_folder);
+        Assert.True(store.Save(new PlayerRecords()));
+        var mine = store.Load();
+        mine.lastLevel = "fish";
+        mine.soundOn = false;
+        mine.volume = 0.3f;
+        mine.fullscreen = true;
+        mine.difficulty = "hard";
+        mine.timeLimitMinutes = 5;
+        mine.cameraZoom = 1.5f;
+        mine.hintsSeen = true;
+        mine.NotePicture("/home/me/cat.png");
+        mine.Record("heart", 0.4f, 30f, won: true, Gameplay.Difficulty.Easy);
+        mine.Record("heart", 0.3f, 31f, won: true, Gameplay.Difficulty.Normal);
+        mine.Record("heart", 0.2f, 32f, won: true, Gameplay.Difficulty.Hard);
+
+        Assert.True(store.Save(mine));
+
+        // A fresh read of the file holds everything the merge was handed, every property of the records included.
+        var read = new RecordStore(_folder).Load();
+        foreach (var property in typeof(PlayerRecords).GetProperties())
+            Assert.True(System.Text.Json.JsonSerializer.Serialize(property.GetValue(mine)) == System.Text.Json.JsonSerializer.Serialize(property.GetValue(read)),
+                $"{property.Name} was lost in the save");
+    }
+
+    [Fact]
     public void Saved_records_read_back_the_same_and_the_folder_is_made_on_the_first_save()
     {
         var store = new RecordStore(Path.Combine(_folder, "deep", "popfield"));

@@ -78,6 +78,7 @@ public sealed class BadPictureTests : IDisposable
         { "BMP named as PNG", "its name says PNG but it holds a BMP picture" },
         { "header past the size limit", "it is 5000x12 pixels, larger than 4096 a side" },
         { "JPEG past the size limit", "it is 4100x8 pixels, larger than 4096 a side" },
+        { "JPEG cut short", "it is cut short (its end marker is missing)" },
         { "bomb: 1x1 with 64 MB of pixel data", "it is damaged (it holds more pixel data than its size needs)" },
         { "all transparent", "it has no opaque pixel" },
         { "one cell", "its corners do not give each of the four fighters a start cell of its own" },
@@ -243,6 +244,12 @@ public sealed class BadPictureTests : IDisposable
             case "BMP named as PNG": return Write("bitmap.png", BmpFile.Encode(6, 6, (_, _) => (1, 2, 3)));
             case "header past the size limit": return Write("wide.png", PngFile.Assemble(PngFile.Header(5000, 12), PngFile.Deflate(new byte[64])));
             case "JPEG past the size limit": return Write("wide.jpg", JpegFile.Encode(4100, 8, (_, _) => (9, 9, 9)));
+            case "JPEG cut short":
+            {
+                // A whole header and the first two thirds of the scan: a decoder would paint the rest grey.
+                var jpeg = JpegFile.Encode(64, 64, (x, y) => ((byte)(x * 4), (byte)(y * 4), 90));
+                return Write("cut.jpg", jpeg.Take(jpeg.Length * 2 / 3).ToArray());
+            }
             case "bomb: 1x1 with 64 MB of pixel data":
                 return Write("bomb.png", PngFile.Assemble(PngFile.Header(1, 1), PngFile.Deflate(new byte[64 * 1024 * 1024])));
             case "all transparent": return Write("clear.png", PngFile.Solid(20, 20, 255, 255, 255, 0));
