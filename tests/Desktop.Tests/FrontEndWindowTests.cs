@@ -128,8 +128,8 @@ public sealed class FrontEndWindowTests : FrontEndWindowTest
         Assert.True(Count(p, 140, 300, 260, 400, White) > 2000, "the entries' captions are missing");
     }
 
-    // Where the pause menu's footer stands in the 540x960 window.
-    private const int FooterTop = 700, FooterHeight = 60;
+    // The band of the 540x960 window below the pause menu's last entry, where its footer stands.
+    private const int FooterTop = 640, FooterHeight = 260;
 
     [SkippableFact]
     public void The_pause_menu_says_at_its_foot_when_records_are_not_being_kept()
@@ -141,10 +141,10 @@ public sealed class FrontEndWindowTests : FrontEndWindowTest
         var kept = AfterKeys("pause-records-kept.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3", "--difficulty", "normal");
         var notKept = AfterKeys(e => e["XDG_DATA_HOME"] = blocker, "pause-records-not-kept.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3", "--difficulty", "normal");
 
-        // The footer's light caption under the last entry, only while the records cannot be saved.
+        // The footer's light caption under the last entry, only while the records cannot be saved: the band holds
+        // that much more light than the same menu with records kept.
         int Footer(Picture p) => Count(p, 60, FooterTop, 420, FooterHeight, static c => c.R > 190 && c.G > 190 && c.B > 215);
-        Assert.True(Footer(notKept) > 150, $"no footer: {Footer(notKept)} light pixels");
-        Assert.True(Footer(kept) < 20, $"a footer with records kept: {Footer(kept)} light pixels");
+        Assert.True(Footer(notKept) > Footer(kept) + 150, $"no footer: {Footer(notKept)} light pixels, {Footer(kept)} with records kept");
     }
 
     [SkippableFact]

@@ -117,19 +117,19 @@ public sealed class FrontEndFlowTests
 
             var records = new RecordStore(rig.folder).Load();
             Assert.Equal(new[] { picture }, records.pictures);
-            Assert.Null(records.BestOn(picture));
-            var best = records.BestOn(picture + " (64 cells)")!;
+            Assert.Null(records.BestOn(picture, rig.FrontEnd.Difficulty));
+            var best = records.BestOn(picture + " (64 cells)", rig.FrontEnd.Difficulty)!;
             Assert.Equal((0.4f, 80f, 2), (best.share, best.winSeconds!.Value, best.played));
 
-            // Back on the grid, the focus stands on that picture's card, after the shipped levels.
+            // Back on the grid, the focus stands on that picture's card, after the difficulty and the shipped levels.
             rig.FrontEnd.Open(FrontEndScreen.Levels);
             Assert.True(rig.RunUntil(() => FrontEndRig.Menu is { shown: FrontEndScreen.Levels }, 120));
             rig.Frames(2);
-            Assert.Equal(Levels.Names().Count(), List.focused);
+            Assert.Equal(1 + Levels.Names().Count(), List.focused);
             // Delete takes it off the grid; its results stay.
             rig.Press(KeyCode.Delete);
             Assert.True(rig.RunUntil(() => FrontEndRig.Menu is { shown: FrontEndScreen.Levels } && !new RecordStore(rig.folder).Load().pictures.Contains(picture), 120));
-            Assert.NotNull(new RecordStore(rig.folder).Load().BestOn(picture + " (64 cells)"));
+            Assert.NotNull(new RecordStore(rig.folder).Load().BestOn(picture + " (64 cells)", rig.FrontEnd.Difficulty));
         }
         finally
         {
