@@ -50,8 +50,11 @@ public sealed class FacebookWrapper : Behaviour, ITimeScaleModifier
         if (Alive is { } kept && !ReferenceEquals(kept, this))
         {
             // Scene 0 is reloaded by every replay and brings a new wrapper each time, while the kept one survives:
-            // the newcomer reports the activation of this start and goes, so one wrapper lives per run.
+            // the newcomer does this start's part and goes, so one wrapper lives per run. With the client set up
+            // that is the activation; with a set-up that never completed it sets the client up again, the kept
+            // wrapper answering its completion and its screens.
             if (client.IsInitialized) client.ActivateApp();
+            else client.Initialize(kept.InitCallback, kept.OnHideEngine);
             Destroy(this);
             return;
         }

@@ -37,8 +37,11 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
     /// <summary>Tint given to every trailer. Set on the template.</summary>
     public Color color = Color.white;
 
-    /// <summary>The most trailers the chain grows to; a gain beyond it logs one error and stays in the inventory only, and a later loss empties only what the chain holds.</summary>
-    public int maxTrailers = 100;
+    /// <summary>
+    /// A guard against a runaway count, far past any real chain: a gain beyond this many trailers logs one error
+    /// and stays in the inventory only, and a later loss empties only what the chain holds.
+    /// </summary>
+    public int maxTrailers = 10_000;
 
     /// <summary>Raised when a new trailer snaps on behind the chain.</summary>
     public event Action<TrailerPart>? TrailerAdded;
@@ -52,6 +55,10 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
     private bool _refused;
     private bool _capReported;
     private int _dropped;
+    private bool _straightReported;
+
+    // Below this cosine two directions count as opposite: the plane of the turn between them is not defined.
+    private const float OppositeCos = -0.9999f;
 
     /// <summary>Number of trailers in the chain.</summary>
     public int TrailerCount => Math.Max(0, parts.Count - 1);
@@ -181,9 +188,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
             distance = Vector3.Distance(prevPosition, currPosition);
             var target = new Vector3(prevPosition.X, headY, prevPosition.Z);
             float t = Math.Clamp(v * (dt * distance / gap), 0f, 0.5f);
-            // Linear, not a turn about the world origin: that gives no number when the two positions point
-            // opposite ways from the origin, or one of them is the origin.
-            var p = MathX.Lerp(currPosition, target, t).ClampInRadius(prevPosition, gap);
+            var p = SlerpAboutOrigin(currPosition, target, t).ClampInRadius(prevPosition, gap);
             curr.position = p;
             var d = prevPosition - p;
             float length = d.Length();
@@ -193,6 +198,37 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
 
     public void OnLateUpdate()
     {
+    }
+
+    // The two positions taken as vectors from the world origin: their directions turn towards each other and their
+    // lengths blend linearly. Where that turn has no direction (one position at the origin, or the two pointing
+    // opposite ways from it) the step is straight instead, with one warning for the chain.
+    private Vector3 SlerpAboutOrigin(Vector3 from, Vector3 to, float t)
+    {
+        float fromLength = from.Length();
+        float toLength = to.Length();
+        if (fromLength > 0f && toLength > 0f)
+        {
+            var a = from / fromLength;
+            var b = to / toLength;
+            float cos = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+            if (cos > OppositeCos)
+            {
+                float length = fromLength + (toLength - fromLength) * t;
+                float angle = MathF.Acos(cos);
+                // Nearly one direction: the straight blend of the directions is the same turn to float precision.
+                if (angle < 1e-4f) return Vector3.Normalize(MathX.Lerp(a, b, t)) * length;
+                float sin = MathF.Sin(angle);
+                var direction = a * (MathF.Sin((1f - t) * angle) / sin) + b * (MathF.Sin(t * angle) / sin);
+                return direction * length;
+            }
+        }
+        if (!_straightReported)
+        {
+            _straightReported = true;
+            Log.Warning($"Trailer chain of {Unit?.name}: a trailer and the one in front stand at or opposite about the world origin; it follows in a straight step there", this);
+        }
+        return MathX.Lerp(from, to, t);
     }
 
     // The trailer template must be able to hold something, and trailers must keep a gap.

@@ -1,7 +1,6 @@
 using Engine;
 using GameWorld.Items;
 using Halcyra.LifetimeManagement;
-using Halcyra.TimeManagement;
 using Halcyra.UnitFramework;
 
 namespace GameWorld.Characters;
@@ -11,7 +10,7 @@ namespace GameWorld.Characters;
 /// <see cref="buildingTemplate"/> is taken from the pool at the builder's pose and the builder goes back to its
 /// pool. The recipe's items are not spent.
 /// </summary>
-public sealed class BuilderAbility : Ability<Character>, ILateUpdatable
+public sealed class BuilderAbility : Ability<Character>
 {
     public Character? buildingTemplate;
 
@@ -25,7 +24,6 @@ public sealed class BuilderAbility : Ability<Character>, ILateUpdatable
 
     private Action<InventoryAbility, ItemObject>? _onAdded;
     private bool _broken;
-    private bool _buildPending;
 
     protected override void Construct()
     {
@@ -50,25 +48,13 @@ public sealed class BuilderAbility : Ability<Character>, ILateUpdatable
     {
         base.OnDeactivated();
         if (inventoryAbility is not null) inventoryAbility.ItemAdded -= _onAdded;
-        if (_buildPending) this.DisableLateUpdates();
-        _buildPending = false;
     }
 
     private void OnItemAdded(InventoryAbility inventory, ItemObject kind)
     {
-        if (_buildPending || !inventory.HasEnoughItems(recipe!)) return;
-        // The add that reached the recipe still has events to send; returning the builder to its pool inside it
-        // would let them run on an emptied inventory. The build waits for the end of this frame's updates.
-        _buildPending = true;
-        this.EnableLateUpdates();
-    }
-
-    public void OnLateUpdate()
-    {
-        this.DisableLateUpdates();
-        if (!_buildPending) return;
-        _buildPending = false;
-        if (!IsActive || inventoryAbility is null || !inventoryAbility.HasEnoughItems(recipe!)) return;
+        // A build returns this builder to its pool, which ends the subscription; the guard covers a second
+        // notice reaching a builder already on its way back within the same event.
+        if (!IsActive || !inventory.HasEnoughItems(recipe!)) return;
         Build();
     }
 

@@ -10,7 +10,7 @@ namespace GameWorld.Characters;
 /// <summary>
 /// Turns a computer character into a rider while something holds it active (the mount's interaction resolver):
 /// it stops walking and navigating, takes the mount's item as its only possession, fights at short range with a
-/// fixed cooldown and dies with the mount. Letting go puts it back on the ground.
+/// fixed cooldown and dies with the mount. Letting go puts it back on the ground; the mount stays marked as ridden.
 /// </summary>
 public sealed class MountAbility : Ability<Character>, IActiveAbility
 {
@@ -30,9 +30,7 @@ public sealed class MountAbility : Ability<Character>, IActiveAbility
     public Team? treesTeam;
 
     private DeathAbility? _mountDeath;
-    private DeathAbility? _ownDeath;
     private Action<DeathAbility>? _removeUnit;
-    private Action<DeathAbility>? _riderDied;
 
     protected override void OnActivated()
     {
@@ -101,11 +99,6 @@ public sealed class MountAbility : Ability<Character>, IActiveAbility
         }
 
         SubscribeMountDeath(mount.Unit?.GetAbility<DeathAbility>());
-        if (_ownDeath is null)
-        {
-            _ownDeath = rider.GetAbility<DeathAbility>();
-            if (_ownDeath is not null) _ownDeath.OnDie += _riderDied ??= RiderDied;
-        }
     }
 
     protected override void OnDeactivated()
@@ -135,13 +128,8 @@ public sealed class MountAbility : Ability<Character>, IActiveAbility
         if (death is not null) death.OnDie += _removeUnit ??= RemoveUnit;
     }
 
-    // A rider that died no longer sits on its mount: the mount takes the next one.
-    private void RiderDied(DeathAbility death)
-    {
-        SubscribeMountDeath(null);
-        FreeMount();
-    }
-
+    // A mount stays ridden for the rest of its life, by a rider that died too. A rider that is destroyed or goes
+    // back to a pool is gone, though: the mount is freed rather than kept by nobody for good.
     private void FreeMount()
     {
         var mount = mountable;
@@ -152,8 +140,6 @@ public sealed class MountAbility : Ability<Character>, IActiveAbility
     {
         base.Dispose();
         SubscribeMountDeath(null);
-        if (_ownDeath is not null) _ownDeath.OnDie -= _riderDied;
-        _ownDeath = null;
         FreeMount();
     }
 }

@@ -5,8 +5,8 @@ using Halcyra.UnitFramework;
 namespace GameWorld.Characters;
 
 /// <summary>
-/// Makes a character a mount: a seat for one rider, and the item a rider fights with. A live rider keeps the
-/// mount for good; a rider that dies or goes away frees it for the next.
+/// Makes a character a mount: a seat for one rider, and the item a rider fights with. A rider keeps the mount
+/// for good, also after it got off or died; only a rider that is destroyed or pooled frees it for the next.
 /// </summary>
 public sealed class MountableAbility : Ability<Character>
 {

@@ -5,9 +5,10 @@ namespace GameWorld.Characters;
 
 /// <summary>
 /// A squad member: registered with its <see cref="Leader"/> while active, it is given a slot in
-/// <see cref="squadPosition"/>. Death takes it out of the squad, so the others are given new slots.
+/// <see cref="squadPosition"/>. Death does not switch it off: a dead member keeps its place and slot until the
+/// squad's own rules (a new leader, a destroyed body) take it out.
 /// </summary>
-public sealed class SquadMemberAbility : Ability<Character>, ILiveAbility
+public sealed class SquadMemberAbility : Ability<Character>
 {
     /// <summary>The slot dealt to this member, or the leader's own transform.</summary>
     [NonSerialized] public Transform? squadPosition;
@@ -23,7 +24,7 @@ public sealed class SquadMemberAbility : Ability<Character>, ILiveAbility
             if (ReferenceEquals(value, _leader)) return;
             if (_leader is not null && EngineObject.IsAlive(_leader)) _leader.UnregisterSquadMember(this);
             _leader = value;
-            // An inactive member (a dead one) keeps its leader but takes no slot until it is active again.
+            // An inactive member keeps its leader but takes no slot until it is active again.
             if (value is not null && IsActive) value.RegisterSquadMember(this);
         }
     }

@@ -5,9 +5,9 @@ using Halcyra.UnitFramework;
 namespace GameWorld.Characters;
 
 /// <summary>
-/// While switched on (it needs an activator), this character carries as many of the listed kinds as the player's
-/// character: it is topped up to the player's counts when it starts and copies every later gain. The player keeps
-/// its items.
+/// While switched on (it needs an activator), this character copies the player's character's listed kinds: each
+/// start adds the player's full counts to what it carries, and every later gain is copied. The player keeps its
+/// items.
 /// </summary>
 public sealed class TransferItemsFromPlayer : Ability<Character>, IActiveAbility
 {
@@ -49,15 +49,15 @@ public sealed class TransferItemsFromPlayer : Ability<Character>, IActiveAbility
         _onPlayerAdded ??= OnPlayerItemCountAdded;
         inventoryAbility.ItemCountAdded += _onPlayerAdded;
         _subscribed = true;
-        // Topped up to the player's count, not given the whole stock again: switching off and on again must not
-        // double what the character carries.
+        // The player's full count of every listed kind it holds is added on top of what this character carries,
+        // at every start. The listed kinds are walked rather than the player's map, which an add here may reach.
         var kinds = objectsToTransfer;
         for (int i = 0; i < kinds.Count; i++)
         {
             var listed = kinds[i];
-            if (listed is null) continue;
-            int missing = inventoryAbility.GetCount(listed) - _own.GetCount(listed);
-            if (missing > 0) _own.AddItem(listed, missing);
+            if (listed is null || kinds.IndexOf(listed) != i) continue;
+            int held = inventoryAbility.GetCount(listed);
+            if (held > 0) _own.AddItem(listed, held);
         }
     }
 

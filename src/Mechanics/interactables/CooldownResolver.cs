@@ -64,19 +64,18 @@ public sealed class CooldownResolver : InteractableAbility, IInteractResolver, I
         }
     }
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        // A pause cut short by a deactivation goes on where it stopped.
-        if (timer > 0f) this.EnableUpdates();
-    }
-
+    // Switched off, the pause still runs out: only the list of who stands inside is forgotten.
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
-        // No update may reach a switched-off or disposed interactable.
-        this.DisableUpdates();
         cooldowned.Clear();
+    }
+
+    // A disposed interactable (destroyed or back in its pool) gets no more updates.
+    protected override void Dispose()
+    {
+        base.Dispose();
+        this.DisableUpdates();
     }
 
     protected override void OnTriggerEnter(Collider other)

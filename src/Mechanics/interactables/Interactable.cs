@@ -55,8 +55,9 @@ public class Interactable : Unit<Interactable>, IEngineObject
 
     // Resolvers added or removed later count at once; the interactable abilities stay as they were at construction.
     // The unit's own hooks rather than handlers on its events, which would cost a delegate per pop-it of the board;
-    // they run just before the events, where a handler subscribed at the end of construction would run first. One
-    // made while the abilities construct collects early to no effect: Construct collects again after them.
+    // they run before any listener hears of the change, so a listener asking the interactable finds the new
+    // resolver asked. One made while the abilities construct collects early to no effect: Construct collects
+    // again after them.
     protected override void OnAbilityAdded(IAbility<Interactable> ability) => CollectResolvers();
 
     protected override void OnAbilityRemoved(IAbility<Interactable> ability) => CollectResolvers();

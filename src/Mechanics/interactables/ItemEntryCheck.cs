@@ -5,16 +5,17 @@ namespace GameWorld.Interactables;
 
 /// <summary>
 /// Checks the item lists that interactables are set up with, once when they initialise: entries without an item
-/// or with a count of 0 or less are reported and left out, so a use never meets them; a kind named twice is
-/// reported when the list must name each kind once.
+/// or with a count below the list's least count are reported and left out, so a use never meets them; a kind
+/// named twice is reported when the list must name each kind once.
 /// </summary>
 internal static class ItemEntryCheck
 {
     /// <summary>
-    /// Fills <paramref name="usable"/> with the good entries of <paramref name="entries"/>; false when
-    /// <paramref name="kindsOnce"/> is asked and a kind appears twice (one error names the interactable and the kind).
+    /// Fills <paramref name="usable"/> with the good entries of <paramref name="entries"/>: those naming an item with
+    /// a count of at least <paramref name="leastCount"/>. False when <paramref name="kindsOnce"/> is asked and a kind
+    /// appears twice (one error names the interactable and the kind).
     /// </summary>
-    public static bool Collect(List<ItemContainer> entries, List<ItemContainer> usable, bool kindsOnce, string what, EngineObject owner)
+    public static bool Collect(List<ItemContainer> entries, List<ItemContainer> usable, int leastCount, bool kindsOnce, string what, EngineObject owner)
     {
         usable.Clear();
         bool ok = true;
@@ -26,7 +27,7 @@ internal static class ItemEntryCheck
                 Log.Error($"{what} on {OwnerName(owner)}: entry {i} names no item and is skipped", owner);
                 continue;
             }
-            if (entry.count <= 0)
+            if (entry.count < leastCount)
             {
                 Log.Error($"{what} on {OwnerName(owner)}: entry {i} ({entry.item.name}) has count {entry.count} and is skipped", owner);
                 continue;

@@ -24,19 +24,18 @@ public sealed class ItemResolver : InteractableAbility, IInteractResolver
     /// <summary>Every entry must be held in full for a use; otherwise a use takes what is held.</summary>
     public bool needsAllItemsAtOnce;
 
-    // The good entries; a kind named twice would let a cost of 2 + 2 be paid with 2, so such a list refuses everyone.
+    // The good entries. An entry of count 0 is a key: it must be held and is used without being spent. A kind
+    // named twice is paid entry by entry, each spending the smaller of its count and what is still held.
     private readonly List<ItemContainer> _entries = new();
-    private bool _refusing;
 
     protected override void Initialize()
     {
         base.Initialize();
-        _refusing = !ItemEntryCheck.Collect(items, _entries, kindsOnce: true, nameof(ItemResolver), this);
+        ItemEntryCheck.Collect(items, _entries, leastCount: 0, kindsOnce: false, nameof(ItemResolver), this);
     }
 
     public bool CanInteract(Character user, InteractionResult? result)
     {
-        if (_refusing) return false;
         var inventory = user.GetAbility<InventoryAbility>();
         if (inventory is null) return false;
         return needsAllItemsAtOnce ? ItemEntryCheck.HoldsAll(inventory, _entries) : ItemEntryCheck.HoldsAny(inventory, _entries);
@@ -48,7 +47,6 @@ public sealed class ItemResolver : InteractableAbility, IInteractResolver
 
     public override bool TryIntreract(Character character)
     {
-        if (_refusing) return false;
         var inventory = character.GetAbility<InventoryAbility>();
         if (inventory is null) return false;
         return needsAllItemsAtOnce ? PayAll(inventory) : PayWhatIsHeld(inventory);
@@ -57,6 +55,8 @@ public sealed class ItemResolver : InteractableAbility, IInteractResolver
     private bool PayAll(InventoryAbility inventory)
     {
         var entries = _entries;
+        // Each entry's count on its own against the full count; that every kind is held, a key of count 0 too,
+        // is the permission's question.
         for (int i = 0; i < entries.Count; i++)
             if (inventory.GetCount(entries[i].item!) < entries[i].count) return false;
         for (int i = 0; i < entries.Count; i++)

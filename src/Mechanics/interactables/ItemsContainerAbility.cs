@@ -18,7 +18,7 @@ public sealed class ItemsContainerAbility : InteractableAbility, IInteractResolv
     protected override void Initialize()
     {
         base.Initialize();
-        ItemEntryCheck.Collect(items, _entries, kindsOnce: false, nameof(ItemsContainerAbility), this);
+        ItemEntryCheck.Collect(items, _entries, leastCount: 1, kindsOnce: false, nameof(ItemsContainerAbility), this);
         int total = 0;
         for (int i = 0; i < _entries.Count; i++) total += _entries[i].count;
         // The message counts the items given, not the entries of the list.

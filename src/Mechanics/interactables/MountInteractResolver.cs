@@ -10,7 +10,7 @@ public sealed class MountInteractResolver : InteractableAbility, IInteractResolv
     /// <summary>The mount this interactable seats riders on. Set on the template.</summary>
     public MountableAbility? targetMountable;
 
-    /// <summary>After a character that can ride was turned away (the mount is taken, dead or gone, or the character rides already).</summary>
+    /// <summary>After a character that can ride was turned away (the mount is taken or gone, or the character rides right now).</summary>
     public event Action<MountInteractResolver, Character>? Refused;
 
     public bool CanInteract(Character user, InteractionResult? result) => user.GetAbility<MountAbility>() is not null;
@@ -24,11 +24,10 @@ public sealed class MountInteractResolver : InteractableAbility, IInteractResolv
         var rider = character.GetAbility<MountAbility>();
         if (rider is null) return false;
         var mount = targetMountable;
-        bool free = mount is not null && EngineObject.IsAlive(mount) && !mount.HasMounter
-            && mount.Unit?.GetAbility<DeathAbility>() is not { IsAlive: false } && !ReferenceEquals(mount.Unit, character);
-        // A character already riding (or that rode) another mount is refused: taking it would leave the first
-        // mount marked as ridden and still tied to its death.
-        if (!free || rider.IsActive || rider.mountable is not null)
+        // A missing or destroyed mount has no seat to take, and a rider already on it turns others away. A character
+        // riding right now is refused too: it is active already, so the new mount would never be taken while the
+        // rider's own mount was swapped under it. One that got off may take any free mount.
+        if (mount is null || !EngineObject.IsAlive(mount) || mount.HasMounter || rider.IsActive)
         {
             Refused?.Invoke(this, character);
             return false;

@@ -42,8 +42,9 @@ public sealed class TakeItemsResolver : InteractableAbility, IInteractResolver
             _refusing = true;
             return;
         }
-        // A kind named twice would be entered in the map twice; such a recipe refuses everyone instead.
-        _refusing = !ItemEntryCheck.Collect(recipe.items, _entries, kindsOnce: true, nameof(TakeItemsResolver), this);
+        // A kind named twice would be entered in the map twice; such a recipe refuses everyone instead. A kind of
+        // count 0 is listed like the others: its holder may use the point, and nothing of it is ever owed.
+        _refusing = !ItemEntryCheck.Collect(recipe.items, _entries, leastCount: 0, kindsOnce: true, nameof(TakeItemsResolver), this);
         if (_refusing) return;
         for (int i = 0; i < _entries.Count; i++) leftItems[_entries[i].item!] = _entries[i].count;
     }

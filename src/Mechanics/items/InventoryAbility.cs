@@ -33,6 +33,8 @@ public sealed class InventoryAbility : Ability<Character>, ILifetimeObserver<Ite
 
     [NonSerialized] public Dictionary<ItemObject, ItemObject> instanceItems = new();
 
+    private int _disposals;
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -61,6 +63,7 @@ public sealed class InventoryAbility : Ability<Character>, ILifetimeObserver<Ite
     protected override void Dispose()
     {
         base.Dispose();
+        _disposals++;
         DropAll();
     }
 
@@ -87,8 +90,14 @@ public sealed class InventoryAbility : Ability<Character>, ILifetimeObserver<Ite
             instance.Setup(character, this);
         }
 
+        // A listener may end this inventory inside the add: a builder goes back to its pool on the add that
+        // completes its recipe, and the pool return disposes and empties the inventory. The rest of the add
+        // then sends nothing, rather than reporting counts of an inventory that no longer holds anything.
+        int disposals = _disposals;
         ItemAdded?.Invoke(this, obj);
+        if (disposals != _disposals) return;
         ItemCountAdded?.Invoke(obj, count);
+        if (disposals != _disposals) return;
         ItemCountChanged?.Invoke(obj, GetCount(obj));
     }
 

@@ -38,18 +38,17 @@ public sealed class ItemButtonAbility : ButtonAbility
     }
 
     /// <summary>
-    /// Calls <see cref="ButtonAbility.onAction"/>, then uses the player's held item of this kind and writes
-    /// "Call " and the item's name. The kind itself is a template outside any inventory, and using it would
-    /// use nothing: the held instance is used, and with none held nothing is used and nothing written.
+    /// Calls <see cref="ButtonAbility.onAction"/>, uses the player's held item of this kind, and writes "Call "
+    /// and the item's name on every press. The kind itself is a template outside any inventory, and using it
+    /// would use nothing: the held instance is used, and with none held nothing is used.
     /// </summary>
     public override void Action()
     {
         base.Action();
         var kind = itemObject;
         var inventory = Unit?.Player?.GetAbility<InventoryAbility>();
-        if (kind is null || inventory is null || !inventory.TryGetInstance(kind, out var held)) return;
-        held.Use();
-        Log.Info("Call " + kind.name, this);
+        if (kind is not null && inventory is not null && inventory.TryGetInstance(kind, out var held)) held.Use();
+        Log.Info("Call " + kind?.name, this);
     }
 
     /// <summary>Shows <paramref name="value"/> in decimal.</summary>

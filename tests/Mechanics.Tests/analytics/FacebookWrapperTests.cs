@@ -97,6 +97,35 @@ public sealed class FacebookWrapperTests : GameTest
     }
 
     [Fact]
+    public void A_replay_after_a_set_up_that_never_completed_sets_the_client_up_and_reports_that_start()
+    {
+        _client.succeeds = false;
+        LoadStartup();
+        _client.Complete();
+        var first = FacebookWrapper.Alive;
+
+        _client.succeeds = true;
+        EngineRuntime.Current.LoadSceneNow(1);
+        Frames(2);
+        EngineRuntime.Current.LoadSceneNow(0);
+        Frames(2);
+        var beforeCompletion = _client.calls.ToArray();
+        _client.Complete();
+        Frames(1);
+
+        Assert.Equal(new[] { "initialize", "initialize" }, beforeCompletion);
+        Assert.Equal(new[] { "initialize", "initialize", "activate", "event fb_mobile_activate_app" }, _client.calls);
+        Assert.Same(first, FacebookWrapper.Alive);
+        Assert.Single(EngineObject.FindObjectsByType<FacebookWrapper>());
+
+        // The kept wrapper answers the service's screens of the newer set-up.
+        _client.hide!(false);
+        Assert.Equal(0f, Time.timeScale);
+        _client.hide!(true);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void Replays_of_scene_zero_keep_one_wrapper_alive_and_report_one_activation_per_start()
     {
         LoadStartup();

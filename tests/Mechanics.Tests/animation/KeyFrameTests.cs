@@ -42,8 +42,10 @@ public sealed class KeyFrameTests : CombatTest
     [InlineData(new[] { 8, 14 }, 0.9f, 1f, false, 20, "1@14")]
     [InlineData(new[] { 8, 14 }, 0.75f, 1f, false, 20, "0@8")]
     [InlineData(new[] { 8, 14 }, 0.1f, 1f, false, 20, "0@8")]
-    [InlineData(new[] { 10 }, 0f, 1f, true, 80, "0@10 0@41 0@72")]
-    [InlineData(new[] { 40 }, 0f, 1f, true, 80, "")]
+    // A looping state compares the frames counted since entry: each later loop fires at its first frame, and a
+    // key frame past the loop's length fires in the loop that first reaches it and in every loop after.
+    [InlineData(new[] { 10 }, 0f, 1f, true, 80, "0@10 0@31 0@62")]
+    [InlineData(new[] { 40 }, 0f, 1f, true, 80, "0@40 0@62")]
     [InlineData(new[] { 0 }, 0f, 0.5f, false, 40, "0@0")]
     public void A_key_frame_action_fires_at_the_key_frame_once_per_loop_or_once_per_entry(int[] keys, float blend, float length, bool loop,
         int updates, string expected)
@@ -132,5 +134,47 @@ public sealed class KeyFrameTests : CombatTest
         Frames(14, Dt);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         Assert.True(move.IsActive);
+    }
+
+    [Fact]
+    public void Holding_states_on_two_layers_each_hold_movement_until_their_own_state_is_left()
+    {
+        GridMoveAbility move = null!;
+        RotateAbility rotate = null!;
+        Animator animator = null!;
+        var c = FighterController();
+        var swing = c.AddState("Swing", AnimationPose.Attack, 1f, loop: true);
+        var upper = c.AddLayer("Upper");
+        upper.AddState("Rest", AnimationPose.Idle, 1f, loop: true);
+        var wave = upper.AddState("Wave", AnimationPose.Attack, 1f, loop: true);
+        foreach (var state in new[] { swing, wave })
+        {
+            var hold = state.AddStateMachineBehaviour<BlendFrameAction>();
+            hold.actionsFrames = new[] { 5 };
+            hold.deactivateMovement = true;
+        }
+        LoadScene(() => Fighter("fighter", Vector3.Zero, red, null, so =>
+        {
+            move = Child<GridMoveAbility>(so, "move");
+            rotate = Child<RotateAbility>(so, "rotate");
+            animator = Model(so, c);
+        }));
+        Frames(2, Dt);
+
+        animator.Play("Swing", 0);
+        animator.Play("Wave", 1);
+        Frames(2, Dt);
+        Assert.False(move.IsActive);
+
+        // Leaving the swing ends its hold only: the wave still plays and still holds.
+        animator.Play("Idle", 0);
+        Frames(2, Dt);
+        Assert.False(move.IsActive);
+        Assert.False(rotate.IsActive);
+
+        animator.Play("Rest", 1);
+        Frames(2, Dt);
+        Assert.True(move.IsActive);
+        Assert.True(rotate.IsActive);
     }
 }

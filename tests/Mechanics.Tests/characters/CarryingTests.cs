@@ -150,7 +150,7 @@ public sealed class TransferTests : CarryingTest
     }
 
     [Fact]
-    public void A_mirror_is_topped_up_to_the_player_at_start_copies_later_gains_and_never_doubles_on_a_restart()
+    public void A_mirror_adds_the_players_full_count_at_each_start_and_copies_later_gains()
     {
         var wood = Kind("Wood");
         var stone = Kind("Stone");
@@ -159,24 +159,26 @@ public sealed class TransferTests : CarryingTest
         Scene(() =>
         {
             player = Carrier("Player", null, new ItemContainer(wood, 3), new ItemContainer(stone, 1));
-            tree = Carrier("Tree", so => mirror = Mirror(so, wood, player));
+            tree = Carrier("Tree", so => mirror = Mirror(so, wood, player), new ItemContainer(wood, 2));
         });
         Assert.False(mirror.IsActive);
-        Assert.Equal(0, Count(tree, wood));
+        Assert.Equal(2, Count(tree, wood));
 
+        // 2 held and the player's 3 on top; the unlisted stone stays with the player.
         mirror.AddActivator(player);
-        Assert.Equal((3, 0), (Count(tree, wood), Count(tree, stone)));
+        Assert.Equal((5, 0), (Count(tree, wood), Count(tree, stone)));
 
         Inventory(player).AddItem(wood, 2);
         Inventory(player).AddItem(stone, 2);
-        Assert.Equal((5, 0, 5), (Count(tree, wood), Count(tree, stone), Count(player, wood)));
+        Assert.Equal((7, 0, 5), (Count(tree, wood), Count(tree, stone), Count(player, wood)));
 
         mirror.RemoveActivator(player);
         Inventory(player).AddItem(wood, 1);
-        Assert.Equal(5, Count(tree, wood));
-        mirror.AddActivator(player);
+        Assert.Equal(7, Count(tree, wood));
 
-        Assert.Equal((6, 6), (Count(tree, wood), Count(player, wood)));
+        // A new start adds the player's whole count again.
+        mirror.AddActivator(player);
+        Assert.Equal((13, 6), (Count(tree, wood), Count(player, wood)));
         Assert.Equal(0, log.ErrorCount);
     }
 
@@ -259,16 +261,21 @@ public sealed class BuilderTests : CarryingTest
         var inventory = Inventory(builder);
         var seen = new List<int>();
         inventory.ItemCountChanged += (_, n) => seen.Add(n);
+        Character? madeInAdd = null;
+        builder.GetAbility<BuilderAbility>()!.Built += (_, b) => madeInAdd ??= b;
 
         inventory.AddItem(wood, 1);
         inventory.AddItem(wood, 1);
         Frames(1);
         Assert.Empty(Towers());
+        Assert.Null(madeInAdd);
 
         inventory.AddItem(wood, 1);
-        inventory.AddItem(wood, 1);
-        // The add finished on a full inventory, the build waits for it.
-        Assert.Equal(new[] { 1, 2, 3, 4 }, seen);
+        // Built inside the add itself; the pool return emptied the inventory, so the add sends nothing more.
+        Assert.NotNull(madeInAdd);
+        Assert.False(builder.sceneObject.activeSelf);
+        Assert.Equal(new[] { 1, 2 }, seen);
+        Assert.Equal(0, inventory.GetCount(wood));
         Frames(2);
 
         var built = Assert.Single(Towers());

@@ -105,27 +105,24 @@ public sealed class TargetSearchTests : CombatTest
         Assert.Null(selected);
     }
 
-    [Fact]
-    public void The_line_of_sight_runs_one_unit_above_both_ends()
+    // The sight ray starts one unit above the centre and runs along (target - centre + up) for its length: from
+    // (0, 1, 0) to (0, 1, 4) for a target at (0, 0, 4) it ends one unit higher, rising a quarter unit a unit.
+    [Theory]
+    [InlineData(0f, 2f, 3.5f, 0.6f, false)] // above the level line near the target, where the ray has risen to 1.875
+    [InlineData(0f, 1f, 2f, 0.5f, true)]    // across the level line half-way, where the ray has risen to 1.5
+    [InlineData(0f, 1.5f, 2f, 0.4f, false)] // across the rising ray half-way
+    [InlineData(0f, 0.4f, 2f, 0.6f, true)]  // at the feet, below both
+    public void The_line_of_sight_rises_from_one_unit_above_the_centre(float x, float y, float z, float height, bool free)
     {
         var rig = Started("empty");
         var target = Fighter("target", new Vector3(0f, 0f, 4f), blue);
-        Frames(1);
-        // A beam above the line near the target: a ray aimed one unit above the target would rise into it.
-        var beam = new SceneObject("beam");
-        beam.transform.position = new Vector3(0f, 2f, 3.5f);
-        beam.AddComponent<BoxCollider>().size = new Vector3(2f, 0.6f, 1f);
+        var obstacle = new SceneObject("obstacle");
+        obstacle.transform.position = new Vector3(x, y, z);
+        obstacle.AddComponent<BoxCollider>().size = new Vector3(2f, height, 0.2f);
         Frames(1);
         var list = new List<Character> { target };
 
-        Assert.True(SelectionSystem.TrySelect(rig.attacker.transform, 5f, list, out var selected, 120f, true, true));
-        Assert.Same(target, selected);
-
-        var wall = new SceneObject("wall");
-        wall.transform.position = new Vector3(0f, 1f, 2f);
-        wall.AddComponent<BoxCollider>().size = new Vector3(2f, 0.5f, 0.2f);
-        Frames(1);
-        Assert.False(SelectionSystem.TrySelect(rig.attacker.transform, 5f, list, out selected, 120f, true, true));
-        Assert.Null(selected);
+        Assert.Equal(free, SelectionSystem.TrySelect(rig.attacker.transform, 5f, list, out var selected, 120f, true, true));
+        Assert.Equal(free ? target : null, selected);
     }
 }

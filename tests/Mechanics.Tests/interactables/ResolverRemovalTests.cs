@@ -65,4 +65,30 @@ public sealed class ResolverRemovalTests : CharacterTest
 
         Assert.True(thing.IsAvailable());
     }
+
+    [Fact]
+    public void A_resolver_added_at_run_time_is_asked_from_its_addition_listeners_on()
+    {
+        Interactable thing = null!;
+        Character user = null!;
+        LoadScene(() =>
+        {
+            thing = new SceneObject("Thing").AddComponent<Interactable>();
+            user = NewCharacter("User");
+        });
+        Frames(1);
+        var heard = new List<string>();
+        thing.AddAbilityAddedListener<GateResolver>((t, gate) => heard.Add($"gate usable {t.TryIntreract(user, out _)}"), false);
+        thing.AddAbilityAddedListener<ClosedResolver>((t, closed) => heard.Add($"closed available {t.IsAvailable()}"), false);
+        thing.AbilityAdded += added => heard.Add($"any usable {thing.TryIntreract(user, out _)} available {thing.IsAvailable()}");
+
+        thing.AddAbility<GateResolver>();
+        thing.AddAbility<ClosedResolver>();
+
+        Assert.Equal(new[]
+        {
+            "gate usable False", "any usable False available True",
+            "closed available False", "any usable False available False",
+        }, heard);
+    }
 }

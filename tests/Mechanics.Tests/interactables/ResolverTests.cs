@@ -139,6 +139,32 @@ public sealed class CooldownResolverTests : ResolverTest
         Assert.Equal(0f, pile.cooldown.timer);
         Assert.True(pile.thing.TryIntreract(walker, out _));
     }
+
+    [Fact]
+    public void A_switched_off_cooldown_keeps_counting_down_and_only_forgets_who_stands_inside()
+    {
+        Pile pile = null!;
+        Character walker = null!;
+        Build(() =>
+        {
+            pile = Woodpile(Vector3.Zero);
+            walker = Walker("Walker", Away);
+        });
+        MoveTo(walker, Vector3.Zero, frames: 1, dt: Step);
+        Assert.Equal(1, Count(walker, pile.wood));
+        Assert.Equal(1, pile.cooldown.cooldowned.Count);
+
+        var hold = new SceneObject("hold");
+        pile.cooldown.AddDeactivator(hold);
+        Assert.Equal(0, pile.cooldown.cooldowned.Count);
+        Frames(5, Step);
+
+        Assert.True(pile.cooldown.timer <= 0f, $"timer {pile.cooldown.timer}");
+        pile.cooldown.RemoveDeactivator(hold);
+        Assert.True(pile.cooldown.CanInteract(walker, null));
+        Assert.Equal(1, Count(walker, pile.wood));
+        Assert.Equal(0, log.ErrorCount);
+    }
 }
 
 public sealed class ItemResolverTests : ResolverTest
@@ -405,52 +431,115 @@ public sealed class ChestAndBadInputTests : ResolverTest
         Assert.Equal(0, log.ErrorCount);
     }
 
-    public enum Station { Cost, Delivery }
-
-    [Theory]
-    [InlineData(Station.Cost)]
-    [InlineData(Station.Delivery)]
-    public void A_list_naming_a_kind_twice_is_reported_once_and_refuses_every_user(Station station)
+    [Fact]
+    public void A_recipe_naming_a_kind_twice_is_reported_once_and_refuses_every_user()
     {
         var wood = Kind("Wood");
-        IInteractResolver resolver = null!;
+        TakeItemsResolver cart = null!;
         Character user = null!;
         Build(() =>
         {
-            var entries = new[] { new ItemContainer(wood, 2), new ItemContainer(wood, 2) };
             Thing("Gate", new Vector3(5f, 0f, 5f), so =>
             {
-                if (station == Station.Cost)
-                {
-                    var cost = Part<ItemResolver>(so, "cost");
-                    cost.items.AddRange(entries);
-                    cost.removeItem = true;
-                    cost.needsAllItemsAtOnce = true;
-                    resolver = cost;
-                }
-                else
-                {
-                    var recipe = so.CreateChild("recipe").AddComponent<ItemsRecipe>();
-                    recipe.items.AddRange(entries);
-                    var cart = Part<TakeItemsResolver>(so, "cart");
-                    cart.recipe = recipe;
-                    resolver = cart;
-                }
+                var recipe = so.CreateChild("recipe").AddComponent<ItemsRecipe>();
+                recipe.items.AddRange(new[] { new ItemContainer(wood, 2), new ItemContainer(wood, 2) });
+                cart = Part<TakeItemsResolver>(so, "cart");
+                cart.recipe = recipe;
             });
             user = Walker("User", Away, true, new ItemContainer(wood, 2));
         });
 
         Assert.Equal(1, log.ErrorCount);
         Assert.Contains(log.Entries, e => e.Message.Contains("Gate") && e.Message.Contains("Wood twice"));
-        Assert.False(resolver.CanInteract(user, null));
-        ((InteractableAbility)resolver).TryIntreract(user);
+        Assert.False(cart.CanInteract(user, null));
+        cart.TryIntreract(user);
         Assert.Equal(2, Count(user, wood));
     }
 
-    public enum Entry { ZeroCount, NegativeCount, NoItem }
+    [Theory]
+    [InlineData(3, true, 0, 2)]  // 2 from the first entry, the 1 left from the second
+    [InlineData(4, true, 0, 2)]
+    [InlineData(5, true, 1, 2)]
+    [InlineData(1, false, 1, 0)] // each entry checked on its own against the full count: 1 is short of 2
+    public void A_cost_naming_a_kind_twice_is_paid_entry_by_entry(int held, bool paid, int left, int uses)
+    {
+        var wood = Kind("Wood");
+        ItemResolver cost = null!;
+        Character user = null!;
+        Build(() =>
+        {
+            Thing("Gate", new Vector3(5f, 0f, 5f), so =>
+            {
+                cost = Part<ItemResolver>(so, "cost");
+                cost.items.AddRange(new[] { new ItemContainer(wood, 2), new ItemContainer(wood, 2) });
+                cost.removeItem = true;
+                cost.needsAllItemsAtOnce = true;
+            });
+            user = Walker("User", Away, true, new ItemContainer(wood, held));
+        });
+        int complete = 0;
+        cost.Complete += _ => complete++;
+
+        Assert.True(cost.CanInteract(user, null));
+        Assert.Equal(paid, cost.TryIntreract(user));
+        Assert.Equal((left, uses, paid ? 1 : 0), (Count(user, wood), UseCounter.uses, complete));
+        Assert.Equal(0, log.ErrorCount);
+    }
+
+    [Fact]
+    public void An_entry_of_count_zero_is_a_key_that_must_be_held_and_is_used_without_being_spent()
+    {
+        var wood = Kind("Wood");
+        var torch = Kind("Torch");
+        var flag = Kind("Flag");
+        Interactable gate = null!, chest = null!;
+        TakeItemsResolver cart = null!;
+        Character keyless = null!, keyed = null!, flagOnly = null!;
+        Build(() =>
+        {
+            gate = Thing("Gate", new Vector3(5f, 0f, 5f), so =>
+            {
+                var cost = Part<ItemResolver>(so, "cost");
+                cost.items.AddRange(new[] { new ItemContainer(torch, 0), new ItemContainer(wood, 1) });
+                cost.needsAllItemsAtOnce = true;
+                cost.removeItem = true;
+            });
+            Thing("Cart", new Vector3(8f, 0f, 5f), so =>
+            {
+                var recipe = so.CreateChild("recipe").AddComponent<ItemsRecipe>();
+                recipe.items.AddRange(new[] { new ItemContainer(wood, 5), new ItemContainer(flag, 0) });
+                cart = Part<TakeItemsResolver>(so, "cart");
+                cart.recipe = recipe;
+            });
+            chest = Thing("Chest", new Vector3(11f, 0f, 5f), so =>
+                Part<ItemsContainerAbility>(so, "gift").items.AddRange(new[] { new ItemContainer(torch, 0), new ItemContainer(wood, 1) }));
+            keyless = Walker("Keyless", Away, true, new ItemContainer(wood, 1));
+            keyed = Walker("Keyed", new Vector3(0f, 0f, -30f), true, new ItemContainer(torch, 1), new ItemContainer(wood, 1));
+            flagOnly = Walker("Flag bearer", new Vector3(0f, 0f, -40f), true, new ItemContainer(flag, 1));
+        });
+
+        // The gate: without the key no entry, nothing spent; with it the wood is paid and the key used and kept.
+        Assert.False(gate.TryIntreract(keyless, out _));
+        Assert.True(gate.TryIntreract(keyed, out _));
+        gate.Interact(keyed);
+        Assert.Equal((1, 0, 2), (Count(keyed, torch), Count(keyed, wood), UseCounter.uses));
+
+        // The cart lists the kind of count 0 too: its holder may use it, and nothing of it is taken.
+        Assert.Equal(0, cart.leftItems[flag]);
+        Assert.True(cart.CanInteract(flagOnly, null));
+        Assert.False(cart.TryIntreract(flagOnly));
+        Assert.Equal(1, Count(flagOnly, flag));
+
+        // A chest cannot give none of a kind: that entry is reported once and skipped.
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Chest", error.Message);
+        chest.Interact(keyless);
+        Assert.Equal((2, 0), (Count(keyless, wood), Count(keyless, torch)));
+    }
+
+    public enum Entry { NegativeCount, NoItem }
 
     [Theory]
-    [InlineData(Entry.ZeroCount)]
     [InlineData(Entry.NegativeCount)]
     [InlineData(Entry.NoItem)]
     public void A_bad_entry_is_reported_once_naming_the_interactable_and_skipped_so_uses_never_throw(Entry bad)
@@ -459,7 +548,6 @@ public sealed class ChestAndBadInputTests : ResolverTest
         var stone = Kind("Stone");
         var broken = bad switch
         {
-            Entry.ZeroCount => new ItemContainer(stone, 0),
             Entry.NegativeCount => new ItemContainer(stone, -2),
             _ => new ItemContainer(null, 1),
         };

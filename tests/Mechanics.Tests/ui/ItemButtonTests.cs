@@ -91,7 +91,7 @@ public sealed class ItemButtonTests : GameTest
     }
 
     [Fact]
-    public void With_none_held_a_press_uses_nothing_and_writes_no_call_line()
+    public void With_none_held_a_press_uses_nothing_and_still_writes_the_call_line()
     {
         var rig = Started(potions: 1);
         var button = rig.group.AddButton(rig.bomb)!;
@@ -104,7 +104,7 @@ public sealed class ItemButtonTests : GameTest
 
         Assert.Equal(1, actions);
         Assert.Equal(1, rig.Count(rig.potion));
-        Assert.DoesNotContain(log.Entries, e => e.Message.StartsWith("Call ", StringComparison.Ordinal));
+        Assert.Equal("Call Bomb", Assert.Single(log.Entries, e => e.Message.StartsWith("Call ", StringComparison.Ordinal)).Message);
     }
 
     [Fact]

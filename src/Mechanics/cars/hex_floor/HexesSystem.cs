@@ -124,10 +124,10 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
 
     protected override void OnDisabled()
     {
+        // Switching off only stops the two updates: the physical tiles near a car stay. They are handed back at
+        // disposal, which a scene's unload brings about too.
         this.DisableUpdates();
         this.DisableLateUpdates();
-        // Physical tiles belong to the floor's frames; a floor that stops hands them back.
-        ReturnColliders();
     }
 
     // ------------------------------------------------------------ tiles

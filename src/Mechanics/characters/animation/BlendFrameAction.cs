@@ -35,6 +35,13 @@ public class BlendFrameAction : StateMachineBehaviour
 
     private bool _firedThisEntry;
     private bool _reported;
+    // Made at the first hold, by the animator's own copy of this action (the copies are memberwise).
+    private MovementHold? _hold;
+
+    /// <summary>The object this action holds movement and turning with; never in a scene.</summary>
+    private sealed class MovementHold : EngineObject
+    {
+    }
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
@@ -75,16 +82,11 @@ public class BlendFrameAction : StateMachineBehaviour
         currentFrame = f % totalFrameCount;
 
         int key = frames[index];
-        // Counted within the loop, so each loop fires at its own key frame; a state that does not loop fires once
-        // per entry however long it is held past its end.
-        if (stateInfo.loop)
-        {
-            if (currentFrame < key || cycles == lastCycle) return;
-        }
-        else
-        {
-            if (f < key || _firedThisEntry) return;
-        }
+        // The key frame is compared with the frames counted since entry: the first loop fires at the key frame and
+        // every later loop of a looping state at its first frame. A state that does not loop fires once per entry
+        // however long it is held past its end.
+        if (f < key) return;
+        if (stateInfo.loop ? cycles == lastCycle : _firedThisEntry) return;
         lastCycle = cycles;
         _firedThisEntry = true;
         CallAction();
@@ -109,22 +111,24 @@ public class BlendFrameAction : StateMachineBehaviour
         return _character;
     }
 
-    // The animator stands for the state while it plays: an interrupted state still leaves, so the hold always ends.
+    // Each action holds with an object of its own, so holding states on two layers keep movement held until both
+    // are left. An interrupted state still leaves, so the hold always ends.
     private void HoldMovement(Animator animator, bool hold)
     {
         var character = FindCharacter(animator);
         if (character is null) return;
         var move = character.GetAbility<GridMoveAbility>();
         var rotate = character.GetAbility<RotateAbility>();
+        var own = _hold ??= new MovementHold { name = "Key-frame movement hold" };
         if (hold)
         {
-            move?.AddDeactivator(animator);
-            rotate?.AddDeactivator(animator);
+            move?.AddDeactivator(own);
+            rotate?.AddDeactivator(own);
         }
         else
         {
-            move?.RemoveDeactivator(animator);
-            rotate?.RemoveDeactivator(animator);
+            move?.RemoveDeactivator(own);
+            rotate?.RemoveDeactivator(own);
         }
     }
 

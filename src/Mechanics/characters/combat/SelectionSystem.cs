@@ -69,13 +69,19 @@ public sealed class SelectionSystem : LifetimeBehaviour
         return false;
     }
 
-    // The line runs one unit above both ends, from centre + up to target + up.
+    // The ray starts one unit above the centre and runs along (target - centre + up), for that vector's length:
+    // it rises to end one unit above a point one unit above the target.
     private static bool FreeLine(Vector3 origin, Vector3 target, int mask)
     {
         var from = origin + Vector3.UnitY;
-        var direction = target + Vector3.UnitY - from;
+        var direction = target - origin + Vector3.UnitY;
         float length = direction.Length();
-        if (length <= 0f) return true;
+        if (!(length > 0f))
+        {
+            // A target exactly one unit below the centre gives no direction to cast along.
+            Log.Warning("Line of sight has no direction; the target counts as seen");
+            return true;
+        }
         return !Physics.Raycast(from, direction, length, mask, QueryTriggerInteraction.Ignore);
     }
 }

@@ -26,6 +26,13 @@ public sealed class TreeChainAbility : Ability<Brain>, ILifetimePerceiver<Charac
 
     private bool _woken;
 
+    protected override void Initialize()
+    {
+        base.Initialize();
+        // Installed before the first notice can come: the chain may end before this ability is ever switched on.
+        SceneUnloadWatch.Install();
+    }
+
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -54,9 +61,10 @@ public sealed class TreeChainAbility : Ability<Brain>, ILifetimePerceiver<Charac
 
     void ILifetimePerceiver<Character>.OnDisposed(Character disposed)
     {
-        // The registry also reports every live character as gone when this ability itself stops perceiving:
-        // only a real end of the chain, heard while this tree waits, counts.
-        if (!ReferenceEquals(disposed, treeChain) || !IsLifetimeInitialized || !IsActive) return;
+        // The end of the chain is heard while this ability is initialised, switched on or not. The registry also
+        // reports every live character as gone when this ability itself stops perceiving, after it stopped
+        // counting as initialised: that replay is not an end of the chain.
+        if (!ReferenceEquals(disposed, treeChain) || !IsLifetimeInitialized) return;
         Wake();
     }
 

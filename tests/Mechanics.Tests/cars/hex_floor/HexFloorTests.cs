@@ -5,6 +5,7 @@ using GameWorld.Characters;
 using GameWorld.Items;
 using Gameplay;
 using Gameplay.Player;
+using Halcyra.LifetimeManagement;
 using Xunit;
 
 namespace Game.Tests.Match.HexFloor;
@@ -195,26 +196,46 @@ public sealed class HexFloorTests : CharacterTest
     }
 
     [Fact]
-    public void A_floor_that_is_switched_off_or_destroyed_hands_its_physical_tiles_back()
+    public void A_switched_off_floor_keeps_its_physical_tiles_while_a_car_is_near_and_hands_them_back_when_destroyed()
     {
         Started(Grid(20, 20), cars: new CarSpec("car", new Vector3(5f, 0f, 5f)));
         Frames(1);
         var placed = _floor.colliders.Values.ToList();
         Assert.NotEmpty(placed);
 
+        // Switched off, the floor only stops its updates: the tiles near the car stay where they are.
         _floor.sceneObject.SetActive(false);
-        Frames(1);
-        Assert.Empty(_floor.colliders);
-        Assert.All(placed, t => Assert.False(t.activeInHierarchy));
+        Frames(2);
+        Assert.Equal(placed, _floor.colliders.Values.ToList());
+        Assert.All(placed, t => Assert.True(t.activeInHierarchy));
 
         _floor.sceneObject.SetActive(true);
         Frames(1);
-        placed = _floor.colliders.Values.ToList();
-        Assert.NotEmpty(placed);
+        Assert.Equal(placed.ToHashSet(), _floor.colliders.Values.ToHashSet());
         EngineObject.Destroy(_floor.sceneObject);
         Frames(1);
         Assert.All(placed, t => Assert.False(t.activeInHierarchy));
+        Assert.All(placed, t => Assert.False(LifetimePool.IsHandedOut(t)));
         Assert.False(_floor.hexes.IsCreated);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_load_hands_the_physical_tiles_back_to_the_pool(bool switchedOff)
+    {
+        Started(Grid(20, 20), cars: new CarSpec("car", new Vector3(5f, 0f, 5f)));
+        Frames(1);
+        var placed = _floor.colliders.Values.ToList();
+        Assert.NotEmpty(placed);
+        if (switchedOff) _floor.sceneObject.SetActive(false);
+
+        LoadScene(() => { });
+        Frames(1);
+
+        Assert.All(placed, t => Assert.True(EngineObject.IsAlive(t)));
+        Assert.All(placed, t => Assert.False(LifetimePool.IsHandedOut(t)));
+        Assert.All(placed, t => Assert.False(t.activeInHierarchy));
     }
 
     [Fact]

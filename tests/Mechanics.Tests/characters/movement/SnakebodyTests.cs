@@ -129,6 +129,17 @@ public sealed class SnakebodyTests : CharacterTest
         Assert.Equal("5", car.Stock());
     }
 
+    [Fact]
+    public void A_large_gain_makes_as_many_trailers_as_it_needs()
+    {
+        var car = Started();
+        Apply(car, "+1005");
+
+        Assert.Equal(101, car.snake!.TrailerCount);
+        Assert.Equal(5, car.snake.Trailer(100).health);
+        Assert.Equal(0, log.ErrorCount);
+    }
+
     [Theory]
     [InlineData(0, 1.5f, "hold at most 0 items")]
     [InlineData(-3, 1.5f, "hold at most -3 items")]
@@ -226,12 +237,32 @@ public sealed class SnakebodyTests : CharacterTest
         Assert.Equal(start, car.snake!.Trailer(0).transform.position);
     }
 
+    [Fact]
+    public void A_moving_car_swings_its_trailer_about_the_world_origin_towards_the_head()
+    {
+        // Head and trailer one unit from the origin, a quarter turn apart and nearer than the gap: the trailer
+        // turns about the origin by t of that quarter and stays one unit from it, where a straight step would
+        // cut inside towards the origin.
+        const float speed = 30f, dt = 1f / 60f, gap = 1.5f;
+        var head = new Vector3(0f, 0f, 1f);
+        var trailer = new Vector3(1f, 0f, 0f);
+        var car = Chain(speed, head, trailer);
+        Frames(1, dt);
+
+        float t = Math.Clamp(speed * dt * Vector3.Distance(head, trailer) / gap, 0f, 0.5f);
+        var moved = car.snake!.Trailer(0).transform.position;
+        Assert.Equal(1f, moved.Length(), 4);
+        Assert.Equal(t * MathF.PI / 2f, MathF.Atan2(moved.Z, moved.X), 4);
+        Assert.Equal(0f, moved.Y, 4);
+    }
+
     [Theory]
-    // head, trailer: opposite each other about the world origin, or one of them at it
+    // head, trailer: opposite each other about the world origin, or one of them at it, where a turn about the
+    // origin has no direction: the step is straight instead, with one warning for the chain
     [InlineData(-0.6f, 0.6f)]
     [InlineData(0f, 1f)]
     [InlineData(1f, 0f)]
-    public void A_moving_car_pulls_its_trailer_straight_towards_the_head_wherever_the_origin_is(float headX, float trailerX)
+    public void A_moving_car_pulls_its_trailer_straight_where_a_turn_about_the_origin_has_no_direction(float headX, float trailerX)
     {
         const float speed = 6f, dt = 1f / 60f, gap = 1.5f;
         var head = new Vector3(headX, 0f, 0f);
@@ -245,6 +276,8 @@ public sealed class SnakebodyTests : CharacterTest
         Assert.False(float.IsNaN(moved.X));
         Assert.Equal(trailer.X + (head.X - trailer.X) * t, moved.X, 4);
         Assert.Equal(0f, moved.Z, 4);
+        Frames(2, dt);
+        Assert.Equal(1, log.Count(LogLevel.Warning));
     }
 
     [Fact]

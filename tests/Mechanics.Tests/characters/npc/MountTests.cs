@@ -247,10 +247,8 @@ public sealed class MountTests : NpcTest
         Assert.Equal(0, log.ErrorCount);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_mount_whose_rider_died_or_was_destroyed_takes_a_new_rider(bool dies)
+    [Fact]
+    public void A_mount_stays_ridden_by_a_rider_that_died_and_its_death_still_takes_the_body()
     {
         Started(() =>
         {
@@ -263,20 +261,69 @@ public sealed class MountTests : NpcTest
         int changes = 0;
         horse.mountable.MounterChanged += _ => changes++;
 
-        if (dies) riders[0].npc.body.GetAbility<DeathAbility>()!.Kill();
-        else EngineObject.Destroy(riders[0].npc.body.sceneObject);
+        riders[0].npc.body.GetAbility<DeathAbility>()!.Kill();
+        Frames(1);
+
+        Assert.Same(riders[0].mount, horse.mountable.mounter);
+        Assert.False(horse.resolver.TryIntreract(riders[1].npc.body));
+        Assert.False(riders[1].mount.IsActive);
+        Assert.Equal(0, changes);
+
+        horse.body.GetAbility<DeathAbility>()!.Kill();
+        Frames(1);
+        Assert.False(EngineObject.IsAlive(riders[0].npc.body));
+        Assert.True(EngineObject.IsAlive(riders[1].npc.body));
+    }
+
+    [Fact]
+    public void A_mount_whose_rider_was_destroyed_takes_a_new_rider()
+    {
+        Started(() =>
+        {
+            NewRider("first", new Vector3(-3f, 0f, 0f));
+            NewRider("second", new Vector3(-3f, 0f, 4f));
+            NewMount("horse", new Vector3(4f, 0f, 2f));
+        });
+        var horse = mounts[0];
+        horse.resolver.TryIntreract(riders[0].npc.body);
+        int changes = 0;
+        horse.mountable.MounterChanged += _ => changes++;
+
+        EngineObject.Destroy(riders[0].npc.body.sceneObject);
         Frames(1);
 
         Assert.Null(horse.mountable.mounter);
         Assert.True(horse.resolver.TryIntreract(riders[1].npc.body));
         Assert.Same(riders[1].mount, horse.mountable.mounter);
         Assert.Equal(2, changes);
-
-        // The first rider no longer goes down with the mount; the second does.
         horse.body.GetAbility<DeathAbility>()!.Kill();
         Frames(1);
-        Assert.Equal(dies, EngineObject.IsAlive(riders[0].npc.body));
         Assert.False(EngineObject.IsAlive(riders[1].npc.body));
+    }
+
+    [Fact]
+    public void A_rider_that_got_off_may_take_another_free_mount()
+    {
+        Started(() =>
+        {
+            NewRider("first", new Vector3(-3f, 0f, 0f));
+            NewMount("horse", new Vector3(4f, 0f, 2f));
+            NewMount("pony", new Vector3(4f, 0f, -6f));
+        });
+        var horse = mounts[0];
+        var pony = mounts[1];
+        var rider = riders[0];
+        Assert.True(horse.resolver.TryIntreract(rider.npc.body));
+
+        rider.mount.RemoveActivator(horse.resolver);
+        Assert.False(rider.mount.IsActive);
+
+        Assert.True(pony.resolver.TryIntreract(rider.npc.body));
+        Assert.True(rider.mount.IsActive);
+        Assert.Same(pony.mountable, rider.mount.mountable);
+        Assert.Same(rider.mount, pony.mountable.mounter);
+        // The horse it left stays marked as ridden, as a mount does for the rest of its life.
+        Assert.Same(rider.mount, horse.mountable.mounter);
     }
 
     [Fact]

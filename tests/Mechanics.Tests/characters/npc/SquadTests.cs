@@ -128,17 +128,21 @@ public sealed class SquadTests : NpcTest
     }
 
     [Fact]
-    public void A_member_that_dies_leaves_the_squad_and_the_others_are_dealt_again()
+    public void A_member_that_dies_keeps_its_place_and_slot_and_nobody_is_dealt_again()
     {
         var squad = Started(2, 0f, 2f);
         NewDeath(squad.members[0]);
         foreach (var m in squad.members) m.Leader = squad.leader;
-        Assert.Equal(2, squad.leader.squadMembers.Count);
+        var slots = squad.members.Select(m => m.squadPosition).ToList();
+        int rebuilt = 0;
+        squad.leader.SquadRebuilt += _ => rebuilt++;
 
         squad.members[0].Unit!.GetAbility<DeathAbility>()!.Kill();
 
-        Assert.Same(squad.members[1], Assert.Single(Enumerable.Range(0, squad.leader.squadMembers.Count).Select(i => squad.leader.squadMembers[i])));
-        Assert.Same(squad.layouts[0][0], squad.members[1].squadPosition);
+        Assert.Equal(0, rebuilt);
+        Assert.True(squad.members[0].IsActive);
+        Assert.Equal(2, squad.leader.squadMembers.Count);
+        Assert.Equal(slots, squad.members.Select(m => m.squadPosition));
     }
 
     // Adds a death ability to a started member's character.

@@ -118,6 +118,24 @@ public sealed class TreeChainTests : NpcTest
     }
 
     [Fact]
+    public void A_chain_ending_while_the_tree_ability_is_switched_off_still_wakes_the_tree()
+    {
+        var y = Started(full: true);
+        var hold = new SceneObject("hold");
+        y.sleep.AddDeactivator(hold);
+        Assert.False(y.sleep.IsActive);
+
+        EngineObject.Destroy(y.chain.sceneObject);
+        Frames(2);
+
+        Assert.Same(y.coral, y.tree.body.GetAbility<TeamAbility>()!.team);
+        Assert.Same(y.player, y.tree.follow!.FollowTarget);
+        Assert.True(y.tree.follow.IsActive);
+        Assert.True(y.mirror!.IsActive);
+        Assert.False(EngineObject.IsAlive(y.sleep));
+    }
+
+    [Fact]
     public void A_brain_with_only_the_chain_changes_nothing_but_loses_the_chain_abilitys_own_object()
     {
         var y = Started(full: false, chainOnly: true);
