@@ -4,7 +4,10 @@ using Halcyra.UnitFramework;
 
 namespace Gameplay.Player;
 
-/// <summary>Marks one brain as the player's; the whole game reaches the player's character through it.</summary>
+/// <summary>
+/// Marks one brain as the player's; the match and the scenes reach the player's character through it. Mechanics do
+/// not: the scene that builds one hands it the character it needs.
+/// </summary>
 public sealed class PlayerBrainAbility : Ability<Brain>
 {
     private static PlayerBrainAbility? _instance;
