@@ -39,13 +39,20 @@ public static class Program
         // The level is read once, before the first frame: every match of the run plays the same picture. A headless
         // run on a level it cannot play ends there, whatever else it was asked to do; a window shows the refusal
         // instead, until it is closed.
-        var setup = new MatchSetup
+        Replay? replay = null;
+        MatchSetup? replayed = null;
+        if (options.ReplayPath is not null && !ReplayRun.TryOpen(options.ReplayPath, out replay, out replayed, out string replayError))
+        {
+            Console.Error.WriteLine("Popfield: " + replayError);
+            return ReplayRun.ExitRefused;
+        }
+        var setup = replayed ?? new MatchSetup
         {
             Level = options.Level,
             Autopilot = options.Autopilot,
             BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
         };
-        if (PlaysTheMatch(options) && !setup.TryReadPicture(out string refusal) && options.Headless)
+        if (replay is null && PlaysTheMatch(options) && !setup.TryReadPicture(out string refusal) && options.Headless)
         {
             Console.Error.WriteLine("Popfield: " + setup.Refusal(refusal));
             return ExitLevelRefused;
@@ -56,11 +63,15 @@ public static class Program
         try
         {
             // Headless runs repeat by default; a window plays a fresh game each time unless a seed is given.
-            int seed = options.Seed ?? (options.Headless ? RunOptions.DefaultHeadlessSeed : Environment.TickCount);
+            int seed = replay?.Setup.Seed ?? options.Seed ?? (options.Headless ? RunOptions.DefaultHeadlessSeed : Environment.TickCount);
             Random.InitState(seed);
             using var stop = new StopSignal();
             var invariants = options.CheckInvariants ? InvariantRun.Start() : null;
-            int code = options.Headless ? RunHeadless(options, stop, seed, setup) : RunWindow(options, stop, seed, invariants, setup);
+            var recorder = replay is null ? Record(options, invariants) : null;
+            int code = replay is not null && options.Headless ? ReplayRun.Headless(options, stop, replay, setup)
+                : options.Headless ? RunHeadless(options, stop, seed, setup)
+                : RunWindow(options, stop, seed, invariants, setup);
+            recorder?.Finish();
             // With --check-invariants a broken rule or a logged error turns a finished run into exit code 3.
             bool broken = invariants?.Finish() ?? false;
             return code == ExitOk && broken ? ExitBroken : code;
@@ -69,6 +80,24 @@ public static class Program
         {
             Log.RemoveSink(sink);
         }
+    }
+
+    /// <summary>
+    /// The run's recorder, when anything keeps its matches: --record writes each one, a checked run keeps the one
+    /// that broke a rule, and a window keeps them all in the player's data folder.
+    /// </summary>
+    private static ReplayRecorder? Record(RunOptions options, InvariantRun? invariants)
+    {
+        if (options.RecordPath is null && invariants is null && options.Headless) return null;
+        var recorder = ReplayRecorder.Install();
+        if (options.RecordPath is { } path)
+            recorder.Finished += r =>
+            {
+                string file = ReplayRun.PathFor(path, recorder.Matches);
+                if (ReplayFile.TrySave(r, file)) Console.Out.WriteLine($"Popfield: replay of match {recorder.Matches} written to {file}");
+            };
+        invariants?.KeepFailingReplays(recorder, System.IO.Path.GetDirectoryName(options.RecordPath) is { Length: > 0 } folder ? folder : ".");
+        return recorder;
     }
 
     private static int RunHeadless(RunOptions options, StopSignal stop, int seed, MatchSetup setup)

@@ -67,10 +67,12 @@ public static class Scenes
     {
         if (frontEnd is null)
         {
+            ReplaySession.MatchBuilding(setup);
             MatchScene.Build(scene, setup);
             return;
         }
         frontEnd.MatchStarting();
+        ReplaySession.MatchBuilding(frontEnd.Setup);
         MatchScene.Build(scene, frontEnd.Setup);
         var driver = Driver(frontEnd, escapeToPlayground: false);
         var end = EngineObject.FindFirstObjectByType<GameEndAbility>();

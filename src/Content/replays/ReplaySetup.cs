@@ -1,0 +1,81 @@
+using System.Reflection;
+using System.Security.Cryptography;
+using Engine;
+using Gameplay;
+
+namespace Content;
+
+/// <summary>
+/// What a recorded match started from: the level (its name, the board side and a hash of the picture's content),
+/// whether the player's character played itself, the random sequence's seed and position, the clock, and the
+/// build that recorded it.
+/// </summary>
+public sealed record ReplaySetup(
+    string Level,
+    int BoardSide,
+    bool Autopilot,
+    byte[] PictureHash,
+    int Seed,
+    long RandomDraws,
+    TimeSnapshot Clock,
+    string BuildVersion)
+{
+    /// <summary>Bytes of <see cref="PictureHash"/>.</summary>
+    public const int PictureHashBytes = 32;
+
+    /// <summary>The setup of a match about to be built now, on <paramref name="match"/>'s level and picture.</summary>
+    public static ReplaySetup Now(MatchSetup match) => new(match.LevelName, match.BoardSide, match.Autopilot,
+        match.Picture is { } picture ? HashOf(picture) : new byte[PictureHashBytes], Engine.Random.Seed, Engine.Random.Draws,
+        TimeSnapshot.Take(), CurrentBuild);
+
+    /// <summary>The version of the build running now.</summary>
+    public static string CurrentBuild { get; } =
+        typeof(ReplaySetup).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(ReplaySetup).Assembly.GetName().Version?.ToString() ?? "unknown";
+
+    /// <summary>A SHA-256 of the picture's size and every pixel's colour: two pictures that play alike hash alike.</summary>
+    public static byte[] HashOf(LevelPicture picture)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> cell = stackalloc byte[16];
+        BitConverter.TryWriteBytes(cell, picture.Width);
+        BitConverter.TryWriteBytes(cell[4..], picture.Height);
+        hash.AppendData(cell[..8]);
+        for (int y = 0; y < picture.Height; y++)
+        for (int x = 0; x < picture.Width; x++)
+        {
+            var c = picture.GetPixel(x, y);
+            BitConverter.TryWriteBytes(cell, c.r);
+            BitConverter.TryWriteBytes(cell[4..], c.g);
+            BitConverter.TryWriteBytes(cell[8..], c.b);
+            BitConverter.TryWriteBytes(cell[12..], c.a);
+            hash.AppendData(cell);
+        }
+        return hash.GetHashAndReset();
+    }
+
+    /// <summary>The match set-up that plays this level again, with its picture read and checked; false with the reason otherwise.</summary>
+    public bool TryMatch(out MatchSetup match, out string reason)
+    {
+        match = new MatchSetup { Level = Level, BoardSide = BoardSide, Autopilot = Autopilot };
+        if (!match.TryReadPicture(out string refusal))
+        {
+            reason = "its level cannot be read: " + match.Refusal(refusal);
+            return false;
+        }
+        if (!HashOf(match.Picture!).AsSpan().SequenceEqual(PictureHash))
+        {
+            reason = $"its level '{Level}' is not the picture it was recorded on (the picture's content differs)";
+            return false;
+        }
+        reason = string.Empty;
+        return true;
+    }
+
+    /// <summary>Puts the random sequence and the clock where they were when the match was built.</summary>
+    public void RestoreEngineState()
+    {
+        Engine.Random.Restore(Seed, RandomDraws);
+        Clock.Restore();
+    }
+}
