@@ -25,8 +25,13 @@ public sealed record ReplaySetup(
 
     /// <summary>The setup of a match about to be built now, on <paramref name="match"/>'s level and picture.</summary>
     public static ReplaySetup Now(MatchSetup match) => new(match.LevelName, match.BoardSide, match.Autopilot,
-        match.Picture is { } picture ? HashOf(picture) : new byte[PictureHashBytes], Engine.Random.Seed, Engine.Random.Draws,
-        TimeSnapshot.Take(), CurrentBuild);
+        PictureHashOf(match), Engine.Random.Seed, Engine.Random.Draws, TimeSnapshot.Take(), CurrentBuild);
+
+    // A match not given its picture reads the level itself as it is built: the same file is read here for its hash.
+    private static byte[] PictureHashOf(MatchSetup match) =>
+        match.Picture is { } picture ? HashOf(picture)
+        : LevelLoading.TryLoad(match.LevelName, match.BoardSide, out var read, out _) ? HashOf(read)
+        : new byte[PictureHashBytes];
 
     /// <summary>The version of the build running now.</summary>
     public static string CurrentBuild { get; } =
