@@ -70,7 +70,7 @@ public static class Program
             var recorder = replay is null ? Record(options, invariants) : null;
             int code = replay is not null && options.Headless ? ReplayRun.Headless(options, stop, replay, setup)
                 : options.Headless ? RunHeadless(options, stop, seed, setup)
-                : RunWindow(options, stop, seed, invariants, setup);
+                : RunWindow(options, stop, seed, invariants, setup, replay);
             recorder?.Finish();
             // With --check-invariants a broken rule or a logged error turns a finished run into exit code 3.
             bool broken = invariants?.Finish() ?? false;
@@ -111,7 +111,7 @@ public static class Program
         return stop.Requested ? stop.ExitCode : ExitOk;
     }
 
-    private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants, MatchSetup setup)
+    private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants, MatchSetup setup, Replay? replay)
     {
         var defaults = new DesktopHostSettings();
         var settings = new DesktopHostSettings
@@ -135,11 +135,14 @@ public static class Program
         // A window killed from outside ends the run where it is, as if it had been closed.
         host.WindowLost = () =>
         {
+            // The match under way keeps its replay, as a closed window keeps it.
+            EngineRuntime.Current.FindSystem<ReplayRecorder>()?.Finish();
             PrintWindowSummary(host, seed);
             Console.Out.WriteLine("Popfield window: the window was closed from outside");
             return invariants?.Finish() ?? false ? ExitBroken : ExitOk;
         };
-        StartContent(options, setup, window: true);
+        var frontEnd = StartContent(options, setup, window: true);
+        if (replay is not null) frontEnd?.Watch(replay, FrontEndScreen.Title);
         host.Run();
         PrintWindowSummary(host, seed);
         if (options.ScreenshotPath is not null)
@@ -166,13 +169,21 @@ public static class Program
     /// gets the front end, with the records in the player's data folder; it starts on the title unless a level, a scene
     /// or the autopilot was asked for. Headless runs have no front end and touch no files.
     /// </summary>
-    private static void StartContent(RunOptions options, MatchSetup setup, bool window)
+    private static FrontEnd? StartContent(RunOptions options, MatchSetup setup, bool window)
     {
-        var frontEnd = window
-            ? new FrontEnd(setup, RecordStore.InUserFolder(), showTitle: options.Level is null && options.SceneName is null && !options.Autopilot)
+        var store = window ? RecordStore.InUserFolder() : null;
+        var frontEnd = store is not null
+            ? new FrontEnd(setup, store, showTitle: options.Level is null && options.SceneName is null && !options.Autopilot && options.ReplayPath is null)
+            {
+                Replays = ReplayShelf.Beside(store),
+            }
             : null;
+        // Every match of a window is kept on the shelf.
+        if (frontEnd?.Replays is { } shelf && EngineRuntime.Current.FindSystem<ReplayRecorder>() is { } recorder)
+            recorder.Finished += r => shelf.Keep(r);
         SceneManager.SetBuildList(Scenes.For(setup, frontEnd));
         EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
+        return frontEnd;
     }
 
     /// <summary>True when the run starts in the first scene (which opens the match) or in the match itself.</summary>

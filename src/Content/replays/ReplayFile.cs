@@ -185,6 +185,13 @@ public static class ReplayFile
         w.Write(c.FixedDeltaTime);
         w.Write(c.MaximumDeltaTime);
         w.Write(s.BuildVersion);
+        w.Write(s.PassiveOrder.HasValue);
+        if (s.PassiveOrder is { } order)
+        {
+            w.Write(order.HighWater);
+            w.Write(order.Free.Length);
+            foreach (int slot in order.Free) w.Write(slot);
+        }
 
         // Column by column: runs of equal frame times and idle input compress to almost nothing.
         w.Write(replay.FrameCount);
@@ -211,6 +218,16 @@ public static class ReplayFile
         var clock = new TimeSnapshot(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadInt32(),
             r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
         string build = ReadString(r, "build version");
+        Halcyra.UnitFramework.SlotLayout? order = null;
+        if (r.ReadBoolean())
+        {
+            int highWater = r.ReadInt32();
+            int freed = Count(r, bytesEach: 4, "passive slots");
+            var free = new int[freed];
+            for (int i = 0; i < freed; i++)
+                if ((uint)(free[i] = r.ReadInt32()) >= (uint)highWater) throw new InvalidDataException($"a passive slot {free[i]} past {highWater}");
+            order = new Halcyra.UnitFramework.SlotLayout(highWater, free);
+        }
         if (draws < 0) throw new InvalidDataException($"a negative random position {draws}");
         if (side < Gameplay.LevelPicture.MinBoardSide || side > Gameplay.LevelPicture.MaxSide)
             throw new InvalidDataException($"a board side of {side}");
@@ -239,7 +256,7 @@ public static class ReplayFile
         var hashes = new uint[hashCount];
         for (int i = 0; i < hashCount; i++) hashes[i] = r.ReadUInt32();
         string result = ReadString(r, "result");
-        var setup = new ReplaySetup(level, side, autopilot, pictureHash, seed, draws, clock, build);
+        var setup = new ReplaySetup(level, side, autopilot, pictureHash, seed, draws, clock, build, order);
         return new Replay(setup, times, scales, horizontal, vertical, buttons, hashFrames, hashes, result);
     }
 

@@ -17,6 +17,7 @@ public sealed class ReplayPlayback : EngineSystem, IPlayerInputTap
     private int _frame = -1;
     private int _nextHash;
     private bool _built;
+    private IPlayerInputTap? _previousTap;
 
     public ReplayPlayback(Replay replay) => _replay = replay;
 
@@ -36,20 +37,23 @@ public sealed class ReplayPlayback : EngineSystem, IPlayerInputTap
     /// <summary>The first frame (from 1) whose board hash differs from the recording's, or 0 while none has.</summary>
     public int FirstDifference { get; private set; }
 
-    /// <summary>Adds the playback to the current runtime and sets it as the player's input tap.</summary>
+    /// <summary>Adds the playback to the current runtime (before the match is built) and sets it as the player's input tap.</summary>
     public static ReplayPlayback Install(Replay replay)
     {
-        var playback = new ReplayPlayback(replay);
+        // The recording's match found the passive system in place; made here, between frames, it is so for the playback too.
+        if (replay.Setup.PassiveOrder is not null) Halcyra.UnitFramework.PassiveSystem.Ensure();
+        var playback = new ReplayPlayback(replay) { _previousTap = UniversalInputManager.playerTap };
         EngineRuntime.Current.AddSystem(playback);
         UniversalInputManager.playerTap = playback;
         return playback;
     }
 
-    /// <summary>Removes the playback from the current runtime; the player's reader reads the devices again.</summary>
+    /// <summary>Removes the playback from the current runtime; the player's reader reads the devices again (through the tap set before, if any).</summary>
     public void Uninstall()
     {
-        EngineRuntime.Current.RemoveSystem(this);
-        if (ReferenceEquals(UniversalInputManager.playerTap, this)) UniversalInputManager.playerTap = null;
+        var runtime = EngineRuntime.Current;
+        if (ReferenceEquals(runtime.FindSystem<ReplayPlayback>(), this)) runtime.RemoveSystem(this);
+        if (ReferenceEquals(UniversalInputManager.playerTap, this)) UniversalInputManager.playerTap = _previousTap;
     }
 
     /// <summary>The match is about to be built: the engine goes back to where the recording began, and play starts over.</summary>

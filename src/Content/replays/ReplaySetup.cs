@@ -2,13 +2,16 @@ using System.Reflection;
 using System.Security.Cryptography;
 using Engine;
 using Gameplay;
+using Halcyra.UnitFramework;
 
 namespace Content;
 
 /// <summary>
 /// What a recorded match started from: the level (its name, the board side and a hash of the picture's content),
-/// whether the player's character played itself, the random sequence's seed and position, the clock, and the
-/// build that recorded it.
+/// whether the player's character played itself, the random sequence's seed and position, the clock, the build
+/// that recorded it, and the order the passive abilities were going to act in (null when the passive system was
+/// made only after the match was built). That order follows from every ability that came and went before, so it
+/// is kept rather than replayed.
 /// </summary>
 public sealed record ReplaySetup(
     string Level,
@@ -18,14 +21,16 @@ public sealed record ReplaySetup(
     int Seed,
     long RandomDraws,
     TimeSnapshot Clock,
-    string BuildVersion)
+    string BuildVersion,
+    SlotLayout? PassiveOrder = null)
 {
     /// <summary>Bytes of <see cref="PictureHash"/>.</summary>
     public const int PictureHashBytes = 32;
 
     /// <summary>The setup of a match about to be built now, on <paramref name="match"/>'s level and picture.</summary>
     public static ReplaySetup Now(MatchSetup match) => new(match.LevelName, match.BoardSide, match.Autopilot,
-        PictureHashOf(match), Engine.Random.Seed, Engine.Random.Draws, TimeSnapshot.Take(), CurrentBuild);
+        PictureHashOf(match), Engine.Random.Seed, Engine.Random.Draws, TimeSnapshot.Take(), CurrentBuild,
+        PassiveSystem.Find()?.ActiveLayout);
 
     // A match not given its picture reads the level itself as it is built: the same file is read here for its hash.
     private static byte[] PictureHashOf(MatchSetup match) =>
@@ -77,10 +82,12 @@ public sealed record ReplaySetup(
         return true;
     }
 
-    /// <summary>Puts the random sequence and the clock where they were when the match was built.</summary>
+    /// <summary>Puts the random sequence, the clock and the passive abilities' order where they were when the match was built.</summary>
     public void RestoreEngineState()
     {
         Engine.Random.Restore(Seed, RandomDraws);
         Clock.Restore();
+        if (PassiveOrder is { } order && PassiveSystem.Find()?.TryRestoreActiveLayout(order) != true)
+            Log.Warning("The replay's passive abilities cannot be put in their recorded order: some are still active");
     }
 }

@@ -24,7 +24,7 @@ public sealed class ReplayFileTests
             buttons[i] = (byte)(i % 40 == 0 ? Replay.UseBit : 0);
         }
         var setup = new ReplaySetup(level, 64, true, Enumerable.Range(0, 32).Select(i => (byte)i).ToArray(), 5, 1234,
-            new TimeSnapshot(1.5, 2.25, 1.48, 0.0125, 90, 1f, 0.02f, 1f / 3f), "1.0.0+test");
+            new TimeSnapshot(1.5, 2.25, 1.48, 0.0125, 90, 1f, 0.02f, 1f / 3f), "1.0.0+test", new Halcyra.UnitFramework.SlotLayout(3, new[] { 2, 0, 1 }));
         return new Replay(setup, times, scales, h, v, buttons, new[] { 60, 120, 180 }, new[] { 1u, 0xdeadbeefu, 7u },
             "Victory after 83.2 s; shares: 1=41.0% 2=12.5% 3=0.0% 4=20.1%");
     }
@@ -37,7 +37,9 @@ public sealed class ReplayFileTests
 
         Assert.Equal(written.Setup.Level, read!.Setup.Level);
         Assert.Equal(written.Setup.PictureHash, read.Setup.PictureHash);
-        Assert.Equal(written.Setup with { PictureHash = read.Setup.PictureHash }, read.Setup);
+        Assert.Equal(written.Setup.PassiveOrder!.Value.HighWater, read.Setup.PassiveOrder!.Value.HighWater);
+        Assert.Equal(written.Setup.PassiveOrder.Value.Free, read.Setup.PassiveOrder.Value.Free);
+        Assert.Equal(written.Setup with { PictureHash = read.Setup.PictureHash, PassiveOrder = read.Setup.PassiveOrder }, read.Setup);
         Assert.Equal(written.FrameTimes, read.FrameTimes);
         Assert.Equal(written.TimeScales, read.TimeScales);
         Assert.Equal(written.Horizontal, read.Horizontal);
@@ -84,6 +86,7 @@ public sealed class ReplayFileTests
         { "random bytes after the magic", "" },
         { "huge frame count inside", "frames declared" },
         { "huge level name inside", "level declares" },
+        { "passive slot out of range inside", "passive slot" },
     };
 
     [Theory]
@@ -157,6 +160,7 @@ public sealed class ReplayFileTests
                 return b;
             }
             case "huge frame count inside": return WithBody(Body(good), body => PatchFrameCount(body, int.MaxValue));
+            case "passive slot out of range inside": return WithBody(Body(good), body => PatchAt(body, LayoutAt + 1 + 4 + 4, 99));
             case "huge level name inside":
             {
                 // A well-formed zlib body whose first string declares 2 GB.
@@ -188,12 +192,16 @@ public sealed class ReplayFileTests
         return file;
     }
 
-    // The frame count follows the setup: level "heart" (1 + 5 bytes), side, autopilot, hash, seed, draws, clock, build.
-    private static byte[] PatchFrameCount(byte[] body, int count)
+    // The setup's layout: level "heart" (1 + 5 bytes), side, autopilot, hash, seed, draws, clock, build, then the passive order.
+    private const int LayoutAt = 6 + 4 + 1 + 32 + 4 + 8 + 8 * 4 + 4 + 4 * 3 + 1 + 10;
+
+    // The frame count follows the passive order (a flag, the high water, three slots).
+    private static byte[] PatchFrameCount(byte[] body, int count) => PatchAt(body, LayoutAt + 1 + 4 + 4 + 3 * 4, count);
+
+    private static byte[] PatchAt(byte[] body, int at, int value)
     {
-        int at = 6 + 4 + 1 + 32 + 4 + 8 + 8 * 4 + 4 + 4 * 3 + 1 + "1.0.0+test".Length;
         var b = (byte[])body.Clone();
-        BitConverter.TryWriteBytes(b.AsSpan(at), count);
+        BitConverter.TryWriteBytes(b.AsSpan(at), value);
         return b;
     }
 }

@@ -64,6 +64,28 @@ public sealed class ReplayPlaybackTests
     }
 
     [Theory]
+    [InlineData(2, 1f / 60f)]
+    [InlineData(3, 1f / 45f)]
+    public void A_match_watched_right_after_it_was_played_plays_as_recorded(int seed, float frameTime)
+    {
+        // As the result panel's "Watch replay" does: the same runtime, with whatever the played match left behind.
+        var replay = RecordedMatch.Record(new MatchSetup { Autopilot = true }, seed, new[] { frameTime });
+        var runtime = EngineRuntime.Current;
+        for (int i = 0; i < 120; i++) runtime.Tick(frameTime);
+        Assert.True(replay.Setup.TryMatch(out var setup, out string reason), reason);
+        SceneManager.SetBuildList(Scenes.For(setup));
+        var playback = ReplayPlayback.Install(replay);
+        runtime.LoadSceneNow(Scenes.MatchIndex);
+        var report = new MatchReport(System.IO.TextWriter.Null);
+        while (playback.Step(runtime)) report.AfterFrame();
+        playback.CheckEnd();
+
+        _output.WriteLine($"{replay.Result}: first difference {playback.FirstDifference}, played {report.LastResult}");
+        Assert.Equal(0, playback.FirstDifference);
+        Assert.Equal(replay.Result, report.LastResult);
+    }
+
+    [Theory]
     [InlineData("no-such-level", "cannot be read")]
     [InlineData("fish", "not the picture it was recorded on")]
     public void A_replay_whose_picture_is_missing_or_differs_is_refused(string level, string expected)
