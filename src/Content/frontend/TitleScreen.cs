@@ -47,11 +47,12 @@ public static class TitleScreen
         menu.screens[FrontEndScreen.Levels] = BuildLevels(root, menu, frontEnd, canvas);
         menu.screens[FrontEndScreen.Playground] = BuildPlayground(root, menu, frontEnd, canvas, checks);
         menu.screens[FrontEndScreen.HowToPlay] = BuildHowToPlay(root, menu);
+        menu.screens[FrontEndScreen.Replays] = ReplaysScreen.Build(root, menu, frontEnd);
         menu.Show(screen);
         return menu;
     }
 
-    private static SceneObject Screen(SceneObject root, string name, FrontEndMenu menu, FrontEndScreen key, out MenuList list)
+    internal static SceneObject Screen(SceneObject root, string name, FrontEndMenu menu, FrontEndScreen key, out MenuList list)
     {
         var panel = UiBuilder.Stretch(root, name, Vector2.Zero, Vector2.Zero).sceneObject;
         list = panel.AddComponent<MenuList>();
@@ -109,6 +110,12 @@ public static class TitleScreen
         MenuLook.Line(ownFace, "Name", YourPicture, 46, new Vector2(0f, 40f), new Vector2(420f, 60f), MenuLook.Heading);
         MenuLook.Line(ownFace, "Hint", "Drop a picture file\nonto the window", 32, new Vector2(0f, -50f), new Vector2(420f, 100f), MenuLook.Soft);
         grid.items.Add(own.rectTransform);
+
+        var replays = MenuLook.Entry(list, panel, "Best replays", string.Empty, Vector2.Zero, grid.itemSize, () => menu.Show(FrontEndScreen.Replays));
+        var replaysFace = replays.caption!.sceneObject.transform.parent!.sceneObject;
+        MenuLook.Line(replaysFace, "Name", ReplaysScreen.Caption, 46, new Vector2(0f, 40f), new Vector2(420f, 60f), MenuLook.Heading);
+        MenuLook.Line(replaysFace, "Hint", "Watch each level's\nbest match again", 32, new Vector2(0f, -50f), new Vector2(420f, 100f), MenuLook.Soft);
+        grid.items.Add(replays.rectTransform);
 
         grid.back = MenuLook.Entry(list, panel, "Back", BackCaption, Vector2.Zero, new Vector2(400f, 100f), () => menu.Show(FrontEndScreen.Title)).rectTransform;
         list.back = () => menu.Show(FrontEndScreen.Title);
