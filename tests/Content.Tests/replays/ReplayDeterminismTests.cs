@@ -61,8 +61,8 @@ public sealed class ReplayDeterminismTests
         var replay = RecordedMatch.Record(new MatchSetup { Level = level, Autopilot = true }, seed, Schedules[schedule]);
         byte[] file = ReplayFile.Encode(replay);
         var (playback, result) = RecordedMatch.Play(file);
-        bool same = playback.FirstDifference == 0 && playback.HashesChecked == replay.Hashes.Length && result == replay.Result
-            && replay.Hashes.Length > 0;
+        // A match decided within its first second has no board hash yet: its result is what is compared.
+        bool same = playback.FirstDifference == 0 && playback.HashesChecked == replay.Hashes.Length && result == replay.Result;
         _output.WriteLine($"{level}, frame times {schedule}, seed {seed}: {replay.FrameCount} frames, {replay.Hashes.Length} hashes, {file.Length} bytes, "
             + (same ? "same" : $"DIFFERS at frame {playback.FirstDifference}, result '{result}' recorded '{replay.Result}'"));
         return same ? 0 : 1;
