@@ -8,9 +8,8 @@ using GameWorld.Characters;
 namespace Content;
 
 /// <summary>
-/// The ground every fighting check scene stands on: a match (<see cref="GameCycle"/>) whose board is all free
-/// cells of the given size, with no pop-its and no territory rules, that gives every grid mover the board to
-/// step on; a lit floor with a floor collider on the ground layer and a low rim; the main camera with its brain;
+/// The ground every fighting check scene stands on: an <see cref="OpenGrid"/> of the given size, all free cells
+/// that every grid mover steps on; a lit floor with a floor collider on the ground layer and a low rim; the main camera with its brain;
 /// the sound service; the UI unit with the joystick area over the whole screen. <see cref="AddPlayer"/> gives a
 /// character the player's brain (or the scene's tour with <c>--autopilot</c>) and the spectator's top-down view.
 /// Board cell (x, z) is at world (x, 0, z).
@@ -23,9 +22,9 @@ public sealed class ArenaBoard
     public static readonly Color Floor = new(0.8f, 0.9f, 0.78f, 1f);
     public static readonly Color FloorTile = new(0.72f, 0.86f, 0.74f, 1f);
 
-    private ArenaBoard(GameCycle match, SceneObject canvas, GameSounds sounds, TemplateKeeper keeper, int width, int height)
+    private ArenaBoard(OpenGrid ground, SceneObject canvas, GameSounds sounds, TemplateKeeper keeper, int width, int height)
     {
-        Match = match;
+        Ground = ground;
         Canvas = canvas;
         Sounds = sounds;
         Keeper = keeper;
@@ -33,7 +32,8 @@ public sealed class ArenaBoard
         Height = height;
     }
 
-    public GameCycle Match { get; }
+    /// <summary>The grid the characters step on; scene-wide abilities and the scene's tally sit on it.</summary>
+    public OpenGrid Ground { get; }
 
     /// <summary>The UI unit's canvas, for a scene's labels.</summary>
     public SceneObject Canvas { get; }
@@ -63,12 +63,11 @@ public sealed class ArenaBoard
         camera.transform.SetPositionAndRotation(FollowOffset, MathX.Euler(60f, 0f, 0f));
         camera.AddComponent<CameraBrain>().defaultBlendTime = 0.6f;
 
-        var match = new SceneObject("Arena");
-        // All free: no holes, no team owns a cell. The rules ability carries the board the grid movers read.
-        match.CreateChild("Board").AddComponent<MapColorizeAbility>().map = new int[width, height];
-        match.CreateChild("Grid").AddComponent<ArenaGridAbility>();
-        var cycle = match.AddComponent<GameCycle>();
-        var keeper = match.AddComponent<TemplateKeeper>();
+        var arena = new SceneObject("Arena");
+        // All free: no holes, no team owns a cell.
+        var grid = arena.AddComponent<OpenGrid>();
+        grid.cells = new int[width, height];
+        var keeper = arena.AddComponent<TemplateKeeper>();
 
         var sun = new SceneObject("Sun");
         sun.transform.rotation = MathX.Euler(55f, -35f, 0f);
@@ -94,7 +93,7 @@ public sealed class ArenaBoard
         JoystickBuilder.Build(canvas, look, GameInput.Channel(GameInput.Horizontal), GameInput.Channel(GameInput.Vertical));
         canvas.AddComponent<UICharacter>().isSingleton = true;
 
-        return new ArenaBoard(cycle, canvas, sounds, keeper, width, height);
+        return new ArenaBoard(grid, canvas, sounds, keeper, width, height);
     }
 
     /// <summary>A team of the match's palette, by team index − 1.</summary>
@@ -131,6 +130,7 @@ public sealed class ArenaBoard
     {
         var brain = body.sceneObject.CreateChild("Brain");
         brain.CreateChild("Player brain").AddComponent<PlayerBrainAbility>();
+        Canvas.GetComponent<UICharacter>()!.player = body;
         var reader = brain.CreateChild("Player input");
         reader.AddComponent<InputPlayer>().inputList = GameInput.PlayerChannels(
             GameInput.Channel(GameInput.Horizontal), GameInput.Channel(GameInput.Vertical), GameInput.Channel(GameInput.Use));

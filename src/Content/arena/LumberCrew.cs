@@ -172,7 +172,9 @@ public static class LumberCrew
         keep.Add(kit.Template.sceneObject);
         var porter = ArenaBoard.Place(kit.Template, "Porter", cell, 0f, team, hostile);
         Inventory(porter);
-        porter.sceneObject.CreateChild("Pass to player").AddComponent<TransferItemsToPlayerAbility>().objectsToTransfer.Add(wood);
+        var pass = porter.sceneObject.CreateChild("Pass to player").AddComponent<TransferItemsToPlayerAbility>();
+        pass.objectsToTransfer.Add(wood);
+        pass.player = player;
         Follow(porter, player, 2f, 3.5f);
         Apron(porter, MatchPalette.Bands[3]);
         return porter;
@@ -206,9 +208,9 @@ public static class LumberCrew
     /// <summary>
     /// A tree's template: a computer fighter of <paramref name="forest"/>, chopping in its lumberjack idle, asleep
     /// while <paramref name="chain"/> stands. Woken it turns <paramref name="playerColour"/>, stops its idle,
-    /// follows the player and carries as much wood as the player (on its back too).
+    /// follows <paramref name="player"/> and carries as much wood as the player (on its back too).
     /// </summary>
-    public static FighterKit TreeTemplate(Character chain, Team forest, Color playerColour, ItemObject wood, List<SceneObject> keep)
+    public static FighterKit TreeTemplate(Character chain, Character player, Team forest, Color playerColour, ItemObject wood, List<SceneObject> keep)
     {
         var kit = ComputerFighterTemplate.Create("Tree", keep, armed: false);
         var template = kit.Template;
@@ -217,14 +219,18 @@ public static class LumberCrew
         NoStations(template);
         Inventory(template);
         WoodOnBack(template, wood);
-        template.sceneObject.CreateChild("Copy the player").AddComponent<TransferItemsFromPlayer>().objectsToTransfer.Add(wood);
+        var copy = template.sceneObject.CreateChild("Copy the player").AddComponent<TransferItemsFromPlayer>();
+        copy.objectsToTransfer.Add(wood);
+        copy.player = player;
         var team = template.GetComponentInChildren<TeamAbility>()!.sceneObject;
         var repaint = FighterTemplate.Option<ChangeMaterialColorTeamOption>(team, "Repaint");
         repaint.targetColor = playerColour;
         repaint.propertyModifier = kit.BodyColour;
         FighterTemplate.Option<ChangeAnimationTeamOption>(team, "Lumberjack idle");
         var brain = template.GetComponentInChildren<Brain>()!.sceneObject;
-        brain.CreateChild("Tree chain").AddComponent<TreeChainAbility>().treeChain = chain;
+        var sleep = brain.CreateChild("Tree chain").AddComponent<TreeChainAbility>();
+        sleep.treeChain = chain;
+        sleep.player = player;
         var follow = template.GetComponentInChildren<FollowToAbility>()!;
         follow.minDistance = 1.5f;
         follow.maxDistance = 3f;

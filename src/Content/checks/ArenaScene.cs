@@ -88,7 +88,9 @@ public static class ArenaScene
         holder.itemHolder = FindPart(player, FighterTemplate.BackName);
         holder.maxItems = Potions;
         holder.step = 0.2f;
-        player.sceneObject.CreateChild("Item button").AddComponent<UseItemOnButtonAbility>().item = potion;
+        var use = player.sceneObject.CreateChild("Item button").AddComponent<UseItemOnButtonAbility>();
+        use.button = GameInput.Item;
+        use.item = potion;
         board.AddPlayer(player, autopilot, Tour);
 
         var grey = ArenaBoard.Place(dummy.Template, "Grey dummy", GreyDummyCell, 180f, sky, coral);
@@ -123,7 +125,7 @@ public static class ArenaScene
         banner.candidates.AddRange(dummies);
 
         var label = PotionCountLabel.Build(board.Canvas, inventory, potion);
-        var tally = board.Match.sceneObject.AddComponent<ArenaTally>();
+        var tally = board.Ground.sceneObject.AddComponent<ArenaTally>();
         tally.player = player;
         tally.potion = potion;
         tally.post = post;

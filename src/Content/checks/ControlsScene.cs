@@ -166,7 +166,7 @@ public static class ControlsScene
         targets.arrow = arrow;
         targets.chests.AddRange(chestTargets);
 
-        var tally = board.Match.sceneObject.AddComponent<ControlsTally>();
+        var tally = board.Ground.sceneObject.AddComponent<ControlsTally>();
         tally.player = player;
         tally.presses = click;
         tally.arrow = arrow;

@@ -74,7 +74,7 @@ public static class HexFloorScene
         var trailer = TrailerTemplate.Create(hex.GetComponent<GameWorld.Items.ItemObject>()!);
         var carTemplate = CarTemplate.Create(hex, trailer);
         var tile = HexTileTemplate.Create();
-        var puff = TilePuff.Create(MatchPalette.Bands[3]);
+        var puff = TilePuffTemplate.Create(MatchPalette.Bands[3]);
         var speedUp = SpeedUpEffectTemplate.Create();
 
         var floor = new SceneObject("Hex floor").AddComponent<HexesSystem>();
@@ -100,7 +100,7 @@ public static class HexFloorScene
             new Vector3(15f, 0f, ringZ), new Vector3(-15f, 0f, ringZ),
             new Vector3(-ringX, 0f, 20f), new Vector3(-ringX, 0f, 0f), new Vector3(-ringX, 0f, -20f),
         };
-        foreach (var at in pickups) CrystalPickup.Build(at, hex, chime, crystal, ring);
+        foreach (var at in pickups) CrystalPickupTemplate.Build(at, hex, chime, crystal, ring);
 
         // On the inner half of the south apron, clear of the computer cars' lanes.
         var bayAt = new Vector3(-24f, 0f, -(half.Y + 3f));
@@ -143,6 +143,7 @@ public static class HexFloorScene
         hum.voice = voice;
 
         AddPlayerBrain(player, autopilot, pickups, half, sky, bayAt);
+        floor.focus = player.transform;
 
         var follow = camera.AddComponent<CarFollowCamera>();
         follow.target = player.transform;
@@ -232,6 +233,7 @@ public static class HexFloorScene
         respawn.drive = car.sceneObject.GetComponentInChildren<CarMovementAbility>();
         respawn.start = at;
         respawn.startYaw = yaw;
+        respawn.lift = CarTemplate.SphereRadius + 0.05f;
         return car;
     }
 

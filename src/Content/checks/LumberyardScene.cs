@@ -99,13 +99,13 @@ public static class LumberyardScene
         var cart = LumberStations.Cart(CartCell, wood).GetComponentInParent<CartLoad>()!;
 
         ArenaNavigation.Build();
-        var pooled = board.Match.sceneObject.AddComponent<PooledCopies>();
+        var pooled = board.Ground.sceneObject.AddComponent<PooledCopies>();
         var post = LumberCrew.ChainPost(PostCell, sky, sounds.chop, sounds.thud, TreeCells);
         LumberCrew.Porter(PorterStart, player, coral, new[] { sky }, wood, keep);
 
         var tower = LumberCrew.Tower(MatchPalette.Teams[0], keep);
         var builderTemplate = LumberCrew.BuilderTemplate(player, coral, new[] { sky }, wood, tower, keep);
-        var spawn = board.Match.sceneObject.AddComponent<BuilderSpawn>();
+        var spawn = board.Ground.sceneObject.AddComponent<BuilderSpawn>();
         spawn.template = builderTemplate;
         spawn.tower = tower;
         spawn.cell = BuilderStart;
@@ -113,7 +113,7 @@ public static class LumberyardScene
         spawn.copies = pooled;
         spawn.sound = sounds.build;
 
-        var treeKit = LumberCrew.TreeTemplate(post, forest, MatchPalette.Teams[0], wood, keep);
+        var treeKit = LumberCrew.TreeTemplate(post, player, forest, MatchPalette.Teams[0], wood, keep);
         var trees = new List<Character>();
         for (int i = 0; i < TreeCells.Length; i++)
         {
@@ -130,7 +130,7 @@ public static class LumberyardScene
         spawn.cart = cart;
         _ = woodLabel;
 
-        var tally = board.Match.sceneObject.AddComponent<LumberyardTally>();
+        var tally = board.Ground.sceneObject.AddComponent<LumberyardTally>();
         tally.player = player;
         tally.wood = wood;
         tally.cart = cart;

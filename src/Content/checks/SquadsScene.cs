@@ -90,8 +90,8 @@ public static class SquadsScene
         var board = ArenaBoard.Build(Size, Size);
         var keep = board.Keeper.templates;
         var sounds = board.Sounds;
-        var map = board.Match.sceneObject.GetComponentInChildren<Gameplay.MapColorizeAbility>()!.map;
-        board.Match.sceneObject.CreateChild("Targets").AddComponent<TargetChooser>();
+        var map = board.Ground.cells!;
+        board.Ground.sceneObject.CreateChild("Targets").AddComponent<TargetChooser>();
 
         var coral = ArenaBoard.Team(0);
         var sky = ArenaBoard.Team(1);
@@ -177,7 +177,7 @@ public static class SquadsScene
             seekers.Add(s);
         }
 
-        var tally = board.Match.sceneObject.AddComponent<SquadsTally>();
+        var tally = board.Ground.sceneObject.AddComponent<SquadsTally>();
         tally.leader = leader;
         tally.recruits.AddRange(recruits);
         tally.mounts.AddRange(mounts);
