@@ -111,13 +111,9 @@ public static class TitleScreen
         MenuLook.Line(ownFace, "Hint", "Drop a picture file\nonto the window", 32, new Vector2(0f, -50f), new Vector2(420f, 100f), MenuLook.Soft);
         grid.items.Add(own.rectTransform);
 
-        var replays = MenuLook.Entry(list, panel, "Best replays", string.Empty, Vector2.Zero, grid.itemSize, () => menu.Show(FrontEndScreen.Replays));
-        var replaysFace = replays.caption!.sceneObject.transform.parent!.sceneObject;
-        MenuLook.Line(replaysFace, "Name", ReplaysScreen.Caption, 46, new Vector2(0f, 40f), new Vector2(420f, 60f), MenuLook.Heading);
-        MenuLook.Line(replaysFace, "Hint", "Watch each level's\nbest match again", 32, new Vector2(0f, -50f), new Vector2(420f, 100f), MenuLook.Soft);
-        grid.items.Add(replays.rectTransform);
-
         grid.back = MenuLook.Entry(list, panel, "Back", BackCaption, Vector2.Zero, new Vector2(400f, 100f), () => menu.Show(FrontEndScreen.Title)).rectTransform;
+        // Beside Back, wherever the grid puts it.
+        MenuLook.Entry(list, grid.back.sceneObject, "Best replays", ReplaysScreen.Caption, new Vector2(350f, 0f), new Vector2(270f, 100f), () => menu.Show(FrontEndScreen.Replays), 38);
         list.back = () => menu.Show(FrontEndScreen.Title);
         grid.Arrange(new Vector2(UiBuilder.ReferenceResolution.x, UiBuilder.ReferenceResolution.y));
         return panel;

@@ -24,6 +24,8 @@ public static class ReplayFile
     /// <summary>The largest body read: some 20 hours of frames at 240 a second; a larger declared body is refused before anything is allocated.</summary>
     public const int MaxBodyBytes = 256 * 1024 * 1024;
 
+    private const long MaxExpansion = 1032;
+
     /// <summary>The longest string field (level name or path, build version, result).</summary>
     private const int MaxStringBytes = 4096;
 
@@ -117,6 +119,12 @@ public static class ReplayFile
         if (packedLength < 0 || plainLength < 0 || plainLength > MaxBodyBytes)
         {
             reason = $"its header declares a body of {(uint)plainLength} bytes, more than a replay can hold";
+            return false;
+        }
+        // Deflate cannot expand data more than some 1,032 times: a larger declared body is a lie, refused before it is allocated.
+        if ((long)plainLength > (long)Math.Max(packedLength, 0) * MaxExpansion + 64)
+        {
+            reason = $"its header declares a body of {plainLength} bytes, more than its {packedLength} compressed bytes can hold";
             return false;
         }
         if (packedLength != file.Length - HeaderBytes)

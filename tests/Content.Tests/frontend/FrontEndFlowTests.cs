@@ -137,7 +137,8 @@ public sealed class FrontEndFlowTests
 
         var list = List;
         var names = Levels.Names();
-        Assert.Equal(names.Count + 2, list.entries.Count);
+        // The levels, your own picture, the best replays, Back.
+        Assert.Equal(names.Count + 3, list.entries.Count);
         Assert.Equal(2, list.columns);
         Assert.Equal("heart Not played yet", Focused);
         rig.Press(KeyCode.RightArrow);
@@ -145,6 +146,7 @@ public sealed class FrontEndFlowTests
         rig.Press(KeyCode.DownArrow);
         Assert.StartsWith(names[3], Focused);
         Assert.Contains(FrontEndRig.Menu!.screens[FrontEndScreen.Levels].GetComponentsInChildren<Text>(), t => t.text == TitleScreen.YourPicture);
+        Assert.Contains(FrontEndRig.Menu!.screens[FrontEndScreen.Levels].GetComponentsInChildren<Text>(), t => t.text == ReplaysScreen.Caption);
 
         rig.Press(KeyCode.Escape);
         Assert.Equal(FrontEndScreen.Title, FrontEndRig.Menu!.shown);

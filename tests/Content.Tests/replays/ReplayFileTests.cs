@@ -80,6 +80,7 @@ public sealed class ReplayFileTests
         { "wrong magic", "wrong magic" },
         { "another version", "format version 2" },
         { "huge declared length", "more than a replay can hold" },
+        { "declared length past what its bytes expand to", "compressed bytes can hold" },
         { "body longer than declared", "does not have the length" },
         { "flipped byte in the body", "damaged" },
         { "random bytes", "wrong magic" },
@@ -129,6 +130,12 @@ public sealed class ReplayFileTests
             {
                 var b = (byte[])good.Clone();
                 BitConverter.TryWriteBytes(b.AsSpan(12), int.MaxValue);
+                return b;
+            }
+            case "declared length past what its bytes expand to":
+            {
+                var b = (byte[])good.Clone();
+                BitConverter.TryWriteBytes(b.AsSpan(12), 100_000_000);
                 return b;
             }
             case "body longer than declared":
