@@ -26,7 +26,7 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return ExitOk;
         }
-        if (options.SceneName is not null && StartIndex(options.SceneName) < 0)
+        if (options.SceneName is not null && Scenes.IndexOf(options.SceneName) < 0)
         {
             Console.Error.WriteLine($"Popfield: unknown scene '{options.SceneName}' (scenes: {string.Join(", ", Scenes.BuildList.Select(static s => s.Name))})");
             return ExitUsage;
@@ -51,11 +51,15 @@ public static class Program
             Level = options.Level,
             Autopilot = options.Autopilot,
             BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
+            Difficulty = options.Difficulty ?? Gameplay.Difficulty.Normal,
         };
-        if (replay is null && PlaysTheMatch(options) && !setup.TryReadPicture(out string refusal) && options.Headless)
+        if (replay is null && PlaysTheMatch(options))
         {
-            Console.Error.WriteLine("Popfield: " + setup.Refusal(refusal));
-            return ExitLevelRefused;
+            if (!setup.TryReadPicture(out setup, out string refusal) && options.Headless)
+            {
+                Console.Error.WriteLine("Popfield: " + setup.Refusal(refusal));
+                return ExitLevelRefused;
+            }
         }
 
         var sink = new AppLogSink(options.Verbose);
@@ -173,7 +177,8 @@ public static class Program
     {
         var store = window ? RecordStore.InUserFolder() : null;
         var frontEnd = store is not null
-            ? new FrontEnd(setup, store, showTitle: options.Level is null && options.SceneName is null && !options.Autopilot && options.ReplayPath is null)
+            ? new FrontEnd(setup, store, showTitle: options.Level is null && options.SceneName is null && !options.Autopilot && options.ReplayPath is null,
+                difficulty: options.Difficulty)
             {
                 Replays = ReplayShelf.Beside(store),
             }
@@ -182,7 +187,7 @@ public static class Program
         if (frontEnd?.Replays is { } shelf && EngineRuntime.Current.FindSystem<ReplayRecorder>() is { } recorder)
             recorder.Finished += r => shelf.Keep(r);
         SceneManager.SetBuildList(Scenes.For(setup, frontEnd));
-        EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
+        EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : Scenes.IndexOf(options.SceneName));
         return frontEnd;
     }
 
@@ -197,13 +202,6 @@ public static class Program
         : options.BoardSide is not null ? "--board-size"
         : options.UntilEnd ? "--until-end"
         : options.Matches is not null ? "--matches"
+        : options.Difficulty is not null ? "--difficulty"
         : null;
-
-    private static int StartIndex(string sceneName)
-    {
-        var list = Scenes.BuildList;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].Name == sceneName) return i;
-        return -1;
-    }
 }

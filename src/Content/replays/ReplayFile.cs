@@ -180,6 +180,7 @@ public static class ReplayFile
         w.Write(s.Level);
         w.Write(s.BoardSide);
         w.Write(s.Autopilot);
+        w.Write((byte)s.Difficulty);
         w.Write(s.PictureHash);
         w.Write(s.Seed);
         w.Write(s.RandomDraws);
@@ -219,6 +220,8 @@ public static class ReplayFile
         string level = ReadString(r, "level");
         int side = r.ReadInt32();
         bool autopilot = r.ReadBoolean();
+        byte difficulty = r.ReadByte();
+        if (!Enum.IsDefined((Gameplay.Difficulty)difficulty)) throw new InvalidDataException($"a difficulty of {difficulty}");
         byte[] pictureHash = r.ReadBytes(ReplaySetup.PictureHashBytes);
         if (pictureHash.Length != ReplaySetup.PictureHashBytes) throw new EndOfStreamException();
         int seed = r.ReadInt32();
@@ -264,7 +267,7 @@ public static class ReplayFile
         var hashes = new uint[hashCount];
         for (int i = 0; i < hashCount; i++) hashes[i] = r.ReadUInt32();
         string result = ReadString(r, "result");
-        var setup = new ReplaySetup(level, side, autopilot, pictureHash, seed, draws, clock, build, order);
+        var setup = new ReplaySetup(level, side, autopilot, (Gameplay.Difficulty)difficulty, pictureHash, seed, draws, clock, build, order);
         return new Replay(setup, times, scales, horizontal, vertical, buttons, hashFrames, hashes, result);
     }
 

@@ -8,7 +8,7 @@ namespace Content;
 
 /// <summary>
 /// What a recorded match started from: the level (its name, the board side and a hash of the picture's content),
-/// whether the player's character played itself, the random sequence's seed and position, the clock, the build
+/// whether the player's character played itself, how hard the opponents played, the random sequence's seed and position, the clock, the build
 /// that recorded it, and the order the passive abilities were going to act in (null when the passive system was
 /// made only after the match was built). That order follows from every ability that came and went before, so it
 /// is kept rather than replayed.
@@ -17,6 +17,7 @@ public sealed record ReplaySetup(
     string Level,
     int BoardSide,
     bool Autopilot,
+    Difficulty Difficulty,
     byte[] PictureHash,
     int Seed,
     long RandomDraws,
@@ -28,7 +29,7 @@ public sealed record ReplaySetup(
     public const int PictureHashBytes = 32;
 
     /// <summary>The setup of a match about to be built now, on <paramref name="match"/>'s level and picture.</summary>
-    public static ReplaySetup Now(MatchSetup match) => new(match.LevelName, match.BoardSide, match.Autopilot,
+    public static ReplaySetup Now(MatchSetup match) => new(match.LevelName, match.BoardSide, match.Autopilot, match.Difficulty,
         PictureHashOf(match), Engine.Random.Seed, Engine.Random.Draws, TimeSnapshot.Take(), CurrentBuild,
         PassiveSystem.Find()?.ActiveLayout);
 
@@ -67,8 +68,8 @@ public sealed record ReplaySetup(
     /// <summary>The match set-up that plays this level again, with its picture read and checked; false with the reason otherwise.</summary>
     public bool TryMatch(out MatchSetup match, out string reason)
     {
-        match = new MatchSetup { Level = Level, BoardSide = BoardSide, Autopilot = Autopilot };
-        if (!match.TryReadPicture(out string refusal))
+        var asked = new MatchSetup { Level = Level, BoardSide = BoardSide, Autopilot = Autopilot, Difficulty = Difficulty };
+        if (!asked.TryReadPicture(out match, out string refusal))
         {
             reason = "its level cannot be read: " + match.Refusal(refusal);
             return false;

@@ -7,7 +7,7 @@ using Halcyra.UnitFramework;
 namespace Content;
 
 /// <summary>A bomb's effect: using it sets off a blast at its owner's feet, a flash that swells and fades, with a thud.</summary>
-public sealed class BlastAbility : Ability<ItemObject>
+public sealed class BlastAbility : ItemUseAbility
 {
     public const float Seconds = 0.45f;
 
@@ -16,29 +16,10 @@ public sealed class BlastAbility : Ability<ItemObject>
 
     public AudioClip? thud;
 
-    private ItemObject? _item;
-    private Action? _blast;
-
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        _item = Unit;
-        if (_item is null) return;
-        _blast ??= Blast;
-        _item.OnUsed += _blast;
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        if (_item is not null) _item.OnUsed -= _blast;
-        _item = null;
-    }
-
-    private void Blast()
+    protected override void OnUsed()
     {
         AudioManager.Instance?.PlaySFX(thud, 0f);
-        var owner = _item?.Owner;
+        var owner = Item?.Owner;
         if (owner is null || flash is null) return;
         var copy = Instantiate(flash, owner.transform.position + new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
         copy.transform.localScale = new Vector3(0.3f);

@@ -23,7 +23,7 @@ public sealed class ReplayFileTests
             v[i] = MathF.Sin(i);
             buttons[i] = (byte)(i % 40 == 0 ? Replay.UseBit : 0);
         }
-        var setup = new ReplaySetup(level, 64, true, Enumerable.Range(0, 32).Select(i => (byte)i).ToArray(), 5, 1234,
+        var setup = new ReplaySetup(level, 64, true, Gameplay.Difficulty.Hard, Enumerable.Range(0, 32).Select(i => (byte)i).ToArray(), 5, 1234,
             new TimeSnapshot(1.5, 2.25, 1.48, 0.0125, 90, 1f, 0.02f, 1f / 3f), "1.0.0+test", new Halcyra.UnitFramework.SlotLayout(3, new[] { 2, 0, 1 }));
         return new Replay(setup, times, scales, h, v, buttons, new[] { 60, 120, 180 }, new[] { 1u, 0xdeadbeefu, 7u },
             "Victory after 83.2 s; shares: 1=41.0% 2=12.5% 3=0.0% 4=20.1%");
@@ -36,6 +36,7 @@ public sealed class ReplayFileTests
         Assert.True(ReplayFile.TryDecode(ReplayFile.Encode(written), out var read, out string reason), reason);
 
         Assert.Equal(written.Setup.Level, read!.Setup.Level);
+        Assert.Equal(Gameplay.Difficulty.Hard, read.Setup.Difficulty);
         Assert.Equal(written.Setup.PictureHash, read.Setup.PictureHash);
         Assert.Equal(written.Setup.PassiveOrder!.Value.HighWater, read.Setup.PassiveOrder!.Value.HighWater);
         Assert.Equal(written.Setup.PassiveOrder.Value.Free, read.Setup.PassiveOrder.Value.Free);
@@ -87,6 +88,7 @@ public sealed class ReplayFileTests
         { "random bytes after the magic", "" },
         { "huge frame count inside", "frames declared" },
         { "huge level name inside", "level declares" },
+        { "unknown difficulty inside", "a difficulty of 7" },
         { "passive slot out of range inside", "passive slot" },
     };
 
@@ -168,6 +170,16 @@ public sealed class ReplayFileTests
             }
             case "huge frame count inside": return WithBody(Body(good), body => PatchFrameCount(body, int.MaxValue));
             case "passive slot out of range inside": return WithBody(Body(good), body => PatchAt(body, LayoutAt + 1 + 4 + 4, 99));
+            case "unknown difficulty inside":
+            {
+                var body = Body(good);
+                return WithBody(body, b =>
+                {
+                    var c = (byte[])b.Clone();
+                    c[6 + 4 + 1] = 7;
+                    return c;
+                });
+            }
             case "huge level name inside":
             {
                 // A well-formed zlib body whose first string declares 2 GB.
@@ -199,8 +211,8 @@ public sealed class ReplayFileTests
         return file;
     }
 
-    // The setup's layout: level "heart" (1 + 5 bytes), side, autopilot, hash, seed, draws, clock, build, then the passive order.
-    private const int LayoutAt = 6 + 4 + 1 + 32 + 4 + 8 + 8 * 4 + 4 + 4 * 3 + 1 + 10;
+    // The setup's layout: level "heart" (1 + 5 bytes), side, autopilot, difficulty, hash, seed, draws, clock, build, then the passive order.
+    private const int LayoutAt = 6 + 4 + 1 + 1 + 32 + 4 + 8 + 8 * 4 + 4 + 4 * 3 + 1 + 10;
 
     // The frame count follows the passive order (a flag, the high water, three slots).
     private static byte[] PatchFrameCount(byte[] body, int count) => PatchAt(body, LayoutAt + 1 + 4 + 4 + 3 * 4, count);

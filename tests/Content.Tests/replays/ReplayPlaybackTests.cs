@@ -91,9 +91,8 @@ public sealed class ReplayPlaybackTests
     public void A_replay_whose_picture_is_missing_or_differs_is_refused(string level, string expected)
     {
         EngineRig.Fresh();
-        var recorded = new MatchSetup { Level = "heart" };
-        Assert.True(recorded.TryReadPicture(out _));
-        var setup = new ReplaySetup(level, 64, false, ReplaySetup.HashOf(recorded.Picture!), 1, 0, TimeSnapshot.Take(), ReplaySetup.CurrentBuild);
+        Assert.True(new MatchSetup { Level = "heart" }.TryReadPicture(out var recorded, out _));
+        var setup = new ReplaySetup(level, 64, false, Gameplay.Difficulty.Normal, ReplaySetup.HashOf(recorded.Picture!), 1, 0, TimeSnapshot.Take(), ReplaySetup.CurrentBuild);
 
         Assert.False(setup.TryMatch(out _, out string reason));
         Assert.Contains(expected, reason);

@@ -17,9 +17,8 @@ public sealed class ReplaysScreenTests : IDisposable
 
     private static Replay Kept(string level, string result)
     {
-        var setup = new MatchSetup { Level = level };
-        Assert.True(setup.TryReadPicture(out string reason), reason);
-        var replay = new ReplaySetup(level, setup.BoardSide, true, ReplaySetup.HashOf(setup.Picture!), 1, 0, TimeSnapshot.Take(), ReplaySetup.CurrentBuild);
+        Assert.True(new MatchSetup { Level = level }.TryReadPicture(out var setup, out string reason), reason);
+        var replay = new ReplaySetup(level, setup.BoardSide, true, Gameplay.Difficulty.Normal, ReplaySetup.HashOf(setup.Picture!), 1, 0, TimeSnapshot.Take(), ReplaySetup.CurrentBuild);
         return new Replay(replay, new[] { 1f / 60f }, new[] { 1f }, new[] { 0f }, new[] { 0f }, new byte[1], Array.Empty<int>(), Array.Empty<uint>(), result);
     }
 

@@ -51,17 +51,8 @@ public static class HexFloorScene
         var half = HalfSize;
         float ringX = half.X + Apron * 0.5f, ringZ = half.Y + Apron * 0.5f;
 
-        var sun = new SceneObject("Sun");
-        sun.transform.rotation = MathX.Euler(55f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.intensity = 0.85f;
-        light.ambientColor = new Color(0.5f, 0.48f, 0.58f, 1f);
-
-        var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        var lens = camera.AddComponent<Camera>();
-        lens.backgroundColor = MatchPalette.Sky;
-        lens.fieldOfView = 50f;
-        lens.farClipPlane = 300f;
+        Stage.Sun(MathX.Euler(55f, -35f, 0f), 0.85f, Stage.MatchAmbient);
+        var camera = Stage.MainCamera(MatchPalette.Sky, fieldOfView: 50f, farClipPlane: 300f).sceneObject;
 
         BuildGround(half);
 

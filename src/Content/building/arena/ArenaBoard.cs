@@ -55,11 +55,7 @@ public sealed class ArenaBoard
     {
         ArenaLayers.Install();
 
-        var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        var lens = camera.AddComponent<Camera>();
-        lens.backgroundColor = MatchPalette.Sky;
-        lens.fieldOfView = 50f;
-        lens.farClipPlane = 400f;
+        var camera = Stage.MainCamera(MatchPalette.Sky, fieldOfView: 50f, farClipPlane: 400f).sceneObject;
         camera.transform.SetPositionAndRotation(FollowOffset, MathX.Euler(60f, 0f, 0f));
         camera.AddComponent<CameraBrain>().defaultBlendTime = 0.6f;
 
@@ -69,11 +65,7 @@ public sealed class ArenaBoard
         grid.cells = new int[width, height];
         var keeper = arena.AddComponent<TemplateKeeper>();
 
-        var sun = new SceneObject("Sun");
-        sun.transform.rotation = MathX.Euler(55f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.intensity = 0.9f;
-        light.ambientColor = new Color(0.5f, 0.48f, 0.58f, 1f);
+        Stage.Sun(MathX.Euler(55f, -35f, 0f), 0.9f, Stage.MatchAmbient);
 
         var middle = new Vector3((width - 1) * 0.5f, 0f, (height - 1) * 0.5f);
         var floor = ModelParts.Part("Floor", PrimitiveMesh.Plane(width, height, 1), new Material(Shader.Lit) { name = "Arena floor", color = Floor });

@@ -34,9 +34,7 @@ public static class PlayerControlScene
         var vertical = GameInput.Channel(GameInput.Vertical);
         var use = GameInput.Channel(GameInput.Use);
 
-        var sun = new SceneObject("Sun");
-        sun.transform.rotation = MathX.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>();
+        Stage.Sun(MathX.Euler(50f, -30f, 0f));
 
         var ground = Shape("Ground", PrimitiveMesh.Plane(16f, 16f, 8), new Color(0.35f, 0.55f, 0.4f, 1f));
         ground.transform.position = Vector3.Zero;
@@ -47,9 +45,7 @@ public static class PlayerControlScene
             post.transform.position = new Vector3(i % 2 == 0 ? -6f : 6f, 0.3f, i < 2 ? -6f : 6f);
         }
 
-        var eye = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        eye.AddComponent<Camera>().backgroundColor = new Color(0.12f, 0.14f, 0.2f, 1f);
-        eye.AddComponent<CameraBrain>().defaultBlendTime = 0f;
+        Stage.MainCamera(new Color(0.12f, 0.14f, 0.2f, 1f)).sceneObject.AddComponent<CameraBrain>().defaultBlendTime = 0f;
 
         BuildPlayer(horizontal, vertical, use);
         BuildUI(horizontal, vertical);

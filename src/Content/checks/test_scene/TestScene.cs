@@ -30,14 +30,9 @@ public static class TestScene
         Place(Shape(table, "Sphere", PrimitiveMesh.Sphere(0.5f, 24, 16), new Color(0.31f, 0.55f, 0.9f)), new Vector3(0f, 0.6f, 0.8f), new Vector3(1.2f, 1.2f, 1.2f), Quaternion.Identity);
         Place(Shape(table, "Cylinder", PrimitiveMesh.Cylinder(0.5f, 1f, 24), new Color(0.86f, 0.35f, 0.59f)), new Vector3(1.4f, 0.75f, 0f), new Vector3(0.8f, 1.5f, 0.8f), Quaternion.Identity);
 
-        var sun = new SceneObject("Sun");
-        sun.transform.rotation = MathX.LookRotation(new Vector3(-0.4f, -1f, 0.5f));
-        sun.AddComponent<Light>();
+        Stage.Sun(MathX.LookRotation(new Vector3(-0.4f, -1f, 0.5f)));
 
-        var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        var c = camera.AddComponent<Camera>();
-        c.fieldOfView = 50f;
-        c.backgroundColor = new Color(0.16f, 0.18f, 0.22f);
+        var camera = Stage.MainCamera(new Color(0.16f, 0.18f, 0.22f), fieldOfView: 50f).sceneObject;
         camera.transform.position = new Vector3(0f, 4.2f, -8.5f);
         camera.transform.LookAt(new Vector3(0f, 0.4f, 0f));
     }
