@@ -55,7 +55,7 @@ public sealed class ReplayWindowTests : IDisposable
         _display.SkipIfUnavailable();
         string data = Path.Combine(_folder, "data");
         string shot = Path.Combine(_folder, "replay-4x.png");
-        using var app = PopfieldApp.Start(new[] { "--autopilot", "--seed", "2", "--dt", FrameTime, "--screenshot", shot, "--verbose" }, e =>
+        using var app = PopfieldApp.Start(new[] { "--autopilot", "--seed", "2", "--difficulty", "normal", "--dt", FrameTime, "--screenshot", shot, "--verbose" }, e =>
         {
             _display.UseIn(e);
             e["XDG_DATA_HOME"] = data;
