@@ -141,7 +141,8 @@ public sealed class DesktopHost : IDisposable
             _drewThisFrame = false;
             _presentSeconds = 0;
             long start = Stopwatch.GetTimestamp();
-            runtime.Tick(dt);
+            if (runtime.FrameDriver is { } driver) driver.RunFrame(runtime, dt);
+            else runtime.Tick(dt);
             // A runtime that stopped playing skips its render stage; the window still has to be painted and polled.
             if (!_drewThisFrame) DrawFrame();
             double cost = Stopwatch.GetElapsedTime(start).TotalSeconds - _presentSeconds;

@@ -36,6 +36,8 @@ internal static class HeadlessRunner
         }
         // A run cut short still accounts for the match it was in: "undecided" at a frame limit, "interrupted" at a signal.
         if (report is not null && report.Results < matches && !report.Printed) report.PrintUndecided(stop.Requested ? "interrupted" : "undecided");
+        // The last match's recording ends while its board can still be counted.
+        runtime.FindSystem<ReplayRecorder>()?.Finish();
         if (!Application.isQuitting) Application.Quit();
         return stats;
     }

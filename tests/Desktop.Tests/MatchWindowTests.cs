@@ -161,8 +161,8 @@ public sealed class MatchWindowTests : MatchWindowTest
         // On this seed the player's character is killed within seconds; the window then offers the replay.
         Assert.True(app.WaitForOutput("Match result: Defeat", LongRun), app.StdOut);
         Thread.Sleep(500);
-        // Replay: the middle button along the result panel's foot.
-        Display.Xdotool("mousemove", "--window", window, "270", "880");
+        // Replay: the second of the four buttons along the result panel's foot.
+        Display.Xdotool("mousemove", "--window", window, "207", "880");
         Thread.Sleep(200);
         // Held over a few frames: a press and release inside one event poll is no click to the game.
         Display.Xdotool("mousedown", "1");

@@ -48,6 +48,51 @@ public sealed class FrontEnd
     /// <summary>How hard the opponents of the next match play.</summary>
     public Difficulty Difficulty => Setup.Difficulty;
 
+    /// <summary>Where the window's replays are kept; null keeps none.</summary>
+    public ReplayShelf? Replays { get; init; }
+
+    /// <summary>The replay the match scene shows instead of a new match; null for a new match.</summary>
+    public Replay? Watching { get; private set; }
+
+    /// <summary>The level of <see cref="Watching"/>, its picture read and checked.</summary>
+    public MatchSetup? WatchingSetup { get; private set; }
+
+    /// <summary>The menu leaving a replay goes back to.</summary>
+    public FrontEndScreen AfterWatching { get; private set; } = FrontEndScreen.Levels;
+
+    /// <summary>Shows a recorded match; a replay whose level cannot be played leaves the player where they are, with the reason on the next menu (false then).</summary>
+    public bool Watch(Replay replay, FrontEndScreen back)
+    {
+        if (!replay.Setup.TryMatch(out var setup, out string reason))
+        {
+            Notice = LevelPicture.Printable("This replay cannot be shown: " + reason);
+            Log.Warning(Notice);
+            return false;
+        }
+        Watching = replay;
+        WatchingSetup = setup;
+        AfterWatching = back;
+        NextScreen = FrontEndScreen.Match;
+        SceneManager.LoadScene(MatchScene.Name);
+        return true;
+    }
+
+    /// <summary>Shows the match just played: its recording ends here (and is kept on the shelf) and plays from its start.</summary>
+    public bool WatchLastMatch()
+    {
+        var recorder = EngineRuntime.Current.FindSystem<ReplayRecorder>();
+        var replay = recorder?.Finish() ?? recorder?.Last;
+        return replay is not null && Watch(replay, FrontEndScreen.Levels);
+    }
+
+    /// <summary>Leaves the replay for the menu it was started from.</summary>
+    public void StopWatching()
+    {
+        Watching = null;
+        WatchingSetup = null;
+        Open(AfterWatching);
+    }
+
     /// <summary>Raised when a match is decided and recorded: the level, the player's share, the game seconds, won.</summary>
     public event Action<string, float, float, bool>? MatchRecorded;
 

@@ -36,7 +36,7 @@ public sealed class ResultPanel : Behaviour
     public DeathNotices? notices;
     public MenuList? menu;
 
-    /// <summary>Next level, Replay, Levels, in that order.</summary>
+    /// <summary>Next level, Replay, Levels, Watch replay, in that order.</summary>
     public readonly List<RectTransform> buttons = new();
 
     private readonly TerritoryShares _shares = new();
@@ -64,10 +64,11 @@ public sealed class ResultPanel : Behaviour
     protected override void OnEnabled()
     {
         // Shown: the front end's buttons only where there is a front end to take them.
-        if (frontEnd is null && buttons.Count == 3)
+        if (frontEnd is null && buttons.Count >= 3)
         {
             buttons[0].sceneObject.SetActive(false);
             buttons[2].sceneObject.SetActive(false);
+            if (buttons.Count > 3) buttons[3].sceneObject.SetActive(false);
         }
         if (menu is not null) menu.FocusAt(frontEnd is null ? 1 : 0);
         _laidOut = false;
@@ -147,7 +148,7 @@ public sealed class ResultPanel : Behaviour
     public void Arrange(bool landscape)
     {
         if (panel is null) return;
-        if (menu is not null) menu.columns = landscape ? 1 : 3;
+        if (menu is not null) menu.columns = landscape ? 1 : buttons.Count;
         // The column is narrower than the strip: its figures take a smaller size.
         if (figures is not null) figures.fontSize = landscape ? 32 : 38;
         if (best is not null) best.fontSize = landscape ? 28 : 32;
@@ -162,7 +163,9 @@ public sealed class ResultPanel : Behaviour
             Place(figuresRect, new Vector2(0f, 80f), new Vector2(980f, 56f));
             Place(bestRect, new Vector2(0f, 28f), new Vector2(980f, 48f));
             Place(causeRect, new Vector2(0f, -22f), new Vector2(980f, 44f));
-            for (int i = 0; i < buttons.Count; i++) Place(buttons[i], new Vector2((i - 1) * 330f, -110f), new Vector2(300f, 130f));
+            // The row's buttons share the strip's width: three of 300 units, four of 240.
+            float step = buttons.Count > 3 ? 250f : 330f;
+            for (int i = 0; i < buttons.Count; i++) Place(buttons[i], new Vector2((i - (buttons.Count - 1) * 0.5f) * step, -110f), new Vector2(step - 30f + (buttons.Count > 3 ? 20f : 0f), 130f));
         }
         else
         {
@@ -173,7 +176,8 @@ public sealed class ResultPanel : Behaviour
             Place(figuresRect, new Vector2(0f, 250f), new Vector2(600f, 56f));
             Place(bestRect, new Vector2(0f, 195f), new Vector2(600f, 48f));
             Place(causeRect, new Vector2(0f, 145f), new Vector2(600f, 44f));
-            for (int i = 0; i < buttons.Count; i++) Place(buttons[i], new Vector2(0f, 50f - i * 160f), new Vector2(420f, 130f));
+            float step = buttons.Count > 3 ? 140f : 160f, top = buttons.Count > 3 ? 80f : 50f;
+            for (int i = 0; i < buttons.Count; i++) Place(buttons[i], new Vector2(0f, top - i * step), new Vector2(420f, buttons.Count > 3 ? 120f : 130f));
         }
     }
 

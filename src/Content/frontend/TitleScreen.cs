@@ -68,11 +68,12 @@ public static class TitleScreen
         menu.screens[FrontEndScreen.Levels] = BuildLevels(root, menu, frontEnd, canvas);
         menu.screens[FrontEndScreen.Playground] = BuildPlayground(root, menu, frontEnd, canvas, checks);
         menu.screens[FrontEndScreen.HowToPlay] = BuildHowToPlay(root, menu);
+        menu.screens[FrontEndScreen.Replays] = ReplaysScreen.Build(root, menu, frontEnd);
         menu.Show(screen);
         return menu;
     }
 
-    private static SceneObject Screen(SceneObject root, string name, FrontEndMenu menu, FrontEndScreen key, out MenuList list)
+    internal static SceneObject Screen(SceneObject root, string name, FrontEndMenu menu, FrontEndScreen key, out MenuList list)
     {
         var panel = UiBuilder.Stretch(root, name, Vector2.Zero, Vector2.Zero).sceneObject;
         list = panel.AddComponent<MenuList>();
@@ -188,6 +189,8 @@ public static class TitleScreen
         grid.items.Add(own.rectTransform);
 
         grid.back = MenuLook.Entry(list, panel, "Back", BackCaption, Vector2.Zero, new Vector2(400f, 100f), () => menu.Show(FrontEndScreen.Title)).rectTransform;
+        // Beside Back, wherever the grid puts it.
+        MenuLook.Entry(list, grid.back.sceneObject, "Best replays", ReplaysScreen.Caption, new Vector2(350f, 0f), new Vector2(270f, 100f), () => menu.Show(FrontEndScreen.Replays), 38);
         list.back = () => menu.Show(FrontEndScreen.Title);
         grid.Arrange(new Vector2(UiBuilder.ReferenceResolution.x, UiBuilder.ReferenceResolution.y));
         // The grid opens on the level played last, else on the first level; the difficulty is one step up.

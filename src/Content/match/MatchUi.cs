@@ -266,11 +266,12 @@ public static class MatchUi
     public const string NextLevelCaption = "Next level";
     public const string ReplayCaption = "Replay";
     public const string LevelsCaption = "Levels";
+    public const string WatchReplayCaption = "Watch replay";
 
     /// <summary>
     /// The result window: a light shade, and a panel off the revealed picture (its <see cref="ResultPanel"/> places
     /// it by the window's shape) with the result word, the match's figures, the best on the level, and Next level,
-    /// Replay and Levels.
+    /// Replay, Levels and Watch replay.
     /// </summary>
     private static ResultWindow BuildResultWindow(SceneObject root)
     {
@@ -306,10 +307,12 @@ public static class MatchUi
         replay.onClick.RemoveAllListeners();
         replay.onClick.AddPersistentListener(window, nameof(ResultWindow.Replay));
         var levels = MenuLook.Entry(list, panelObject, "Levels", LevelsCaption, Vector2.Zero, Vector2.One, () => result.frontEnd?.Open(FrontEndScreen.Levels), 46);
-        list.columns = 3;
+        var watch = MenuLook.Entry(list, panelObject, "Watch replay", WatchReplayCaption, Vector2.Zero, Vector2.One, () => result.frontEnd?.WatchLastMatch(), 40);
+        list.columns = 4;
         result.buttons.Add(next.rectTransform);
         result.buttons.Add(replay.rectTransform);
         result.buttons.Add(levels.rectTransform);
+        result.buttons.Add(watch.rectTransform);
         result.Arrange(landscape: false);
         shade.SetActive(false);
         return window;

@@ -30,6 +30,9 @@ public sealed class MatchReport
     /// <summary>True once the current match's result line was printed.</summary>
     public bool Printed { get; private set; }
 
+    /// <summary>The last line printed without its match number ("Victory after 83.2 s; shares: …"); null before the first.</summary>
+    public string? LastResult { get; private set; }
+
     /// <summary>Result lines printed so far, one a match.</summary>
     public int Results { get; private set; }
 
@@ -105,7 +108,8 @@ public sealed class MatchReport
 
     private void Print(string result, float after, string shares)
     {
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"match {Math.Max(_matchNumber, 1)}: {result} after {after:0.0} s; shares: {shares}"));
+        LastResult = string.Create(CultureInfo.InvariantCulture, $"{result} after {after:0.0} s; shares: {shares}");
+        _out.WriteLine($"match {Math.Max(_matchNumber, 1)}: {LastResult}");
         Results++;
         _lastPrintAt = Time.time;
     }

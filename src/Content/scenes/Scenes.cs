@@ -26,6 +26,9 @@ public static class Scenes
         new(LumberyardScene.Name, "Gather wood, pay a gate, build a tower, wake trees", LumberyardScene.Build, HasTour: true),
     };
 
+    /// <summary>The match's place in every build list: right after the start-up scene.</summary>
+    public const int MatchIndex = 1;
+
     /// <summary>True for the check scenes that walk the player's character along a tour of their own with --autopilot.</summary>
     public static bool HasTour(string sceneName)
     {
@@ -80,10 +83,17 @@ public static class Scenes
     {
         if (frontEnd is null)
         {
+            ReplaySession.MatchBuilding(setup);
             MatchScene.Build(scene, setup);
             return;
         }
+        if (frontEnd.Watching is { } replay && frontEnd.WatchingSetup is { } watched)
+        {
+            ReplayViewer.Build(scene, frontEnd, replay, watched);
+            return;
+        }
         frontEnd.MatchStarting();
+        ReplaySession.MatchBuilding(frontEnd.Setup);
         MatchScene.Build(scene, frontEnd.Setup);
         var driver = Driver(frontEnd, escapeToPlayground: false);
         var end = EngineObject.FindFirstObjectByType<GameEndAbility>();

@@ -68,6 +68,12 @@ public sealed partial class EngineRuntime
 
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>What a host runs each of its frames through instead of <see cref="Tick"/>; null for one plain tick.</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>While false the backend's drawing in the render stage is skipped (the stage itself runs); the host draws after its frame.</summary>
+    public bool DrawInRenderStage { get; set; } = true;
+
     internal event Action? Quitting;
 
     /// <summary>Live behaviours receiving the frame moment (for diagnostics).</summary>

@@ -30,6 +30,7 @@ public static partial class UniversalInputManager
         activeInput = null;
         s_TouchInput = null;
         s_HardwareInput = null;
+        playerTap = null;
     }
 
     /// <summary>The object every call is forwarded to; the touch input is made on first use.</summary>

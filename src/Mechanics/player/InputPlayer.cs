@@ -93,8 +93,9 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
         var input = inputBase;
         var list = inputList;
         if (input is null || list is null) return;
-        float h = ReadAxis(list.horizontalMove!.inputName);
-        float v = ReadAxis(list.verticalMove!.inputName);
+        string horizontal = list.horizontalMove!.inputName, vertical = list.verticalMove!.inputName;
+        float h = UniversalInputManager.PlayerAxis(horizontal, ReadAxis(horizontal));
+        float v = UniversalInputManager.PlayerAxis(vertical, ReadAxis(vertical));
         var stick = new Vector2(h, v);
         // Before any spectator has announced its camera the stick is read in world axes (x right, y forwards),
         // which is the view of an unturned camera: the character still answers, and the first camera corrects it.
@@ -109,7 +110,7 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
             direction = Vector3.Zero;
         input.SetMovetDirection(direction);
         // A match that offers no use (nothing there answers it) gives no use channel.
-        if (list.use is { } use && UniversalInputManager.GetButtonDown(use.inputName)) input.Use();
+        if (list.use is { } use && UniversalInputManager.PlayerButtonDown(use.inputName, UniversalInputManager.GetButtonDown(use.inputName))) input.Use();
     }
 
     /// <summary>

@@ -191,8 +191,8 @@ public sealed class FrontEndFlowTests
 
         var list = List;
         var names = Levels.Names();
-        // The difficulty, the levels, your picture, back.
-        Assert.Equal(names.Count + 3, list.entries.Count);
+        // The difficulty, the levels, your picture, back, the best replays.
+        Assert.Equal(names.Count + 4, list.entries.Count);
         Assert.Equal(2, list.columns);
         Assert.Equal("heart Not played yet", Focused);
         rig.Press(KeyCode.RightArrow);
@@ -200,6 +200,7 @@ public sealed class FrontEndFlowTests
         rig.Press(KeyCode.DownArrow);
         Assert.StartsWith(names[3], Focused);
         Assert.Contains(FrontEndRig.Menu!.screens[FrontEndScreen.Levels].GetComponentsInChildren<Text>(), t => t.text == TitleScreen.YourPicture);
+        Assert.Contains(FrontEndRig.Menu!.screens[FrontEndScreen.Levels].GetComponentsInChildren<Text>(), t => t.text == ReplaysScreen.Caption);
 
         rig.Press(KeyCode.Escape);
         Assert.Equal(FrontEndScreen.Title, FrontEndRig.Menu!.shown);
