@@ -20,7 +20,7 @@ public static class ArenaScene
     public const int Size = 12;
     public const int Potions = 3;
 
-    // #region layers
+    #region layers
     public const int Characters = 8;
     public const int Dead = 10;
     public const int Weapons = 11;
@@ -37,7 +37,7 @@ public static class ArenaScene
         }
         Layers.SetCollision(Characters, Characters, false);
     }
-    // #endregion layers
+    #endregion
 
     public static void Build(bool autopilot)
     {
@@ -45,7 +45,7 @@ public static class ArenaScene
         Input.table = Controls.CreateTable();
         var keep = new List<SceneObject>();
 
-        // #region board
+        #region board
         var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         var lens = camera.AddComponent<Camera>();
         lens.backgroundColor = new Color(0.55f, 0.75f, 0.95f, 1f);
@@ -76,21 +76,21 @@ public static class ArenaScene
         navigation.agentRadius = 0.4f;
         navigation.layerMask = new LayerMask(1 << Ground);
         navigation.sceneObject.AddComponent<BuildNavigationOnLoad>().surface = navigation;
-        // #endregion board
+        #endregion
 
-        // #region teams
+        #region teams
         var heroes = DataAsset.Create<Team>("Heroes");
         heroes.teamColor = new Color(1f, 0.45f, 0.4f, 1f);
         var raiders = DataAsset.Create<Team>("Raiders");
         raiders.teamColor = new Color(0.35f, 0.55f, 1f, 1f);
-        // #endregion teams
+        #endregion
 
-        // #region items
+        #region items
         var sword = Fighters.Sword(keep);
         var potion = Fighters.Potion(keep);
-        // #endregion items
+        #endregion
 
-        // #region player
+        #region player
         var fighter = Fighters.Create("Fighter", computer: false, keep);
         var player = Place(fighter, "Player", new Vector3(3f, 0f, 2f), 0f, heroes, raiders);
         player.GetComponentInChildren<HealthAbility>()!.StartHealth = 50f;
@@ -110,9 +110,9 @@ public static class ArenaScene
         brain.AddComponent<Brain>();
         player.sceneObject.CreateChild("Drink on Q").AddComponent<DrinkOnButton>().potion = potion;
         TopDown(player.sceneObject);
-        // #endregion player
+        #endregion
 
-        // #region foes
+        #region foes
         var computer = Fighters.Create("Computer fighter", computer: true, keep);
         var foes = new[]
         {
@@ -124,7 +124,7 @@ public static class ArenaScene
             foe.GetComponentInChildren<HealthAbility>()!.StartHealth = 30f;
             foe.GetComponentInChildren<InventoryAbility>()!.initialItems.Add(new ItemContainer(sword, 1));
         }
-        // #endregion foes
+        #endregion
 
         var tally = arena.AddComponent<ArenaTally>();
         tally.player = player;
@@ -144,7 +144,7 @@ public static class ArenaScene
         return character;
     }
 
-    // #region camera
+    #region camera
     /// <summary>The player's view from above, following it: a spectator whose operator holds a top-down mode with its camera.</summary>
     private static void TopDown(SceneObject body)
     {
@@ -161,7 +161,7 @@ public static class ArenaScene
         follow.sceneObject.AddComponent<FreeCamera>();
         spectator.AddComponent<Spectator>();
     }
-    // #endregion camera
+    #endregion
 }
 
 /// <summary>Takes the follow camera out of the body's hierarchy after its first frame, so it glides after the body instead of turning with it.</summary>

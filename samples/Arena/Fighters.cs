@@ -21,7 +21,7 @@ namespace Arena;
 /// </summary>
 public static class Fighters
 {
-    // #region template
+    #region template
     public static Character Create(string name, bool computer, List<SceneObject> keep)
     {
         var root = SceneObject.CreateTemplate(name);
@@ -62,9 +62,9 @@ public static class Fighters
         keep.Add(root);
         return root.GetComponent<Character>()!;
     }
-    // #endregion template
+    #endregion
 
-    // #region brain
+    #region brain
     /// <summary>Navigation feeding the body's input, aggression taking the target the scene's chooser gives it, and following it.</summary>
     private static void ComputerBrain(SceneObject root, List<SceneObject> keep)
     {
@@ -88,9 +88,9 @@ public static class Fighters
         follow.maxDistance = 20f;
         brain.AddComponent<Brain>();
     }
-    // #endregion brain
+    #endregion
 
-    // #region items
+    #region items
     /// <summary>The sword: an item that puts its weapon in the right hand; the blade is a trigger the swing's damage window switches on.</summary>
     public static ItemObject Sword(List<SceneObject> keep)
     {
@@ -128,7 +128,7 @@ public static class Fighters
         keep.Add(root);
         return root.AddComponent<ItemObject>();
     }
-    // #endregion items
+    #endregion
 
     private static void BuildModel(SceneObject root, Color colour)
     {
@@ -222,7 +222,7 @@ public sealed class ApproveAttackAtKeyFrame : BlendFrameAction
     public override void CallAction() => FindCharacter(currentAnimator)?.GetAbility<AttackAbility>()?.ApproveAttack();
 }
 
-// #region reusable
+#region reusable
 /// <summary>Links the character's health running out to its death.</summary>
 public sealed class DieWhenHealthIsOver : Ability<Character>
 {
@@ -246,7 +246,7 @@ public sealed class DieWhenHealthIsOver : Ability<Character>
         health = null;
     }
 }
-// #endregion reusable
+#endregion
 
 /// <summary>A potion's effect: using it heals its owner.</summary>
 public sealed class DrinkAbility : Ability<ItemObject>

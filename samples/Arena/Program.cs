@@ -31,6 +31,7 @@ public static class Program
             }
         }
 
+        #region window
         Engine.Random.InitState(7);
         SceneManager.SetBuildList(new[] { new SceneDefinition("Arena", _ => ArenaScene.Build(autopilot || headless)) });
         if (headless) return RunHeadless(frames > 0 ? frames : 1800);
@@ -47,9 +48,10 @@ public static class Program
         host.Run();
         Console.WriteLine(ArenaTally.Summary(host.Stats.Frames));
         return 0;
+        #endregion
     }
 
-    // #region headless
+    #region headless
     private static int RunHeadless(int frames)
     {
         var runtime = EngineRuntime.Current;
@@ -63,5 +65,5 @@ public static class Program
         Console.WriteLine(ArenaTally.Summary(frame));
         return 0;
     }
-    // #endregion headless
+    #endregion
 }

@@ -8,19 +8,19 @@ using Timer = Halcyra.TimeManagement.Timer;
 // going. `dotnet run -- --frames 600` runs that many frames of 1/60 s (the default is 600).
 int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int asked) && asked > 0 ? asked : 600;
 
-// #region registry
+#region registry
 Lifetime.AddInitializedCallback<Keeper>(k => Console.WriteLine($"{Clock()} {k.name} is on duty"));
 Lifetime.AddDisposedCallback<Keeper>(k => Console.WriteLine($"{Clock()} {k.name} goes home"));
-// #endregion registry
+#endregion
 
-// #region scene
+#region scene
 Keeper? keeper = null;
 SceneManager.SetBuildList(new[] { new SceneDefinition("Lighthouse", _ => keeper = Keeper.Create("Keeper")) });
 var runtime = EngineRuntime.Current;
 runtime.LoadSceneNow(0);
-// #endregion scene
+#endregion
 
-// #region loop
+#region loop
 for (int frame = 0; frame < frames && runtime.IsPlaying; frame++)
 {
     runtime.Tick(1f / 60f);
@@ -31,7 +31,7 @@ for (int frame = 0; frame < frames && runtime.IsPlaying; frame++)
         keeper = null;
     }
 }
-// #endregion loop
+#endregion
 
 var lantern = Lantern.Last!;
 Console.WriteLine($"Lantern keeper: {frames} frames, {lantern.Refills} refills, oil {lantern.Oil:0.0}, lit {lantern.Lit}");
@@ -39,7 +39,7 @@ return 0;
 
 static string Clock() => $"[{Time.time,5:0.00}s]";
 
-// #region unit
+#region unit
 /// <summary>The unit: a scene object with its abilities on child objects.</summary>
 public sealed class Keeper : Unit<Keeper>
 {
@@ -51,9 +51,9 @@ public sealed class Keeper : Unit<Keeper>
         return root.AddComponent<Keeper>();
     }
 }
-// #endregion unit
+#endregion
 
-// #region passive
+#region passive
 /// <summary>Burns a unit of oil a second while lit, once a frame through the passive system.</summary>
 public sealed class Lantern : Ability<Keeper>, IPassiveAbility
 {
@@ -86,9 +86,9 @@ public sealed class Lantern : Ability<Keeper>, IPassiveAbility
         Console.WriteLine($"[{Time.time,5:0.00}s] refill {Refills}: oil {Oil:0.0}{(wasDark ? ", lit again" : "")}");
     }
 }
-// #endregion passive
+#endregion
 
-// #region timer
+#region timer
 /// <summary>Tops the lantern up every 2.5 seconds, from a timer that it starts again each time it runs out.</summary>
 public sealed class Refill : Ability<Keeper>
 {
@@ -127,4 +127,4 @@ public sealed class Refill : Ability<Keeper>
         t.Start();
     }
 }
-// #endregion timer
+#endregion

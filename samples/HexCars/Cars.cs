@@ -21,7 +21,7 @@ public static class CarTemplates
 {
     public const float SphereRadius = 0.5f;
 
-    // #region car
+    #region car
     public static Character Create(ItemObject crystal, TrailerPart trailer)
     {
         var root = SceneObject.CreateTemplate("Car");
@@ -85,9 +85,9 @@ public static class CarTemplates
         root.AddComponent<Character>();
         return root.GetComponent<Character>()!;
     }
-    // #endregion car
+    #endregion
 
-    // #region trailer
+    #region trailer
     /// <summary>A trailer of the chain: a flatbed holding ten crystals, with a trigger another car drives into to take it and all behind it.</summary>
     public static TrailerPart Trailer(ItemObject crystal)
     {
@@ -116,7 +116,7 @@ public static class CarTemplates
         root.AddComponent<Interactable>();
         return trailer;
     }
-    // #endregion trailer
+    #endregion
 
     private static T Ability<T>(SceneObject root, string name) where T : Component, new()
     {

@@ -24,7 +24,7 @@ public static class HexFloor
     public const float Apron = 10f;
     public const int StartingCrystals = 30;
 
-    // #region layers
+    #region layers
     public const int Ground = 11;
     public const int Cars = 12;
     public const int Triggers = 13;
@@ -39,7 +39,7 @@ public static class HexFloor
         }
         Layers.SetCollision(Ground, Ground, false);
     }
-    // #endregion layers
+    #endregion
 
     public static void Build(bool autopilot)
     {
@@ -55,7 +55,7 @@ public static class HexFloor
         lens.fieldOfView = 50f;
         lens.farClipPlane = 300f;
 
-        // #region floor
+        #region floor
         var crystal = SceneObject.CreateTemplate("Hex crystal").AddComponent<ItemObject>();
         var tile = SceneObject.CreateTemplate("Hex tile");
         tile.layer = Ground;
@@ -70,7 +70,7 @@ public static class HexFloor
         for (int c = 0; c < Columns; c++)
             for (int r = 0; r < Rows; r++)
                 floor.AddHex(Cell(c, r));
-        // #endregion floor
+        #endregion
         var half = HalfSize;
         BuildApron(half);
 
@@ -90,7 +90,7 @@ public static class HexFloor
         Drive(sunflower, cuttingLoop, resumeAt: 3);
         foreach (var computer in new[] { sky, sunflower }) computer.GetComponentInChildren<CarMovementAbility>()!.forwardAccel = 6f;
 
-        // #region player
+        #region player
         var brain = player.sceneObject.CreateChild("Brain");
         brain.CreateChild("Player brain").AddComponent<PlayerBrainAbility>();
         var reader = brain.CreateChild("Player input").AddComponent<InputPlayer>();
@@ -102,7 +102,7 @@ public static class HexFloor
             reader.sceneObject.SetActive(false);
             Drive(player, playerLoop, resumeAt: 3);
         }
-        // #endregion player
+        #endregion
 
         var follow = camera.AddComponent<CarFollowCamera>();
         follow.target = player.transform;
