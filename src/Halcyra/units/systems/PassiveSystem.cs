@@ -13,6 +13,7 @@ public sealed class PassiveSystem : LifetimeBehaviour, IUpdatable, ILifetimePerc
     private readonly Callback<IAbilityBase> onActivated;
     private readonly Callback<IAbilityBase> onDeactivated;
 
+    /// <summary>A system with no abilities yet; it hears of them through the registry.</summary>
     public PassiveSystem()
     {
         // Made once so that subscribing to every passive ability allocates no delegate each time.
@@ -30,8 +31,10 @@ public sealed class PassiveSystem : LifetimeBehaviour, IUpdatable, ILifetimePerc
         EngineObject.DontDestroyOnLoad(holder);
     }
 
+    /// <summary>Registers for updates.</summary>
     protected override void OnEnabled() => this.EnableUpdates();
 
+    /// <summary>Leaves the dispatcher.</summary>
     protected override void OnDisabled() => this.DisableUpdates();
 
     /// <summary>Runs the frame's pass over a snapshot of the active abilities.</summary>
