@@ -9,6 +9,7 @@ public sealed class DesktopHostSettings
     /// <summary>Window height in screen units at start.</summary>
     public int Height { get; init; } = 960;
 
+    /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Popfield";
 
     /// <summary>Stop after this many frames; 0 runs until the window closes or the application quits.</summary>
