@@ -8,6 +8,7 @@ public sealed class ConsumableAbility : Ability<ItemObject>
     private ItemObject? _item;
     private Action? _onUsed;
 
+    /// <summary>Starts spending one of the item at each use.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -17,6 +18,7 @@ public sealed class ConsumableAbility : Ability<ItemObject>
         _item.OnUsed += _onUsed;
     }
 
+    /// <summary>Stops spending.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
