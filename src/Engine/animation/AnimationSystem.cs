@@ -22,6 +22,7 @@ public sealed class AnimationSystem : EngineSystem
         a.slot = -1;
     }
 
+    /// <summary>Advances every enabled animator by the frame's game time.</summary>
     protected internal override void Animate()
     {
         float dt = Time.deltaTime;
@@ -29,5 +30,6 @@ public sealed class AnimationSystem : EngineSystem
         for (int i = 0; i < animators.Count; i++) animators[i].Evaluate(dt);
     }
 
+    /// <summary>Forgets every animator.</summary>
     protected internal override void Shutdown() => animators.Clear();
 }
