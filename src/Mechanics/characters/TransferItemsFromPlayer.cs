@@ -1,6 +1,5 @@
 using Engine;
 using GameWorld.Items;
-using Gameplay.Player;
 using Halcyra.UnitFramework;
 
 namespace GameWorld.Characters;
@@ -12,6 +11,9 @@ namespace GameWorld.Characters;
 /// </summary>
 public sealed class TransferItemsFromPlayer : Ability<Character>, IActiveAbility
 {
+    /// <summary>The player's character. Set on the scene.</summary>
+    public Character? player;
+
     /// <summary>The player character's inventory, found at activation.</summary>
     [NonSerialized] public InventoryAbility? inventoryAbility;
 
@@ -26,7 +28,7 @@ public sealed class TransferItemsFromPlayer : Ability<Character>, IActiveAbility
     protected override void OnActivated()
     {
         base.OnActivated();
-        var player = PlayerBrainAbility.Character;
+        var player = EngineObject.IsAlive(this.player) ? this.player : null;
         _own = GetAbility<InventoryAbility>();
         if (player is null)
         {

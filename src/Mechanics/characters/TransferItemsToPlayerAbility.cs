@@ -1,16 +1,18 @@
 using Engine;
 using GameWorld.Items;
-using Gameplay.Player;
 using Halcyra.UnitFramework;
 
 namespace GameWorld.Characters;
 
 /// <summary>
 /// Passes items of the listed kinds straight on to the player's character as soon as this character gains them.
-/// With no player character the items stay here.
+/// With no player character (none set, or gone) the items stay here.
 /// </summary>
 public sealed class TransferItemsToPlayerAbility : Ability<Character>
 {
+    /// <summary>The player's character. Set on the scene.</summary>
+    public Character? player;
+
     /// <summary>The character's own inventory, found at activation.</summary>
     [NonSerialized] public InventoryAbility? inventoryAbility;
 
@@ -33,7 +35,7 @@ public sealed class TransferItemsToPlayerAbility : Ability<Character>
         }
         // Passing to oneself, or to a player whose gains this character also copies, would add and re-add
         // without end: such a set-up does nothing.
-        if (ReferenceEquals(Unit, PlayerBrainAbility.Character))
+        if (ReferenceEquals(Unit, Player))
         {
             Log.Error($"{nameof(TransferItemsToPlayerAbility)} on the player's own character {Unit!.name} would pass items to itself; it does nothing", this);
             return;
@@ -60,7 +62,7 @@ public sealed class TransferItemsToPlayerAbility : Ability<Character>
     private void OnItemCountAdded(ItemObject kind, int amount)
     {
         if (!objectsToTransfer.Contains(kind)) return;
-        var player = PlayerBrainAbility.Character;
+        var player = Player;
         if (player is null || ReferenceEquals(player, Unit)) return;
         var target = player.GetAbility<InventoryAbility>();
         if (target is null || inventoryAbility is null) return;
@@ -82,6 +84,8 @@ public sealed class TransferItemsToPlayerAbility : Ability<Character>
             _passing = false;
         }
     }
+
+    private Character? Player => EngineObject.IsAlive(player) ? player : null;
 
     internal static bool SharesKind(List<ItemObject> a, List<ItemObject> b, out ItemObject kind)
     {

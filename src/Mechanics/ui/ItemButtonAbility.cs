@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Gameplay.Player;
 using GameWorld.Items;
 
 namespace Gameplay.UI;
@@ -53,7 +52,7 @@ public sealed class ItemButtonAbility : ButtonAbility
     {
         base.Action();
         var kind = itemObject;
-        var inventory = PlayerBrainAbility.Character?.GetAbility<InventoryAbility>();
+        var inventory = Unit?.Player?.GetAbility<InventoryAbility>();
         if (kind is not null && inventory is not null && inventory.TryGetInstance(kind, out var held)) held.Use();
         Log.Info("Call " + kind?.name, this);
     }

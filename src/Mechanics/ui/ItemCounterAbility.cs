@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Gameplay.Player;
 using GameWorld.Items;
 using Halcyra.LifetimeManagement;
 using Halcyra.UnitFramework;
@@ -40,7 +39,7 @@ public sealed class ItemCounterAbility : Ability<UICharacter>, ILifetimePerceive
     /// <summary>Binds to the player character's inventory when it initialises and shows its count.</summary>
     public void OnInitialized(InventoryAbility lifetime)
     {
-        var player = PlayerBrainAbility.Character;
+        var player = Unit?.Player;
         if (player is null || !ReferenceEquals(lifetime.Unit, player) || ReferenceEquals(inventory, lifetime)) return;
         Unbind();
         inventory = lifetime;

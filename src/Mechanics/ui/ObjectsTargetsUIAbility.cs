@@ -81,7 +81,7 @@ public sealed class ObjectsTargetsUIAbility : Ability<UICharacter>, IPassiveAbil
     public void PassiveAct()
     {
         mainRect = GetComponent<RectTransform>();
-        var player = PlayerBrainAbility.Character;
+        var player = Unit?.Player;
         bool hasPlayer = EngineObject.IsAlive(player);
         var p = hasPlayer ? player!.transform.position : Vector3.Zero;
         float best = FarAway;

@@ -1,4 +1,5 @@
 using Engine;
+using GameWorld.Characters;
 using Halcyra.UnitFramework;
 
 namespace Gameplay.UI;
@@ -10,6 +11,9 @@ public sealed class UICharacter : Unit<UICharacter>
 
     /// <summary>This UI unit may serve as <see cref="Instance"/>; set on the template.</summary>
     public bool isSingleton;
+
+    /// <summary>The character whose UI this is: the widgets count its items and point from it. Set on the scene.</summary>
+    public Character? player;
 
     private Canvas? _canvas;
 
@@ -35,6 +39,9 @@ public sealed class UICharacter : Unit<UICharacter>
             return _instance;
         }
     }
+
+    /// <summary>The <see cref="player"/> while it lives, else null.</summary>
+    public Character? Player => EngineObject.IsAlive(player) ? player : null;
 
     /// <summary>The canvas on the unit's own scene object.</summary>
     public Canvas? Canvas

@@ -7,4 +7,14 @@ namespace Gameplay;
 public interface IMazeGoalSource
 {
     MazeGoal PickGoal(bool forward);
+
+    /// <summary>Whether the walk should keep off the cell (x, y), planning round it; false by default.</summary>
+    bool Spares(int x, int y) => false;
+
+    /// <summary>A trail to cut instead of the raid under way, asked at every cell of a walk out; false (none) by default.</summary>
+    bool TryCut(out MazeGoal goal)
+    {
+        goal = default;
+        return false;
+    }
 }

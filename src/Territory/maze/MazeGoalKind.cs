@@ -14,4 +14,7 @@ public enum MazeGoalKind
 
     /// <summary>Going home with no own, unreserved pop-it left: the opponent gives up where it stands.</summary>
     GiveUp,
+
+    /// <summary>Going out to a cell of another fighter's trail, to cut it: the one goal that is a blocked cell of the path map.</summary>
+    Cut,
 }

@@ -45,7 +45,12 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
     /// <summary>The position of <see cref="direction"/> in <see cref="paths"/>.</summary>
     public int index;
 
+    /// <summary>How this opponent plays: Normal unless the match says otherwise. Set on the scene.</summary>
+    public Difficulty difficulty = Difficulty.Normal;
+
     private MazeRoute? _route;
+    // The path of a trail cut the opponent weighs, kept apart from the route's own.
+    private List<PathNode>? _cutPath;
     // Every brain's goal choice fills and reads this within one call on the main thread, so the brains of a
     // match share it: one candidate per pop-it, not one per pop-it for each brain. It holds positions and
     // flags only, nothing of a scene.
@@ -80,6 +85,8 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
         Load(_route);
         var move = _route.Walk(brain.position, brain.forward, body.transform.position, this);
         Store(_route);
+        // Whatever the route asks, a step onto a cell this opponent keeps off is not taken: it waits instead.
+        if (move != Vector3.Zero && SparesStep(body.transform.position, move)) move = Vector3.Zero;
         body.GetAbility<InputAbility>()?.SetMovetDirection(move);
     }
 
@@ -141,7 +148,10 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
             }
         }
 
-        var goal = MazePlanner.PickGoal(forward, body.transform.position, s_candidates.AsSpan(0, count));
+        var tuning = DifficultyTuning.For(difficulty);
+        if (forward && TryCut(body, out var cut)) return cut;
+        float range = tuning.safeOutwardRange == tuning.outwardRange ? tuning.outwardRange : tuning.RangeWith(NearestFighter(body));
+        var goal = MazePlanner.PickGoal(forward, body.transform.position, s_candidates.AsSpan(0, count), range);
         if (goal.kind == MazeGoalKind.GiveUp)
         {
             mapColorize?.ClearReservedBy(body);
@@ -149,5 +159,103 @@ public sealed class MazeMovementAbility : Ability<Brain>, IPassiveAbility, IMaze
             AddDeactivator(body);
         }
         return goal;
+    }
+
+    /// <summary>
+    /// For an opponent that keeps off the player's trail: whether the cell is on it, or is the cell outside the
+    /// player's own that the player is stepping into (which joins the trail as the player lands).
+    /// </summary>
+    public bool Spares(int x, int y)
+    {
+        if (!DifficultyTuning.For(difficulty).sparesPlayerTrail) return false;
+        var map = mapColorize?.map;
+        var grid = path?.pathfinding?.grid;
+        var player = PlayerBrainAbility.Character;
+        if (map is null || grid is null || player is null || ReferenceEquals(player, Unit?.Body)) return false;
+        if ((uint)x >= (uint)map.GetLength(0) || (uint)y >= (uint)map.GetLength(1)) return false;
+        int team = player.GetAbility<TeamAbility>()?.index ?? 0;
+        if (team <= 0) return false;
+        if (map[x, y] == team) return grid[x, y].blocked;
+        var walker = player.GetAbility<GridMoveAbility>();
+        if (walker is null || !walker.isMoving) return false;
+        var target = GridCells.PositionToMapPoint(walker.targetPos);
+        return target.x == x && target.y == y;
+    }
+
+    /// <summary>Whether the one-cell step the move would start from <paramref name="position"/> lands on a spared cell.</summary>
+    private bool SparesStep(Vector3 position, Vector3 move)
+    {
+        if (!DifficultyTuning.For(difficulty).sparesPlayerTrail) return false;
+        var ahead = GridCells.PositionToMapPoint(position + GridStep.SnapToAxis(GridStep.Normalize(move)));
+        return Spares(ahead.x, ahead.y);
+    }
+
+    /// <summary>
+    /// A cut of the player's trail worth going for: the trail cell nearest this body, when the path to it (ending on
+    /// it) takes less time than the player needs to get home, counted in cells straight to its nearest own cell.
+    /// </summary>
+    bool IMazeGoalSource.TryCut(out MazeGoal goal)
+    {
+        goal = default;
+        return Unit?.Body is { } body && TryCut(body, out goal);
+    }
+
+    private bool TryCut(Character body, out MazeGoal goal)
+    {
+        goal = default;
+        if (!DifficultyTuning.For(difficulty).cutsPlayerTrail) return false;
+        var player = PlayerBrainAbility.Character;
+        var map = mapColorize?.map;
+        var pathfinding = path?.pathfinding;
+        if (player is null || map is null || pathfinding is null || ReferenceEquals(player, body)) return false;
+        if (!(player.GetAbility<DeathAbility>()?.IsAlive ?? false)) return false;
+        int team = player.GetAbility<TeamAbility>()?.index ?? 0;
+        if (team <= 0) return false;
+
+        var grid = pathfinding.grid;
+        var me = GridCells.PositionToMapPoint(body.transform.position);
+        var them = GridCells.PositionToMapPoint(player.transform.position);
+        int width = map.GetLength(0), height = map.GetLength(1);
+        int bestTrail = int.MaxValue, trailX = -1, trailY = -1, home = int.MaxValue;
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++)
+            {
+                if (map[x, y] != team) continue;
+                if (grid[x, y].blocked)
+                {
+                    int d = Math.Abs(x - me.x) + Math.Abs(y - me.y);
+                    if (d < bestTrail) (bestTrail, trailX, trailY) = (d, x, y);
+                }
+                else home = Math.Min(home, Math.Abs(x - them.x) + Math.Abs(y - them.y));
+            }
+        if (trailX < 0 || home == int.MaxValue) return false;
+
+        float mine = body.GetAbility<GridMoveAbility>()?.timeToMove ?? 0.1f;
+        float theirs = player.GetAbility<GridMoveAbility>()?.timeToMove ?? 0.1f;
+        // The quickest the player can be home; a trail further off than that cannot be reached in time by any path.
+        if (bestTrail * mine >= home * theirs) return false;
+        int startX = (int)MathF.Round(body.transform.position.X), startY = (int)MathF.Round(transform.position.Z);
+        // Made at the first cut weighed, the size of the board, so the searches after it never grow it.
+        _cutPath ??= new List<PathNode>(grid.Length);
+        if (!pathfinding.FindPathOnto(startX, startY, trailX, trailY, _cutPath)) return false;
+        if ((_cutPath.Count - 1) * mine >= home * theirs) return false;
+        goal = new MazeGoal(MazeGoalKind.Cut, new Vector3(trailX, 0f, trailY));
+        return true;
+    }
+
+    /// <summary>The distance from the body to the nearest other fighter still alive; infinity when there is none.</summary>
+    private float NearestFighter(Character body)
+    {
+        var fighters = GameCycle.Find()?.GetAbility<GameEndAbility>()?.players;
+        float nearest = float.PositiveInfinity;
+        if (fighters is null) return nearest;
+        var here = body.transform.position;
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            var other = fighters[i];
+            if (!other.IsAlive || other.Unit is not Character character || ReferenceEquals(character, body)) continue;
+            nearest = MathF.Min(nearest, Vector3.Distance(here, character.transform.position));
+        }
+        return nearest;
     }
 }

@@ -17,11 +17,15 @@ public static class MazePlanner
     /// unreserved pop-it the body owns, or <see cref="MazeGoalKind.GiveUp"/> at the body's position
     /// when there is none. The pick is uniform, one <see cref="Random.Range(int, int)"/> draw over the candidates.
     /// </summary>
-    public static MazeGoal PickGoal(bool forward, Vector3 bodyPosition, ReadOnlySpan<MazePopit> popits)
+    public static MazeGoal PickGoal(bool forward, Vector3 bodyPosition, ReadOnlySpan<MazePopit> popits) =>
+        PickGoal(forward, bodyPosition, popits, OutwardRange);
+
+    /// <summary>As <see cref="PickGoal(bool, Vector3, ReadOnlySpan{MazePopit})"/>, going out within <paramref name="outwardRange"/> instead of 10.</summary>
+    public static MazeGoal PickGoal(bool forward, Vector3 bodyPosition, ReadOnlySpan<MazePopit> popits, float outwardRange)
     {
         int candidates = 0;
         for (int i = 0; i < popits.Length; i++)
-            if (IsCandidate(forward, bodyPosition, popits[i])) candidates++;
+            if (IsCandidate(forward, bodyPosition, popits[i], outwardRange)) candidates++;
 
         if (candidates == 0)
             return forward ? new MazeGoal(MazeGoalKind.Wait, Vector3.Zero) : new MazeGoal(MazeGoalKind.GiveUp, bodyPosition);
@@ -29,7 +33,7 @@ public static class MazePlanner
         int pick = Random.Range(0, candidates);
         for (int i = 0; i < popits.Length; i++)
         {
-            if (!IsCandidate(forward, bodyPosition, popits[i])) continue;
+            if (!IsCandidate(forward, bodyPosition, popits[i], outwardRange)) continue;
             if (pick-- == 0) return new MazeGoal(forward ? MazeGoalKind.Out : MazeGoalKind.Home, popits[i].position);
         }
         throw new InvalidOperationException("unreachable: a candidate was counted but not found");
@@ -45,9 +49,9 @@ public static class MazePlanner
 
     public static bool IsReached(Vector3 point, Vector3 position) => Vector3.Distance(point, position) <= ReachDistance;
 
-    private static bool IsCandidate(bool forward, Vector3 bodyPosition, in MazePopit popit)
+    private static bool IsCandidate(bool forward, Vector3 bodyPosition, in MazePopit popit, float outwardRange)
     {
         if (popit.reserved) return false;
-        return forward ? Vector3.Distance(popit.position, bodyPosition) < OutwardRange : popit.ownedByBody;
+        return forward ? Vector3.Distance(popit.position, bodyPosition) < outwardRange : popit.ownedByBody;
     }
 }

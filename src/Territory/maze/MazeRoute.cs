@@ -30,6 +30,9 @@ public sealed class MazeRoute
     /// <summary>The position of <see cref="direction"/> in <see cref="paths"/>.</summary>
     public int index;
 
+    /// <summary>The kind of the goal being walked to.</summary>
+    public MazeGoalKind goalKind;
+
     private readonly List<PathNode> _path = new();
 
     public MazeRoute(Pathfinding pathfinding)
@@ -49,11 +52,23 @@ public sealed class MazeRoute
         // Nothing to walk to yet (everything near is reserved): stand still and choose again next frame.
         if (!hasGoal) return Vector3.Zero;
 
+        if (paths is not null && index < paths.Count && goals.Spares(paths[index].x, paths[index].y))
+        {
+            // A trail the walk keeps off has been laid across the path since it was planned: plan round it.
+            PlanAgain(brainPosition, brainForward, bodyPosition, goals);
+            if (!hasGoal) return Vector3.Zero;
+        }
+
         var move = MazePlanner.MoveTowards(direction, brainPosition);
         if (MazePlanner.IsReached(direction, brainPosition))
         {
             index++;
-            if (paths is not null && index < paths.Count)
+            if (goalKind == MazeGoalKind.Out && paths is not null && index < paths.Count && goals.TryCut(out var cut))
+            {
+                // A trail worth cutting has come within reach: the raid goes there instead.
+                PlanTo(cut, brainPosition, brainForward, bodyPosition);
+            }
+            else if (paths is not null && index < paths.Count)
             {
                 direction = new Vector3(paths[index].x, 0f, paths[index].y);
             }
@@ -77,6 +92,7 @@ public sealed class MazeRoute
     {
         index = 0;
         var goal = goals.PickGoal(forward);
+        goalKind = goal.kind;
         if (!goal.HasPoint)
         {
             hasGoal = false;
@@ -84,11 +100,39 @@ public sealed class MazeRoute
             direction = Vector3.Zero;
             return;
         }
+        PlanTo(goal, brainPosition, brainForward, bodyPosition);
+    }
 
+    private void PlanTo(in MazeGoal goal, Vector3 brainPosition, Vector3 brainForward, Vector3 bodyPosition)
+    {
+        index = 0;
+        goalKind = goal.kind;
         int startX = (int)MathF.Round(bodyPosition.X), startY = (int)MathF.Round(brainPosition.Z);
         int goalX = (int)MathF.Round(goal.point.X), goalY = (int)MathF.Round(goal.point.Z);
-        paths = pathfinding.FindPath(startX, startY, goalX, goalY, _path) ? _path : null;
+        // A cut's goal is a trail cell, blocked on the path map: the search may end on it.
+        bool found = goal.kind == MazeGoalKind.Cut
+            ? pathfinding.FindPathOnto(startX, startY, goalX, goalY, _path)
+            : pathfinding.FindPath(startX, startY, goalX, goalY, _path);
+        paths = found ? _path : null;
         direction = paths is not null ? new Vector3(paths[0].x, 0f, paths[0].y) : brainPosition - brainForward;
         hasGoal = true;
+    }
+
+    /// <summary>
+    /// Plans the way to the end of the current path again from the cell being left, round the cells blocked since;
+    /// with no way left, chooses a new goal for the same phase.
+    /// </summary>
+    private void PlanAgain(Vector3 brainPosition, Vector3 brainForward, Vector3 bodyPosition, IMazeGoalSource goals)
+    {
+        var end = paths![paths.Count - 1];
+        int startX = (int)MathF.Round(bodyPosition.X), startY = (int)MathF.Round(brainPosition.Z);
+        index = 0;
+        if (!goals.Spares(end.x, end.y) && pathfinding.FindPath(startX, startY, end.x, end.y, _path))
+        {
+            paths = _path;
+            direction = new Vector3(paths[0].x, 0f, paths[0].y);
+            return;
+        }
+        FindPosibleDirections(brainPosition, brainForward, bodyPosition, goals);
     }
 }

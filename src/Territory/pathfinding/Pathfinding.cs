@@ -105,6 +105,26 @@ public sealed class Pathfinding
         return false;
     }
 
+    /// <summary>
+    /// As <see cref="FindPath(int, int, int, int, List{PathNode})"/>, but the target may be a blocked cell (a trail
+    /// to step onto): it counts as open for this one search. Every cell on the way must still be open.
+    /// </summary>
+    public bool FindPathOnto(int startX, int startY, int endX, int endY, List<PathNode> path)
+    {
+        if ((uint)endX >= (uint)grid.GetLength(0) || (uint)endY >= (uint)grid.GetLength(1)) return FindPath(startX, startY, endX, endY, path);
+        var target = grid[endX, endY];
+        bool blocked = target.blocked;
+        target.blocked = false;
+        try
+        {
+            return FindPath(startX, startY, endX, endY, path);
+        }
+        finally
+        {
+            target.blocked = blocked;
+        }
+    }
+
     public int CalculateDistanceCost(PathNode a, PathNode b)
     {
         int dx = Math.Abs(a.x - b.x);

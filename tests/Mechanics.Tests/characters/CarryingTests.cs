@@ -21,12 +21,22 @@ public abstract class CarryingTest : CharacterTest
             parts?.Invoke(so);
         });
 
-    /// <summary>Makes <paramref name="character"/> the player's: a brain under it with the player mark.</summary>
-    protected static void MakePlayer(Character character)
+    /// <summary>A pass-on ability of <paramref name="kind"/> to <paramref name="player"/> on a child of <paramref name="so"/>.</summary>
+    protected static TransferItemsToPlayerAbility PassOn(SceneObject so, ItemObject kind, Character? player)
     {
-        var brain = character.sceneObject.CreateChild("Brain");
-        brain.CreateChild("Player brain").AddComponent<PlayerBrainAbility>();
-        brain.AddComponent<Brain>();
+        var pass = Child<TransferItemsToPlayerAbility>(so, "Pass on");
+        pass.objectsToTransfer.Add(kind);
+        pass.player = player;
+        return pass;
+    }
+
+    /// <summary>A copy of <paramref name="player"/>'s <paramref name="kind"/> on a child of <paramref name="so"/>.</summary>
+    protected static TransferItemsFromPlayer Mirror(SceneObject so, ItemObject kind, Character player)
+    {
+        var mirror = Child<TransferItemsFromPlayer>(so, "Mirror");
+        mirror.objectsToTransfer.Add(kind);
+        mirror.player = player;
+        return mirror;
     }
 
     protected static InventoryAbility Inventory(Character c) => c.GetAbility<InventoryAbility>()!;
@@ -116,8 +126,7 @@ public sealed class TransferTests : CarryingTest
         Scene(() =>
         {
             player = Carrier("Player", null, new ItemContainer(wood, 1));
-            MakePlayer(player);
-            porter = Carrier("Porter", so => Child<TransferItemsToPlayerAbility>(so, "Pass on").objectsToTransfer.Add(wood));
+            porter = Carrier("Porter", so => PassOn(so, wood, player));
         });
 
         Inventory(porter).AddItem(wood, 2);
@@ -132,7 +141,7 @@ public sealed class TransferTests : CarryingTest
     {
         var wood = Kind("Wood");
         Character porter = null!;
-        Scene(() => porter = Carrier("Porter", so => Child<TransferItemsToPlayerAbility>(so, "Pass on").objectsToTransfer.Add(wood)));
+        Scene(() => porter = Carrier("Porter", so => PassOn(so, wood, null)));
 
         Inventory(porter).AddItem(wood, 2);
 
@@ -150,9 +159,7 @@ public sealed class TransferTests : CarryingTest
         Scene(() =>
         {
             player = Carrier("Player", null, new ItemContainer(wood, 3), new ItemContainer(stone, 1));
-            MakePlayer(player);
-            tree = Carrier("Tree", so => (mirror = Child<TransferItemsFromPlayer>(so, "Mirror")).objectsToTransfer.Add(wood),
-                new ItemContainer(wood, 2));
+            tree = Carrier("Tree", so => mirror = Mirror(so, wood, player), new ItemContainer(wood, 2));
         });
         Assert.False(mirror.IsActive);
         Assert.Equal(2, Count(tree, wood));
@@ -187,16 +194,17 @@ public sealed class TransferTests : CarryingTest
         TransferItemsFromPlayer? mirror = null;
         Scene(() =>
         {
+            TransferItemsToPlayerAbility? own = null;
             player = Carrier("Player", so =>
             {
-                if (loop == Loop.PlayerPassesToItself) Child<TransferItemsToPlayerAbility>(so, "Pass on").objectsToTransfer.Add(wood);
+                if (loop == Loop.PlayerPassesToItself) own = PassOn(so, wood, null);
             });
-            MakePlayer(player);
+            if (own is not null) own.player = player;
             porter = Carrier("Porter", so =>
             {
                 if (loop != Loop.PorterAlsoMirrorsTheKind) return;
-                Child<TransferItemsToPlayerAbility>(so, "Pass on").objectsToTransfer.Add(wood);
-                (mirror = Child<TransferItemsFromPlayer>(so, "Mirror")).objectsToTransfer.Add(wood);
+                PassOn(so, wood, player);
+                mirror = Mirror(so, wood, player);
             });
         });
         mirror?.AddActivator(player);

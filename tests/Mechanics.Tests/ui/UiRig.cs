@@ -49,9 +49,6 @@ public sealed class UiRig
         if (withPlayer)
         {
             (player, playerInventory) = Fighter("Player", stock);
-            var brain = player.sceneObject.CreateChild("Brain");
-            brain.CreateChild("Player brain").AddComponent<PlayerBrainAbility>();
-            brain.AddComponent<Brain>();
             (other, otherInventory) = Fighter("Other", stock);
         }
         canvas = new SceneObject("UI");
@@ -61,6 +58,7 @@ public sealed class UiRig
         build(this);
         ui = canvas.AddComponent<UICharacter>();
         ui.isSingleton = true;
+        if (withPlayer) ui.player = player;
     }
 
     private static (Character, InventoryAbility) Fighter(string name, Action<InventoryAbility>? stock)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using GameWorld.Characters;
 using GameWorld.Items;
-using Gameplay.Player;
 using Halcyra.LifetimeManagement;
 using Halcyra.TimeManagement;
 using Halcyra.UnitFramework;
@@ -42,6 +41,9 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
 
     /// <summary>The smallest dot product of the camera's forward and the direction to a tile that still counts as in view (a cosine).</summary>
     public float fov;
+
+    /// <summary>The point tiles near it are drawn around even out of the camera's view (the player's car). Set on the scene.</summary>
+    public Transform? focus;
 
     /// <summary>The tiles, in the order of <see cref="trs"/>.</summary>
     public NativeList<Hex> hexes;
@@ -283,13 +285,13 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
         var camera = Camera.main;
         if (_drawable && camera is not null && trs.Length > 0)
         {
-            var player = PlayerBrainAbility.Character;
+            var near = EngineObject.IsAlive(focus) ? focus : null;
             var visible = new NativeQueue<Matrix4x4>(Allocator.TempJob);
             var view = camera.transform;
             new FovOcclusionJob
             {
-                // Without a player only the camera's view counts.
-                carPos = player is not null ? player.transform.position : new Vector3(float.PositiveInfinity),
+                // Without a focus only the camera's view counts.
+                carPos = near is not null ? near.position : new Vector3(float.PositiveInfinity),
                 position = view.position,
                 forward = view.forward,
                 dot = fov,

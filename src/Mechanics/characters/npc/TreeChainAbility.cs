@@ -18,6 +18,9 @@ public sealed class TreeChainAbility : Ability<Brain>, ILifetimePerceiver<Charac
     /// <summary>The character whose end wakes this one. Set on the template.</summary>
     public Character? treeChain;
 
+    /// <summary>The player's character, whose side the woken character takes. Set on the template.</summary>
+    public Character? player;
+
     /// <summary>The brain's abilities, taken when this ability activates.</summary>
     [NonSerialized] public List<IAbility<Brain>> allAbilities = new();
 
@@ -73,7 +76,7 @@ public sealed class TreeChainAbility : Ability<Brain>, ILifetimePerceiver<Charac
         if (_woken) return;
         // A chain that goes with its scene, or with the player already gone, changes nobody's side.
         if (SceneUnloadWatch.IsUnloading) return;
-        var player = PlayerBrainAbility.Character;
+        var player = this.player;
         if (player is null || !EngineObject.IsAlive(player) || !player.IsLifetimeInitialized) return;
         _woken = true;
 

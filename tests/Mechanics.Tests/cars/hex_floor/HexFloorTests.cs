@@ -60,12 +60,7 @@ public sealed class HexFloorTests : CharacterTest
             foreach (var spec in cars)
             {
                 var car = Cars.Build(spec.Name, spec.At, _hex, trailer: null, spec.Inventory);
-                if (spec.Player)
-                {
-                    var brain = car.body.sceneObject.CreateChild("Brain");
-                    brain.CreateChild("Player brain").AddComponent<PlayerBrainAbility>();
-                    brain.AddComponent<Brain>();
-                }
+                if (spec.Player) _floor.focus = car.body.transform;
                 _cars.Add(car);
             }
         });
@@ -339,7 +334,7 @@ public sealed class HexFloorTests : CharacterTest
     // ------------------------------------------------------------ culling and drawing
 
     [Theory]
-    // A tile 20 behind the camera: drawn only with the player within 15 of it.
+    // A tile 20 behind the camera: drawn only with the focus (the player's car) within 15 of it.
     [InlineData(0f, 50f, 0)]
     [InlineData(0f, -36f, 0)]
     [InlineData(0f, -35f, 1)]
@@ -350,7 +345,7 @@ public sealed class HexFloorTests : CharacterTest
         Started(new[] { new Vector3(0f, 0f, -20f) }, camera: new Vector3(0f, 10f, 0f), cars: new CarSpec("player", new Vector3(playerX, 0f, playerZ), Player: true));
         Frames(1);
 
-        Assert.NotNull(PlayerBrainAbility.Character);
+        Assert.NotNull(_floor.focus);
         Assert.Equal(drawn, DrawCounts().Sum());
     }
 

@@ -43,9 +43,6 @@ public sealed class TreeChainTests : NpcTest
             y.player = Fighter("Player", Vector3.Zero, y.coral, new[] { y.sky }, so =>
             {
                 Child<InventoryAbility>(so, "inventory").initialItems.Add(new ItemContainer(y.wood, 3));
-                var brain = so.CreateChild("brain");
-                Child<PlayerBrainAbility>(brain, "player brain");
-                brain.AddComponent<Brain>();
             });
             if (chainOnly)
             {
@@ -71,6 +68,8 @@ public sealed class TreeChainTests : NpcTest
             // Made last, so a scene load (which takes the roots down from the last) ends the chain before the tree.
             y.chain = Fighter("Chain", new Vector3(5f, 0f, 0f), y.sky);
             y.sleep.treeChain = y.chain;
+            y.sleep.player = y.player;
+            if (y.mirror is not null) y.mirror.player = y.player;
             if (chainGoneBefore) EngineObject.Destroy(y.chain.sceneObject);
         });
         Frames(2);
