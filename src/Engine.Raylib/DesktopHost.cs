@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private Image _capture;
     private double _presentSeconds;
 
+    /// <summary>A host that will run <paramref name="parts"/> (with its own frame-time overlay) in their drawing order; nothing opens until <see cref="TryOpen"/>.</summary>
     public DesktopHost(DesktopHostSettings settings, IEnumerable<IDesktopPart> parts)
     {
         _settings = settings;

@@ -84,7 +84,9 @@ public sealed class MatchPlayWindowTests : WindowTest
 
     private Session Start(string waitFor, TimeSpan settle, params string[] args)
     {
-        var app = Display.StartApp(args.Concat(new[] { "--dt", FrameTime, "--verbose", "--difficulty", "normal" }).ToArray());
+        // A data folder of the test's own: a zoom or a picture one test keeps must not change what the next one sees.
+        string data = PopfieldApp.SeenHints(InFolder("data"));
+        var app = Display.StartApp(e => e["XDG_DATA_HOME"] = data, args.Concat(new[] { "--dt", FrameTime, "--verbose", "--difficulty", "normal" }).ToArray());
         var window = Display.WaitForWindow("Popfield", WindowWait);
         Display.Xdotool("windowfocus", "--sync", window);
         Assert.True(app.WaitForOutput(waitFor, WindowWait), app.StdOut);

@@ -26,10 +26,13 @@ public sealed class RaylibInputPart : IDesktopPart
         GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
     };
 
+    /// <summary>Before the other parts, so every frame reads the devices first.</summary>
     public int Order => -100;
 
+    /// <summary>Lets go of the display server's record of clicks.</summary>
     public void Stop() => _clicks.Dispose();
 
+    /// <summary>Reads the keyboard, mouse, touch and gamepads into the engine's input state for the coming frame.</summary>
     public void BeforeFrame()
     {
         var state = EngineRuntime.Current.GetSystem<InputSystem>().state;

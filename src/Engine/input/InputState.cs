@@ -136,6 +136,7 @@ public sealed class InputState
         if ((uint)axis < GamepadAxisCount) gamepadAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
     }
 
+    /// <summary>The gamepad axis's value; 0 for an unknown axis.</summary>
     public float GetGamepadAxis(GamepadAxis axis) => (uint)axis < GamepadAxisCount ? gamepadAxes[(int)axis] : 0f;
 
     /// <summary>Holds or lets go a gamepad button.</summary>

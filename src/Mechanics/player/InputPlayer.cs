@@ -34,6 +34,7 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
     // A turn pressed while the body glides, to be taken at its cell; zero when none waits.
     private Vector3 _turn;
 
+    /// <summary>Binds to the body's input ability once it initialises and starts reading every frame.</summary>
     public void OnInitialized(InputAbility ability)
     {
         if (!IsBodyInput(ability)) return;
@@ -41,29 +42,35 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
         this.EnableUpdates();
     }
 
+    /// <summary>Stops reading when the body's input ability goes; a later initialisation binds again.</summary>
     public void OnDisposed(InputAbility ability)
     {
         // The old reference stays: a later initialisation of the same ability binds again.
         if (IsBodyInput(ability)) this.DisableUpdates();
     }
 
+    /// <summary>Reads movement relative to the last spectator's camera.</summary>
     public void OnInitialized(Spectator spectator)
     {
         // The last spectator initialised wins.
         camera = spectator.Camera?.transform;
     }
 
+    /// <summary>Nothing: the camera stays until another spectator announces one.</summary>
     public void OnDisposed(Spectator spectator)
     {
     }
 
+    /// <summary>Uses the scene's step filter from now on.</summary>
     public void OnInitialized(IGridStepFilter filter) => _filter = filter;
 
+    /// <summary>Forgets the step filter.</summary>
     public void OnDisposed(IGridStepFilter filter)
     {
         if (ReferenceEquals(_filter, filter)) _filter = null;
     }
 
+    /// <summary>Reads on after being held back and let go again, for the body already bound.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -72,6 +79,7 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
         if (inputBase is { IsLifetimeInitialized: true } input && IsBodyInput(input)) this.EnableUpdates();
     }
 
+    /// <summary>Stops reading and lets go of whatever the body was told to hold.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -82,12 +90,14 @@ public sealed class InputPlayer : Ability<Brain>, IUpdatable, IEngineComponent, 
         _turn = Vector3.Zero;
     }
 
+    /// <summary>Leaves the dispatcher.</summary>
     protected override void Destroy()
     {
         base.Destroy();
         this.DisableUpdates();
     }
 
+    /// <summary>Reads the movement axes into a direction seen from the camera (refused when the step filter forbids the cell ahead) and a use press, and hands them to the body's input ability.</summary>
     public void OnUpdate()
     {
         var input = inputBase;

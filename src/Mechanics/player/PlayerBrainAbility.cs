@@ -23,6 +23,7 @@ public sealed class PlayerBrainAbility : Ability<Brain>
     /// </summary>
     public static Character? Character => Instance?.Unit?.Body;
 
+    /// <summary>Registers this brain as the player's; a second live one in use is reported and ignored.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -35,6 +36,7 @@ public sealed class PlayerBrainAbility : Ability<Brain>
         _instance = this;
     }
 
+    /// <summary>Unregisters the brain.</summary>
     protected override void Destroy()
     {
         base.Destroy();

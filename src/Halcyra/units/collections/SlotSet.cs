@@ -3,6 +3,7 @@ namespace Halcyra.UnitFramework;
 /// <summary>Where a <see cref="SlotSet{T}"/> puts the next items: slots used so far, and the freed slots, the one reused first last.</summary>
 public readonly record struct SlotLayout(int HighWater, int[] Free)
 {
+    /// <summary>The layout of a set that never held anything.</summary>
     public static SlotLayout Empty { get; } = new(0, Array.Empty<int>());
 }
 
@@ -21,10 +22,13 @@ public sealed class SlotSet<T> where T : notnull
     private int _freeCount;
     private int _highWater;
 
+    /// <summary>How many items the set holds.</summary>
     public int Count => _slots.Count;
 
+    /// <summary>Whether <paramref name="item"/> is in the set.</summary>
     public bool Contains(T item) => _slots.ContainsKey(item);
 
+    /// <summary>Puts <paramref name="item"/> in the slot freed last, or a new one; false when it is held already.</summary>
     public bool Add(T item)
     {
         if (_slots.ContainsKey(item)) return false;
@@ -40,6 +44,7 @@ public sealed class SlotSet<T> where T : notnull
         return true;
     }
 
+    /// <summary>Takes <paramref name="item"/> out and frees its slot; false when it was not held.</summary>
     public bool Remove(T item)
     {
         if (!_slots.Remove(item, out int slot)) return false;
@@ -57,6 +62,7 @@ public sealed class SlotSet<T> where T : notnull
             if (_used[i]) list.Add(_items[i]!);
     }
 
+    /// <summary>Where the next items will go, to be put back with <see cref="TryRestore"/>.</summary>
     public SlotLayout Layout() => new(_highWater, _free.AsSpan(0, _freeCount).ToArray());
 
     /// <summary>Takes <paramref name="layout"/> as its own; only an empty set can, and only a layout that could be (false otherwise).</summary>

@@ -15,6 +15,7 @@ public sealed class PassiveSystem : LifetimeBehaviour, IUpdatable, ILifetimePerc
     private readonly Callback<IAbilityBase> onActivated;
     private readonly Callback<IAbilityBase> onDeactivated;
 
+    /// <summary>A system with no abilities yet; it hears of them through the registry.</summary>
     public PassiveSystem()
     {
         // Made once so that subscribing to every passive ability allocates no delegate each time.
@@ -45,8 +46,10 @@ public sealed class PassiveSystem : LifetimeBehaviour, IUpdatable, ILifetimePerc
     /// <summary>Puts the pass's order back to <paramref name="layout"/>; only while no ability is active (false otherwise, with nothing changed).</summary>
     public bool TryRestoreActiveLayout(SlotLayout layout) => activeAbilities.TryRestore(layout);
 
+    /// <summary>Registers for updates.</summary>
     protected override void OnEnabled() => this.EnableUpdates();
 
+    /// <summary>Leaves the dispatcher.</summary>
     protected override void OnDisabled() => this.DisableUpdates();
 
     /// <summary>Runs the frame's pass over a snapshot of the active abilities.</summary>

@@ -19,6 +19,7 @@ public sealed class NextCellMarker : Behaviour
 
     private bool _shown = true;
 
+    /// <summary>Puts the marker on the cell the player's character walks into next, or hides it while there is none.</summary>
     protected override void OnAfterFrame()
     {
         if (marker is null) return;
