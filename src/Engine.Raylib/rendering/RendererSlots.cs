@@ -2,10 +2,21 @@ using System.Numerics;
 
 namespace Engine.Raylib.Rendering;
 
-// Each renderer's cache: its pose, its slots and the batch each slot's material resolves to.
-public sealed partial class SceneRenderer
+/// <summary>
+/// Keeps each renderer's cache true to the renderer: its pose (world rows and bounding sphere), its slots, and
+/// the batch and values each slot's material resolves to. Every camera's gather goes through here; it also
+/// remembers every material a slot resolved, so a frame can tell whether any of them changed.
+/// </summary>
+internal sealed class RendererSlots
 {
-    private static RendererCache CacheOf(MeshRenderer r)
+    private readonly GpuResources _gpu;
+    // Every material a slot resolved, with the version it had when last looked at.
+    private readonly List<(Material Material, int Version)> _materials = new();
+    private readonly HashSet<Material> _materialSet = new();
+
+    public RendererSlots(GpuResources gpu) => _gpu = gpu;
+
+    public static RendererCache CacheOf(MeshRenderer r)
     {
         if (r.backendData is RendererCache cache) return cache;
         cache = new RendererCache { transform = r.transform, sceneObject = r.sceneObject };
@@ -13,15 +24,15 @@ public sealed partial class SceneRenderer
         return cache;
     }
 
-    // Places the renderer again when its mesh or transform changed; says whether the mesh did.
-    private bool Refresh(RendererCache cache, GpuMesh gpu)
+    /// <summary>Places the renderer again when its mesh or transform changed; says whether the mesh did.</summary>
+    public static bool Refresh(RendererCache cache, GpuMesh gpu, int frame)
     {
         bool meshChanged = !ReferenceEquals(cache.mesh, gpu) || cache.meshVersion != gpu.version;
         var t = cache.transform!;
         if (meshChanged || cache.transformVersion != t.version)
         {
             cache.transformVersion = t.version;
-            cache.placedAtFrame = _frames;
+            cache.placedAtFrame = frame;
             Place(cache, t.localToWorldMatrix, gpu);
         }
         // Taken here, not with the slots, so a renderer out of view is not placed again every frame; its
@@ -35,9 +46,11 @@ public sealed partial class SceneRenderer
         return meshChanged;
     }
 
-    // Makes the slots fit the renderer's materials; a changed mesh or renderer resolves every slot again
-    // (and says so). The number of slots changes only with the mesh or the renderer.
-    private static bool RefreshSlots(RendererCache cache, MeshRenderer r, GpuMesh gpu, bool meshChanged, out int slots)
+    /// <summary>
+    /// Makes the slots fit the renderer's materials; a changed mesh or renderer resolves every slot again
+    /// (and says so). The number of slots changes only with the mesh or the renderer.
+    /// </summary>
+    public static bool RefreshSlots(RendererCache cache, MeshRenderer r, GpuMesh gpu, bool meshChanged, out int slots)
     {
         slots = cache.slots.Length;
         if (!meshChanged && cache.rendererVersion == r.version) return false;
@@ -45,7 +58,7 @@ public sealed partial class SceneRenderer
         cache.rendererVersion = r.version;
         if (cache.slots.Length != slots)
         {
-            RemoveAll(cache);
+            BatchPlacement.RemoveAll(cache);
             cache.slots = new RendererCache.Slot[slots];
             for (int s = 0; s < slots; s++) cache.slots[s].Forget();
         }
@@ -53,26 +66,29 @@ public sealed partial class SceneRenderer
         return true;
     }
 
-    private void Resolve(ref RendererCache.Slot slot, MeshRenderer r, int s, Material m, GpuMesh gpu)
+    /// <summary>Whether the slot still holds this material at the version it resolved.</summary>
+    public static bool Holds(in RendererCache.Slot slot, Material m) =>
+        ReferenceEquals(slot.material, m) && slot.materialVersion == m.version;
+
+    /// <summary>Takes the slot's values from its material and the renderer's blocks, and the batch they call for.</summary>
+    public void Resolve(ref RendererCache.Slot slot, MeshRenderer r, int s, Material m, GpuMesh gpu)
     {
         slot.material = m;
         slot.materialVersion = m.version;
         slot.valueChanges++;
-        if (_slotMaterialSet.Add(m)) _slotMaterials.Add((m, m.version));
+        if (_materialSet.Add(m)) _materials.Add((m, m.version));
         var own = r.RawSlotBlock(s);
         var whole = r.RawWholeBlock;
         slot.color = Resolve(own, whole, m, Shader.ColorId);
         slot.outlineColor = Resolve(own, whole, m, Shader.OutlineColorId);
         slot.outlineWidth = Resolve(own, whole, m, Shader.OutlineWidthId).X;
         // A block that sets a value shared by a whole batch (texture, light position) gets a batch of its own.
-        bool solo = HasBatchWide(own) || HasBatchWide(whole);
-        if (solo)
+        if (HasBatchWide(own) || HasBatchWide(whole))
         {
             if (!slot.solo || slot.batch is null)
             {
-                slot.batch = new InstanceBatch(gpu, s, m);
+                slot.batch = _gpu.Solo(r, gpu, s, m);
                 slot.solo = true;
-                _soloBatches.Add((r, slot.batch));
             }
             slot.batch.mesh = gpu;
             slot.batch.subMesh = s;
@@ -80,52 +96,44 @@ public sealed partial class SceneRenderer
             slot.batch.SetUniforms(m, own, whole);
             return;
         }
-        if (slot.solo && slot.batch is not null) DropSolo(slot.batch);
+        if (slot.solo && slot.batch is not null) _gpu.DropSolo(slot.batch);
         slot.solo = false;
-        var key = new BatchKey(gpu, s, m);
-        if (!_batches.TryGetValue(key, out var b))
-        {
-            b = new InstanceBatch(gpu, s, m);
-            _batches.Add(key, b);
-        }
+        var b = _gpu.Shared(gpu, s, m);
         b.SetUniforms(m, null, null);
         slot.batch = b;
     }
 
-    // Whether every material a slot resolved is alive at the version last seen; notes each change it finds
-    // (and forgets the dead), so the frame that sees a change gathers every renderer and the next may skip again.
-    private bool MaterialsSteady()
+    /// <summary>
+    /// Whether every material a slot resolved is alive at the version last seen; notes each change it finds
+    /// (and forgets the dead), so the frame that sees a change gathers every renderer and the next may skip again.
+    /// </summary>
+    public bool MaterialsSteady()
     {
         bool steady = true;
-        for (int i = _slotMaterials.Count - 1; i >= 0; i--)
+        for (int i = _materials.Count - 1; i >= 0; i--)
         {
-            var (m, seen) = _slotMaterials[i];
+            var (m, seen) = _materials[i];
             if (!m.IsAlive())
             {
-                _slotMaterialSet.Remove(m);
-                _slotMaterials.RemoveAt(i);
+                _materialSet.Remove(m);
+                _materials.RemoveAt(i);
                 steady = false;
             }
             else if (m.version != seen)
             {
-                _slotMaterials[i] = (m, m.version);
+                _materials[i] = (m, m.version);
                 steady = false;
             }
         }
         return steady;
     }
 
-    private void DropSolo(InstanceBatch batch)
+    /// <summary>A value from the slot's block, else the renderer's, else the material's.</summary>
+    public static Vector4 Resolve(PropertySet? own, PropertySet? whole, Material m, int id)
     {
-        for (int i = 0; i < _soloBatches.Count; i++)
-        {
-            if (!ReferenceEquals(_soloBatches[i].Batch, batch)) continue;
-            _soloBatches.RemoveAt(i);
-            break;
-        }
-        ForgetMirrors();
-        batch.Dispose();
-        RebuildNextGather();
+        if (own is not null && own.TryGetVector(id, out var v)) return v;
+        if (whole is not null && whole.TryGetVector(id, out v)) return v;
+        return m.GetVector(id);
     }
 
     private static bool HasBatchWide(PropertySet? block)
@@ -139,13 +147,6 @@ public sealed partial class SceneRenderer
         return false;
     }
 
-    private static Vector4 Resolve(PropertySet? own, PropertySet? whole, Material m, int id)
-    {
-        if (own is not null && own.TryGetVector(id, out var v)) return v;
-        if (whole is not null && whole.TryGetVector(id, out v)) return v;
-        return m.GetVector(id);
-    }
-
     private static void Place(RendererCache c, in Matrix4x4 m, GpuMesh gpu)
     {
         c.poseChanges++;
@@ -157,27 +158,5 @@ public sealed partial class SceneRenderer
         float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
         float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
         c.radius = gpu.sphereRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-    }
-
-    private readonly struct BatchKey : IEquatable<BatchKey>
-    {
-        public readonly GpuMesh mesh;
-        public readonly int subMesh;
-        public readonly Material material;
-
-        public BatchKey(GpuMesh mesh, int subMesh, Material material)
-        {
-            this.mesh = mesh;
-            this.subMesh = subMesh;
-            this.material = material;
-        }
-
-        public bool Equals(BatchKey o) => ReferenceEquals(mesh, o.mesh) && subMesh == o.subMesh && ReferenceEquals(material, o.material);
-
-        public override bool Equals(object? obj) => obj is BatchKey k && Equals(k);
-
-        public override int GetHashCode() => HashCode.Combine(
-            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh), subMesh,
-            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material));
     }
 }

@@ -2,12 +2,18 @@ using System.Numerics;
 
 namespace Engine.Raylib.Rendering;
 
-// The view volume's planes and the bounding-sphere test against them.
-public sealed partial class SceneRenderer
+/// <summary>One camera's view volume for a pass: its six planes and how large a sphere looks on its screen.</summary>
+internal sealed class ViewFrustum
 {
-    // Planes of the view volume from the row-vector view-projection: clip = (v, 1) * M.
-    private void ExtractPlanes(in Matrix4x4 m)
+    private readonly Vector4[] _planes = new Vector4[6];
+
+    /// <summary>How the pass's camera measures a sphere's height on screen (for the level of detail).</summary>
+    public ScreenSizeMeasure measure { get; private set; }
+
+    /// <summary>Takes the planes of the view volume from the row-vector view-projection (clip = (v, 1) * M).</summary>
+    public void Set(in Matrix4x4 m, ScreenSizeMeasure screenSize)
     {
+        measure = screenSize;
         var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
@@ -26,7 +32,8 @@ public sealed partial class SceneRenderer
         return len > 0f ? p / len : p;
     }
 
-    private bool Visible(Vector3 c, float radius)
+    /// <summary>Whether a sphere reaches into the view volume.</summary>
+    public bool Visible(Vector3 c, float radius)
     {
         for (int i = 0; i < 6; i++)
         {
