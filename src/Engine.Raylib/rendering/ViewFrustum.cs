@@ -42,4 +42,19 @@ internal sealed class ViewFrustum
         }
         return true;
     }
+
+    /// <summary>Whether an axis-aligned box reaches into the view volume: false only when it lies wholly outside one plane.</summary>
+    public bool TouchesBox(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            // The box's corner furthest along the plane's normal.
+            float x = p.X >= 0f ? max.X : min.X;
+            float y = p.Y >= 0f ? max.Y : min.Y;
+            float z = p.Z >= 0f ? max.Z : min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0f) return false;
+        }
+        return true;
+    }
 }

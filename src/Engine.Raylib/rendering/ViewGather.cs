@@ -15,8 +15,21 @@ internal sealed unsafe class ViewGather
     private readonly RendererSlots _slots;
     private readonly GpuResources _gpu;
     private readonly RenderStats _stats;
-    // The settled renderers, one entry a place in the render list.
-    private Settled[] _settled = Array.Empty<Settled>();
+    // The settled renderers, one entry a place in the render list, and the list's places in blocks.
+    private SettledRenderer[] _settled = Array.Empty<SettledRenderer>();
+    private readonly ViewBlocks _blocks = new();
+    // Renderers the last gather left unsettled (waiting to be baked, without a mesh): looked at again.
+    private List<MeshRenderer> _pending = new();
+    private List<MeshRenderer> _pendingNext = new();
+    private int _unsettledDrawn;
+    // Every mesh a settled renderer draws, with the version it had when last looked at.
+    private readonly List<(Mesh Mesh, int Version)> _meshes = new();
+    private readonly HashSet<Mesh> _meshSet = new();
+    private Mesh? _lastMesh;
+    // Whether the list kept its changes since the last gather, and the rebuild that gather belonged to.
+    private bool _tracked;
+    private int _generationSeen = -1;
+    private int _count;
     private int _gather;
     private RenderList? _list;
     private int _membership;
@@ -30,6 +43,7 @@ internal sealed unsafe class ViewGather
     private int _cullingMask;
     private bool _everyLayer;
     private bool _cameraChanged;
+    private int _cameraNumber;
     private bool _mark;
     private int _frame;
     private ChunkLight _light;
@@ -50,10 +64,36 @@ internal sealed unsafe class ViewGather
     public void Gather(RenderList list, Camera camera, in Matrix4x4 viewProjection, ViewFrustum frustum, in ChunkLight light,
         int frame, bool othersDrawn, List<InstanceBatch> active)
     {
-        bool steady = Begin(list, camera, viewProjection, frustum, light, frame) && !othersDrawn && _slots.MaterialsSteady();
-        var renderers = list.rawRenderers;
+        bool settledHold = Begin(list, camera, viewProjection, frustum, light, frame);
+        // Both are looked at every gather: each notes the changes it found, which this gather then acts on.
+        bool materials = _slots.MaterialsSteady();
+        bool meshes = MeshesSteady();
         int count = list.rendererCount;
         if (_settled.Length < count) Array.Resize(ref _settled, Math.Max(count, _settled.Length * 2));
+        _blocks.Fit(count);
+        _unsettledDrawn = 0;
+        // Told of every change since the last gather, under the same rebuild, with nothing but the renderers'
+        // own state to follow: only what changed, what waits, and (when the camera moved) what is near the view.
+        bool told = _tracked && !list.changesOverflowed && _everyLayer && !othersDrawn && materials && meshes
+            && _placement.generation == _generationSeen;
+        if (told) GatherChanged(list, count);
+        else GatherEvery(list, count, settledHold && !othersDrawn && materials);
+        (_pending, _pendingNext) = (_pendingNext, _pending);
+        _pendingNext.Clear();
+        _blocks.Sum(_settled, list.rawRenderers);
+        if (told) _stats.renderersDrawn += _blocks.drawn + _unsettledDrawn;
+        _count = count;
+        list.TrackChanges();
+        list.ClearChanges();
+        _tracked = true;
+        _generationSeen = _placement.generation;
+        _placement.Collect(active);
+    }
+
+    // Every place in the list: settled renderers skipped while their versions hold (when nothing else changed).
+    private void GatherEvery(RenderList list, int count, bool steady)
+    {
+        var renderers = list.rawRenderers;
         var settled = _settled;
         for (int i = 0; i < count; i++)
         {
@@ -69,8 +109,11 @@ internal sealed unsafe class ViewGather
             }
             else Prefetch(renderers, i, count, _everyLayer);
             settled[i].renderer = null;
-            if (renderers[i] is MeshRenderer r) GatherRenderer(r, ref settled[i]);
+            if (renderers[i] is not MeshRenderer r) continue;
+            if (GatherRenderer(r, ref settled[i])) _stats.renderersDrawn++;
+            if (settled[i].renderer is null) _pendingNext.Add(r);
         }
+        _blocks.MarkAll();
         if (_mark)
         {
             _membership = list.membershipVersion;
@@ -78,7 +121,78 @@ internal sealed unsafe class ViewGather
             Array.Clear(_settled, count, _settled.Length - count);
             _placement.RemoveUnseen(_gather);
         }
-        _placement.Collect(active);
+    }
+
+    // What the list said changed, what the last gather left waiting, and, when the camera moved, every block
+    // of places that may be in view or holds a drawn renderer.
+    private void GatherChanged(RenderList list, int count)
+    {
+        var left = list.leftRenderers;
+        for (int i = 0; i < left.Count; i++)
+            if (left[i].listIndex < 0 && left[i].backendData is RendererCache c) BatchPlacement.RemoveAll(c);
+        // Places past the list's end held renderers that left (or moved into a gap).
+        if (count < _count) Array.Clear(_settled, count, _count - count);
+        _membership = list.membershipVersion;
+        var renderers = list.rawRenderers;
+        if (_cameraChanged)
+        {
+            for (int b = 0, blocks = ViewBlocks.BlocksOf(count); b < blocks; b++)
+            {
+                if (_blocks.Skippable(b, _frustum)) continue;
+                for (int i = ViewBlocks.First(b), end = Math.Min(ViewBlocks.First(b + 1), count); i < end; i++) Visit(renderers, i);
+            }
+        }
+        var changed = list.changedRenderers;
+        for (int i = 0; i < changed.Count; i++)
+            if (changed[i].listIndex >= 0) Visit(renderers, changed[i].listIndex);
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var r = _pending[i];
+            if (r.listIndex >= 0 && ReferenceEquals(r.list, list)) Visit(renderers, r.listIndex);
+        }
+    }
+
+    // One place, once a gather.
+    private void Visit(Renderer[] renderers, int i)
+    {
+        if (renderers[i] is not MeshRenderer r) return;
+        if (r.backendData is RendererCache c && c.visit == _gather) return;
+        ref var e = ref _settled[i];
+        e.renderer = null;
+        _blocks.MarkStale(i);
+        bool drawn = GatherRenderer(r, ref e);
+        if (e.renderer is not null) return;
+        _pendingNext.Add(r);
+        if (drawn) _unsettledDrawn++;
+    }
+
+    // Whether every mesh a settled renderer draws is alive at the version last seen; notes each change found.
+    private bool MeshesSteady()
+    {
+        bool steady = true;
+        for (int i = _meshes.Count - 1; i >= 0; i--)
+        {
+            var (m, seen) = _meshes[i];
+            if (!m.IsAlive())
+            {
+                _meshSet.Remove(m);
+                _meshes.RemoveAt(i);
+                if (ReferenceEquals(_lastMesh, m)) _lastMesh = null;
+            }
+            else if (m.version != seen)
+            {
+                _meshes[i] = (m, m.version);
+                steady = false;
+            }
+        }
+        return steady;
+    }
+
+    private void NoteMesh(Mesh mesh)
+    {
+        if (ReferenceEquals(mesh, _lastMesh)) return;
+        _lastMesh = mesh;
+        if (_meshSet.Add(mesh)) _meshes.Add((mesh, mesh.version));
     }
 
     // Takes the gather's terms; says whether nothing beyond each renderer's own versions can have changed.
@@ -103,6 +217,7 @@ internal sealed unsafe class ViewGather
         }
         if (_placement.Prepare()) _camera = null;
         _cameraChanged = !ReferenceEquals(camera, _camera) || viewProjection != _viewProjection || _cullingMask != _mask;
+        if (_cameraChanged) _cameraNumber++;
         _camera = camera;
         _viewProjection = viewProjection;
         _mask = _cullingMask;
@@ -115,10 +230,12 @@ internal sealed unsafe class ViewGather
         return !_mark && !_cameraChanged;
     }
 
-    private void GatherRenderer(MeshRenderer r, ref Settled settled)
+    // Brings one renderer's rows up to date and settles it when nothing is pending; says whether it is drawn.
+    private bool GatherRenderer(MeshRenderer r, ref SettledRenderer settled)
     {
         var cache = RendererSlots.CacheOf(r);
         if (_mark) cache.gather = _gather;
+        cache.visit = _gather;
         int generation = _placement.generation;
         if (cache.generation != generation)
         {
@@ -132,15 +249,17 @@ internal sealed unsafe class ViewGather
         if (mesh is null || mesh.vertexCount == 0 || (!_everyLayer && (_cullingMask & (1 << cache.sceneObject!.layer)) == 0))
         {
             BatchPlacement.RemoveAll(cache);
-            return;
+            return false;
         }
         var gpu = _gpu.GpuOf(mesh);
         bool meshChanged = RendererSlots.Refresh(cache, gpu, _frame);
         bool poseChanged = cache.placedPose != cache.poseChanges;
         bool levelChanged = false;
-        if (poseChanged || _cameraChanged)
+        // A renderer left alone while the camera moved (its block out of view) is culled again when next looked at.
+        if (poseChanged || cache.culledFor != _cameraNumber)
         {
             cache.placedPose = cache.poseChanges;
+            cache.culledFor = _cameraNumber;
             cache.visible = _frustum.Visible(cache.centre, cache.radius);
             // A mesh with simpler stand-ins is drawn as the one that fits its size on screen.
             int level = !cache.visible || mesh.lodCount == 0 ? 0 : mesh.LodLevel(_frustum.measure.Height(cache.centre, cache.radius));
@@ -151,11 +270,11 @@ internal sealed unsafe class ViewGather
         {
             BatchPlacement.RemoveAll(cache);
             Settle(ref settled, cache, r, mesh, drawn: false);
-            return;
+            return false;
         }
         bool pending = GatherSlots(cache, r, mesh, gpu, meshChanged, poseChanged || levelChanged, out bool drawn);
-        if (drawn) _stats.renderersDrawn++;
         if (!pending) Settle(ref settled, cache, r, mesh, drawn);
+        return drawn;
     }
 
     // Resolves and places each slot of a renderer in view; says whether any waits to be baked.
@@ -189,7 +308,7 @@ internal sealed unsafe class ViewGather
 
     // A renderer left with nothing pending (every slot placed and none waiting to be baked, or out of view):
     // what the next gathers compare to skip it, kept at its place in the list.
-    private void Settle(ref Settled e, RendererCache cache, MeshRenderer r, Mesh mesh, bool drawn)
+    private void Settle(ref SettledRenderer e, RendererCache cache, MeshRenderer r, Mesh mesh, bool drawn)
     {
         e.renderer = r;
         e.transform = cache.transform!;
@@ -201,12 +320,15 @@ internal sealed unsafe class ViewGather
         e.meshVersion = cache.meshVersion;
         e.generation = _placement.generation;
         e.drawn = drawn;
+        e.centre = cache.centre;
+        e.radius = cache.radius;
+        NoteMesh(mesh);
     }
 
     // Whether a settled renderer's gather would find nothing to do: same rebuild, renderer, transform, filter,
     // mesh and layer as when it settled. Its pose was placed then and only a gather places it again; the camera
     // and the materials are checked once a gather.
-    private bool Unchanged(ref Settled e) =>
+    private bool Unchanged(ref SettledRenderer e) =>
         e.generation == _placement.generation && e.renderer!.version == e.rendererVersion && e.transform.version == e.transformVersion
         && e.filter.IsAlive() && ReferenceEquals(e.filter.sharedMesh, e.mesh) && e.mesh.version == e.meshVersion
         && (_everyLayer || (_cullingMask & (1 << e.sceneObject.layer)) != 0);
@@ -215,28 +337,13 @@ internal sealed unsafe class ViewGather
     public void Clear() => Array.Clear(_settled);
 
     // The skip reads the renderer, its transform and its filter, each straight from the list's places.
-    private static void PrefetchSettled(Renderer[] renderers, Settled[] settled, int i, int count)
+    private static void PrefetchSettled(Renderer[] renderers, SettledRenderer[] settled, int i, int count)
     {
         if (!System.Runtime.Intrinsics.X86.Sse.IsSupported || i + 8 >= count) return;
         Prefetch(renderers[i + 8]);
         ref var e = ref settled[i + 8];
         Prefetch(e.transform);
         Prefetch(e.filter);
-    }
-
-    private struct Settled
-    {
-        // Null when nothing is settled at this place.
-        public MeshRenderer? renderer;
-        public Transform transform;
-        public MeshFilter filter;
-        public Mesh mesh;
-        public SceneObject sceneObject;
-        public int rendererVersion;
-        public int transformVersion;
-        public int meshVersion;
-        public int generation;
-        public bool drawn;
     }
 
     // The gather is bound by fetching each renderer's objects from memory (renderer, cache, filter, scene
@@ -266,4 +373,22 @@ internal sealed unsafe class ViewGather
     {
         public byte first = 0;
     }
+}
+
+/// <summary>What the main view's gather compares to skip a renderer it left with nothing pending.</summary>
+internal struct SettledRenderer
+{
+    // Null when nothing is settled at this place.
+    public MeshRenderer? renderer;
+    public Transform transform;
+    public MeshFilter filter;
+    public Mesh mesh;
+    public SceneObject sceneObject;
+    public int rendererVersion;
+    public int transformVersion;
+    public int meshVersion;
+    public int generation;
+    public bool drawn;
+    public Vector3 centre;
+    public float radius;
 }
