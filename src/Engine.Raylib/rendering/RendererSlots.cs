@@ -153,10 +153,16 @@ internal sealed class RendererSlots
         c.row0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         c.row1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         c.row2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        c.centre = Vector3.Transform(gpu.sphereCentre, m);
+        c.radius = SphereOf(m, gpu, out c.centre);
+    }
+
+    /// <summary>The mesh's bounding sphere placed by <paramref name="m"/>: its centre, and its radius returned.</summary>
+    public static float SphereOf(in Matrix4x4 m, GpuMesh gpu, out Vector3 centre)
+    {
+        centre = Vector3.Transform(gpu.sphereCentre, m);
         float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
         float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
         float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        c.radius = gpu.sphereRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return gpu.sphereRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
     }
 }

@@ -197,7 +197,9 @@ internal sealed unsafe class StillChunks : IDisposable
             _free = new int[capacity];
             _positions = new Vector3[capacity * cellVertices];
             _colors = new uint[capacity * cellVertices];
-            var indices = new ushort[capacity * cellIndices.Length];
+            // The indices go to the GPU once: built in a pooled buffer, not left to the collector.
+            int indexCount = capacity * cellIndices.Length;
+            var indices = System.Buffers.ArrayPool<ushort>.Shared.Rent(indexCount);
             for (int c = 0; c < capacity; c++)
                 for (int i = 0; i < cellIndices.Length; i++) indices[c * cellIndices.Length + i] = (ushort)(cellIndices[i] + c * cellVertices);
             vao = Rlgl.LoadVertexArray();
@@ -208,8 +210,9 @@ internal sealed unsafe class StillChunks : IDisposable
             fixed (uint* p = _colors) _colorBuffer = Rlgl.LoadVertexBuffer(p, _colors.Length * sizeof(uint), true);
             Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, 0, 0);
             Rlgl.EnableVertexAttribute(3);
-            fixed (ushort* p = indices) _elements = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+            fixed (ushort* p = indices) _elements = Rlgl.LoadVertexBufferElement(p, indexCount * sizeof(ushort), false);
             Rlgl.DisableVertexArray();
+            System.Buffers.ArrayPool<ushort>.Shared.Return(indices);
         }
 
         public bool HasRoom => _freeCount > 0 || highWater < owners.Length;

@@ -233,6 +233,8 @@ internal sealed unsafe class ViewGather
     // Brings one renderer's rows up to date and settles it when nothing is pending; says whether it is drawn.
     private bool GatherRenderer(MeshRenderer r, ref SettledRenderer settled)
     {
+        if (r.backendData is null && SettledUnseen(r, ref settled)) return false;
+        bool made = r.backendData is null;
         var cache = RendererSlots.CacheOf(r);
         if (_mark) cache.gather = _gather;
         cache.visit = _gather;
@@ -253,6 +255,10 @@ internal sealed unsafe class ViewGather
         }
         var gpu = _gpu.GpuOf(mesh);
         bool meshChanged = RendererSlots.Refresh(cache, gpu, _frame);
+        // A renderer first settled out of view without a cache has stood still since that entry was made.
+        if (made && ReferenceEquals(settled.transform, cache.transform) && settled.transformVersion == cache.transformVersion
+            && ReferenceEquals(settled.mesh, mesh) && settled.meshVersion == gpu.version)
+            cache.placedAtFrame = settled.stillSince;
         bool poseChanged = cache.placedPose != cache.poseChanges;
         bool levelChanged = false;
         // A renderer left alone while the camera moved (its block out of view) is culled again when next looked at.
@@ -275,6 +281,37 @@ internal sealed unsafe class ViewGather
         bool pending = GatherSlots(cache, r, mesh, gpu, meshChanged, poseChanged || levelChanged, out bool drawn);
         if (!pending) Settle(ref settled, cache, r, mesh, drawn);
         return drawn;
+    }
+
+    // A renderer not yet given a cache whose sphere is out of view settles without one: most of a large
+    // board's renderers are never in view, and each cache costs its allocation and its fill. Says whether it did.
+    private bool SettledUnseen(MeshRenderer r, ref SettledRenderer e)
+    {
+        var filter = r.filter;
+        var mesh = filter?.sharedMesh;
+        if (filter is null || mesh is null || mesh.vertexCount == 0 || !_everyLayer) return false;
+        var gpu = _gpu.GpuOf(mesh);
+        var t = r.transform;
+        float radius = RendererSlots.SphereOf(t.localToWorldMatrix, gpu, out var centre);
+        if (_frustum.Visible(centre, radius)) return false;
+        // Still since the place's last entry if that one was of the same pose and mesh.
+        int stillSince = ReferenceEquals(e.transform, t) && e.transformVersion == t.version && ReferenceEquals(e.mesh, mesh)
+            && e.meshVersion == gpu.version ? e.stillSince : _frame;
+        e.renderer = r;
+        e.transform = t;
+        e.filter = filter;
+        e.mesh = mesh;
+        e.sceneObject = r.sceneObject;
+        e.rendererVersion = r.version;
+        e.transformVersion = t.version;
+        e.meshVersion = gpu.version;
+        e.generation = _placement.generation;
+        e.drawn = false;
+        e.centre = centre;
+        e.radius = radius;
+        e.stillSince = stillSince;
+        NoteMesh(mesh);
+        return true;
     }
 
     // Resolves and places each slot of a renderer in view; says whether any waits to be baked.
@@ -322,6 +359,7 @@ internal sealed unsafe class ViewGather
         e.drawn = drawn;
         e.centre = cache.centre;
         e.radius = cache.radius;
+        e.stillSince = cache.placedAtFrame;
         NoteMesh(mesh);
     }
 
@@ -391,4 +429,6 @@ internal struct SettledRenderer
     public bool drawn;
     public Vector3 centre;
     public float radius;
+    /// <summary>The frame from which the renderer has stood still (as its cache counts it).</summary>
+    public int stillSince;
 }
