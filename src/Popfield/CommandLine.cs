@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Content;
 
 namespace Popfield;
 
@@ -25,8 +26,11 @@ internal static class CommandLine
             static (o, v) => o.SceneName = v.Length > 0 ? v : throw new FormatException("a scene name")),
         new("--level", "NAME", "play the shipped level of that name, or a picture file (a path; .png, .jpg, .jpeg, .bmp, .gif or .tga); the default level otherwise",
             static (o, v) => o.Level = v.Length > 0 ? v : throw new FormatException("a level name")),
-        new("--board-size", "N", "a picture larger than N cells a side (8 to 512, default 64) is scaled down to fit",
-            static (o, v) => o.BoardSide = Integer(v, min: 8, max: 512)),
+        new("--board-size", "N",
+            $"a picture larger than N cells a side ({MatchSetup.MinBoardSide} to {MatchSetup.MaxBoardSide}, default {MatchSetup.DefaultBoardSide}) is scaled down to fit",
+            static (o, v) => o.BoardSide = Integer(v, min: MatchSetup.MinBoardSide, max: MatchSetup.MaxBoardSide)),
+        new("--difficulty", "LEVEL", "how hard the opponents play: easy, normal or hard (headless runs play normal, a window the difficulty chosen on the Levels screen)",
+            static (o, v) => o.Difficulty = Gameplay.Difficulties.TryParse(v, out var d) ? d : throw new FormatException("one of " + Gameplay.Difficulties.NameList)),
         new("--autopilot", null, "the player's character plays itself with the opponents' maze logic",
             static (o, _) => o.Autopilot = true),
         new("--until-end", null, "headless only: run until the match is decided and print its result",

@@ -26,7 +26,7 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return ExitOk;
         }
-        if (options.SceneName is not null && StartIndex(options.SceneName) < 0)
+        if (options.SceneName is not null && Scenes.IndexOf(options.SceneName) < 0)
         {
             Console.Error.WriteLine($"Popfield: unknown scene '{options.SceneName}' (scenes: {string.Join(", ", Scenes.BuildList.Select(static s => s.Name))})");
             return ExitUsage;
@@ -44,11 +44,15 @@ public static class Program
             Level = options.Level,
             Autopilot = options.Autopilot,
             BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
+            Difficulty = options.Difficulty ?? Gameplay.Difficulty.Normal,
         };
-        if (PlaysTheMatch(options) && !setup.TryReadPicture(out string refusal) && options.Headless)
+        if (PlaysTheMatch(options))
         {
-            Console.Error.WriteLine("Popfield: " + setup.Refusal(refusal));
-            return ExitLevelRefused;
+            if (!setup.TryReadPicture(out setup, out string refusal) && options.Headless)
+            {
+                Console.Error.WriteLine("Popfield: " + setup.Refusal(refusal));
+                return ExitLevelRefused;
+            }
         }
 
         var sink = new AppLogSink(options.Verbose);
@@ -140,10 +144,10 @@ public static class Program
     private static void StartContent(RunOptions options, MatchSetup setup, bool window)
     {
         var frontEnd = window
-            ? new FrontEnd(setup, RecordStore.InUserFolder(), showTitle: options.Level is null && options.SceneName is null && !options.Autopilot)
+            ? new FrontEnd(setup, RecordStore.InUserFolder(), showTitle: options.Level is null && options.SceneName is null && !options.Autopilot, difficulty: options.Difficulty)
             : null;
         SceneManager.SetBuildList(Scenes.For(setup, frontEnd));
-        EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : StartIndex(options.SceneName));
+        EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : Scenes.IndexOf(options.SceneName));
     }
 
     /// <summary>True when the run starts in the first scene (which opens the match) or in the match itself.</summary>
@@ -157,13 +161,6 @@ public static class Program
         : options.BoardSide is not null ? "--board-size"
         : options.UntilEnd ? "--until-end"
         : options.Matches is not null ? "--matches"
+        : options.Difficulty is not null ? "--difficulty"
         : null;
-
-    private static int StartIndex(string sceneName)
-    {
-        var list = Scenes.BuildList;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].Name == sceneName) return i;
-        return -1;
-    }
 }

@@ -42,6 +42,9 @@ internal sealed class RunOptions
     /// <summary>The player's character is steered by the opponents' maze logic.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>How hard the opponents play; null: Normal headless, the player's chosen difficulty in a window.</summary>
+    public Gameplay.Difficulty? Difficulty { get; set; }
+
     /// <summary>Headless: stop when the match is decided (or after <see cref="MaxSeconds"/>) and print the result.</summary>
     public bool UntilEnd { get; set; }
 

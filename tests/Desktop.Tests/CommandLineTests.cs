@@ -21,6 +21,10 @@ public sealed class CommandLineTests
     [InlineData("'--seed'", "--seed", "1.5")]
     [InlineData("'--headless'", "--headless=yes")]
     [InlineData("'--screenshot'", "--headless", "--screenshot", "x.png")]
+    [InlineData("bad value 'insane' for option '--difficulty': expected one of easy, normal, hard", "--headless", "--difficulty", "insane")]
+    [InlineData("bad value '' for option '--difficulty': expected one of easy, normal, hard", "--difficulty=")]
+    [InlineData("bad value '1' for option '--difficulty': expected one of easy, normal, hard", "--difficulty", "1")]
+    [InlineData("'--difficulty' needs a value LEVEL", "--headless", "--difficulty")]
     [InlineData("'stray'", "stray")]
     public void A_bad_command_line_prints_one_line_naming_it_then_the_usage_and_exits_with_2(string named, params string[] args)
     {
@@ -37,6 +41,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("'--matches' needs the match, and scene 'TestScene' is not it", "--headless", "--scene", "TestScene", "--matches", "2")]
     [InlineData("'--level' needs the match, and scene 'UiTest' is not it", "--headless", "--scene", "UiTest", "--level", "fish")]
+    [InlineData("'--difficulty' needs the match, and scene 'Arena' is not it", "--headless", "--scene", "Arena", "--difficulty", "hard")]
     public void An_option_only_the_match_uses_is_refused_with_another_scene(string named, params string[] args)
     {
         var run = PopfieldApp.Run(args, static env => env.Remove("DISPLAY"));

@@ -1,4 +1,5 @@
 using System.IO;
+using System.Text.Json;
 using System.Threading;
 using Xunit;
 
@@ -126,7 +127,7 @@ public sealed class FrontEndWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
 
-        var p = AfterKeys("pause.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3");
+        var p = AfterKeys("pause.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3", "--difficulty", "normal");
 
         // A dark panel in the middle with the coral heading and the entries.
         Assert.True(Count(p, 100, 230, 340, 480, DarkPanel) + Count(p, 100, 230, 340, 480, EntryFace) > 100000, "no pause panel");
@@ -139,7 +140,7 @@ public sealed class FrontEndWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
 
-        var p = Shot("result.png", "--frames", "1700", "--seed", "2", "--autopilot");
+        var p = Shot("result.png", "--frames", "1700", "--seed", "2", "--autopilot", "--difficulty", "normal");
 
         // The whole heart, tip included, is in view above the panel.
         int Red(int y) => Enumerable.Range(0, 540).Count(x => Coral(p[x, y]));
@@ -157,7 +158,7 @@ public sealed class FrontEndWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
         var path = Path.Combine(_folder, "result-wide.png");
-        using var app = _display.StartApp("--frames", "1700", "--seed", "2", "--autopilot", "--dt", FrameTime, "--screenshot", path);
+        using var app = _display.StartApp("--frames", "1700", "--seed", "2", "--autopilot", "--difficulty", "normal", "--dt", FrameTime, "--screenshot", path);
         var window = _display.WaitForWindow("Popfield", WindowWait);
         _display.Xdotool("windowsize", window, "960", "540");
         var run = app.WaitForExit(LongRun);
@@ -171,6 +172,63 @@ public sealed class FrontEndWindowTests : IDisposable
         Assert.True(heartRight > 0 && heartRight < panelLeft, $"the heart reaches x {heartRight}, the panel starts at {panelLeft}");
         Assert.True(Count(p, panelLeft, 0, 960 - panelLeft, 540, EntryFace) > 20000, "no buttons in the panel");
         Assert.True(Count(p, panelLeft, 40, 960 - panelLeft, 120, White) > 1500, "no result word in the panel");
+    }
+
+    [SkippableFact]
+    public void The_difficulty_is_chosen_on_the_levels_screen_by_keys_and_a_click_and_the_match_is_recorded_under_it()
+    {
+        _display.SkipIfUnavailable();
+        var data = Path.Combine(_folder, "difficulty-data");
+        var records = Path.Combine(data, "popfield", "records.json");
+        var path = Path.Combine(_folder, "difficulty-result.png");
+        using var app = PopfieldApp.Start(new[] { "--seed", "3", "--dt", FrameTime, "--screenshot", path, "--verbose" }, e =>
+        {
+            _display.UseIn(e);
+            e["XDG_DATA_HOME"] = data;
+        });
+        var window = _display.WaitForWindow("Popfield", WindowWait);
+        _display.Xdotool("windowfocus", "--sync", window);
+        Assert.True(app.WaitForOutput("UI font", WindowWait), app.StdOut);
+        Thread.Sleep(1500);
+        string Chosen() => File.Exists(records) ? JsonDocument.Parse(File.ReadAllText(records)).RootElement.GetProperty("difficulty").GetString()! : "(no file)";
+
+        // The level grid, one step up to the difficulty (a new player's Easy): Enter steps on to Normal, right to Hard.
+        Keys(window, "Down", "Return", "Up", "Return");
+        Assert.Equal("normal", Chosen());
+        Keys(window, "Right");
+        Assert.Equal("hard", Chosen());
+        // A click on the entry steps on, round to Easy; left steps back to Hard.
+        _display.Xdotool("mousemove", "--window", window, "270", "141");
+        Thread.Sleep(200);
+        _display.Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        _display.Xdotool("mouseup", "1");
+        Thread.Sleep(400);
+        Assert.Equal("easy", Chosen());
+        Keys(window, "Left");
+        Assert.Equal("hard", Chosen());
+
+        // Down to heart and into its match; out of home and standing there, the trail is soon cut by a hard opponent.
+        Keys(window, "Down", "Return");
+        Assert.True(app.WaitForOutput("Board built from heart.png", WindowWait), app.StdOut);
+        Thread.Sleep(1000);
+        // Up from heart's start leads into the board (down and the sides soon meet its edge, which closes the loop).
+        _display.Xdotool("keydown", "--window", window, "Up");
+        Thread.Sleep(1500);
+        _display.Xdotool("keyup", "--window", window, "Up");
+        Assert.True(app.WaitForOutput("Match result: Defeat", LongRun), app.StdOut);
+        Thread.Sleep(800);
+        app.Signal(15);
+        var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
+        Assert.True(run.ExitCode == 0, run.Describe());
+
+        // Recorded under Hard alone, and the result panel stands along the window's foot.
+        var saved = JsonDocument.Parse(File.ReadAllText(records)).RootElement;
+        Assert.Equal(1, saved.GetProperty("hardLevels").GetProperty("heart").GetProperty("played").GetInt32());
+        Assert.Empty(saved.GetProperty("levels").EnumerateObject());
+        Assert.Empty(saved.GetProperty("easyLevels").EnumerateObject());
+        var p = Keep(path);
+        Assert.True(Count(p, 20, 600, 500, 340, DarkPanel) > 20000, "no result panel");
     }
 
     [SkippableFact]

@@ -77,7 +77,7 @@ public sealed class HudWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
         var path = Path.Combine(_folder, $"hud-{window}.png");
-        var run = _display.RunApp("--level", level, "--window", window, "--seed", "3", "--dt", "0.016666668", "--frames", "200", "--screenshot", path);
+        var run = _display.RunApp("--level", level, "--window", window, "--seed", "3", "--difficulty", "normal", "--dt", "0.016666668", "--frames", "200", "--screenshot", path);
         Assert.True(run.ExitCode == 0, run.Describe());
         var p = Picture.Load(path);
         Assert.Equal(window, $"{p.Width}x{p.Height}");

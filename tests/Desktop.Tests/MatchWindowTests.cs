@@ -66,7 +66,7 @@ public sealed class MatchWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
 
-        var p = Shot("start.png", "--level", "heart", "--frames", "60", "--seed", "3");
+        var p = Shot("start.png", "--level", "heart", "--frames", "60", "--seed", "3", "--difficulty", "normal");
 
         // Shaded pop-its in many soft tones fill the upper half; the player's coral cell and body are in view (the
         // view keeps over the board, so a player starting at a corner stands off the middle).
@@ -82,7 +82,7 @@ public sealed class MatchWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
 
-        var p = Shot("mid.png", "--frames", "900", "--seed", "3", "--autopilot");
+        var p = Shot("mid.png", "--frames", "900", "--seed", "3", "--autopilot", "--difficulty", "normal");
 
         var bars = Count(p, 20, 20, 260, 90);
         foreach (var hue in new[] { Hue.Coral, Hue.Sky, Hue.Sunflower, Hue.Mint })
@@ -98,7 +98,7 @@ public sealed class MatchWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
 
-        var p = Shot("victory.png", "--frames", "1700", "--seed", "2", "--autopilot");
+        var p = Shot("victory.png", "--frames", "1700", "--seed", "2", "--autopilot", "--difficulty", "normal");
 
         // The heart, painted red from rim to rim: wide across its lobes, narrow at its tip, with the notch between the lobes.
         int Red(int y) => Enumerable.Range(0, 540).Count(x => TeamHue(p[x, y]) == Hue.Coral);
@@ -120,10 +120,10 @@ public sealed class MatchWindowTests : IDisposable
     public void A_mouse_drag_steers_the_players_character_and_it_lays_a_trail()
     {
         _display.SkipIfUnavailable();
-        var still = Shot("still.png", "--level", "heart", "--frames", "60", "--seed", "3");
+        var still = Shot("still.png", "--level", "heart", "--frames", "60", "--seed", "3", "--difficulty", "normal");
 
         var path = Path.Combine(_folder, "drag.png");
-        using var app = _display.StartApp("--level", "heart", "--seed", "3", "--dt", FrameTime, "--screenshot", path, "--verbose");
+        using var app = _display.StartApp("--level", "heart", "--seed", "3", "--difficulty", "normal", "--dt", FrameTime, "--screenshot", path, "--verbose");
         var window = _display.WaitForWindow("Popfield", WindowWait);
         // The board says when it is built (an information line, printed with --verbose); the joystick is there then.
         Assert.True(app.WaitForOutput("Board built from heart.png", WindowWait), app.StdOut);
@@ -159,7 +159,7 @@ public sealed class MatchWindowTests : IDisposable
     {
         _display.SkipIfUnavailable();
         var path = Path.Combine(_folder, "replayed.png");
-        using var app = _display.StartApp("--seed", "7", "--autopilot", "--dt", FrameTime, "--screenshot", path, "--verbose");
+        using var app = _display.StartApp("--seed", "7", "--autopilot", "--difficulty", "normal", "--dt", FrameTime, "--screenshot", path, "--verbose");
         var window = _display.WaitForWindow("Popfield", WindowWait);
 
         // On this seed the player's character is killed within seconds; the window then offers the replay.

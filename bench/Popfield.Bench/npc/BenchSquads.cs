@@ -51,8 +51,8 @@ internal static class BenchSquads
     {
         var board = ArenaBoard.Build(Size, Size, decorate: false);
         var keep = board.Keeper.templates;
-        var map = board.Match.sceneObject.GetComponentInChildren<MapColorizeAbility>()!.map;
-        board.Match.sceneObject.CreateChild("Targets").AddComponent<TargetChooser>();
+        var map = board.Ground.cells!;
+        board.Ground.sceneObject.CreateChild("Targets").AddComponent<TargetChooser>();
         var walker = FighterTemplate.Create("Leader", armed: false);
         var computer = ComputerFighterTemplate.Create("Computer", keep, armed: false);
         keep.Add(walker.Template.sceneObject);

@@ -13,14 +13,15 @@ public sealed class FrontEnd
 {
     private readonly RecordStore? _store;
 
-    /// <param name="setup">The match as the command line set it up (its autopilot stays for every level played).</param>
+    /// <param name="setup">The match as the command line set it up (its autopilot and board side stay for every level played).</param>
     /// <param name="store">Where records are kept; null keeps them in memory only.</param>
     /// <param name="showTitle">Start on the title; false starts straight in the match.</param>
-    public FrontEnd(MatchSetup setup, RecordStore? store, bool showTitle)
+    /// <param name="difficulty">The difficulty asked for on the command line, played this run without changing the setting; null plays the setting's.</param>
+    public FrontEnd(MatchSetup setup, RecordStore? store, bool showTitle, Difficulty? difficulty = null)
     {
-        Setup = setup;
         _store = store;
         Records = store?.Load() ?? new PlayerRecords();
+        Setup = setup with { Difficulty = difficulty ?? Records.ChosenDifficulty() };
         NextScreen = showTitle ? FrontEndScreen.Title : FrontEndScreen.Match;
     }
 
@@ -41,6 +42,9 @@ public sealed class FrontEnd
     /// <summary>The level the match plays: a shipped level's name or a picture file's path.</summary>
     public string Level => Setup.LevelName;
 
+    /// <summary>How hard the opponents of the next match play.</summary>
+    public Difficulty Difficulty => Setup.Difficulty;
+
     /// <summary>Raised when a match is decided and recorded: the level, the player's share, the game seconds, won.</summary>
     public event Action<string, float, float, bool>? MatchRecorded;
 
@@ -50,12 +54,12 @@ public sealed class FrontEnd
     /// <summary>Starts a match on a shipped level, or on a picture file when the name is a path.</summary>
     public void Play(string level)
     {
-        if (IsPictureFile(level))
+        if (LevelLoading.IsPath(level))
         {
             PlayPicture(level);
             return;
         }
-        Setup = new MatchSetup { Level = level, Autopilot = Setup.Autopilot };
+        Setup = Setup with { Level = level, Picture = null };
         StartMatch();
     }
 
@@ -65,14 +69,14 @@ public sealed class FrontEnd
     /// </summary>
     public bool PlayPicture(string path)
     {
-        if (!LevelLoading.TryLoad(path, out var picture, out string reason))
+        if (!LevelLoading.TryLoad(path, Setup.BoardSide, out var picture, out string reason))
         {
             string refusal = LevelPicture.Refusal(LevelLoading.FileOf(path), reason);
             Log.Warning(refusal);
             Notice = refusal;
             return false;
         }
-        Setup = new MatchSetup { Level = path, Picture = picture, Autopilot = Setup.Autopilot };
+        Setup = Setup with { Level = path, Picture = picture };
         StartMatch();
         return true;
     }
@@ -121,9 +125,17 @@ public sealed class FrontEnd
     /// <summary>A match was decided: its result goes into the records.</summary>
     public void MatchDecided(float share, float seconds, bool won)
     {
-        Records.Record(Level, share, seconds, won);
+        Records.Record(Level, share, seconds, won, Difficulty);
         Save();
         MatchRecorded?.Invoke(Level, share, seconds, won);
+    }
+
+    /// <summary>Chooses how hard the opponents play from the next match on, and keeps the choice in the settings.</summary>
+    public void ChooseDifficulty(Difficulty difficulty)
+    {
+        Setup = Setup with { Difficulty = difficulty };
+        Records.difficulty = Difficulties.Name(difficulty);
+        Save();
     }
 
     public void SetSound(bool on)
@@ -158,12 +170,8 @@ public sealed class FrontEnd
         mixer.SetFloat("SFXVolume", gain);
     }
 
-    /// <summary>A level name that stands for a picture file of one's own rather than a shipped level.</summary>
-    public static bool IsPictureFile(string level) =>
-        level.Contains('/') || level.Contains('\\') || level.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
-
     /// <summary>The name a player reads for a level: the shipped level's name, or the picture's file name.</summary>
-    public static string DisplayName(string level) => IsPictureFile(level) ? System.IO.Path.GetFileName(level) : level;
+    public static string DisplayName(string level) => LevelLoading.IsPath(level) ? System.IO.Path.GetFileName(level) : level;
 
     private void StartMatch()
     {

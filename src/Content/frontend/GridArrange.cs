@@ -18,6 +18,12 @@ public sealed class GridArrange : Behaviour
     public Canvas? canvas;
     public RectTransform? heading;
     public RectTransform? back;
+
+    /// <summary>An entry of its own between the heading and the grid (the Levels screen's difficulty); null: none.</summary>
+    public RectTransform? above;
+
+    /// <summary>The room <see cref="above"/> takes, its hint line included.</summary>
+    public float aboveHeight = 150f;
     public MenuList? list;
     public Vector2 itemSize = new(460f, 300f);
     public float gap = 30f;
@@ -46,12 +52,13 @@ public sealed class GridArrange : Behaviour
         int cols = widest;
         for (int c = 1; c <= widest; c++)
         {
-            if (Height(Rows(n, c)) + 2f * Margin <= size.Y) { cols = c; break; }
+            if (Height(Rows(n, c)) + 2f * Margin + AboveHeight <= size.Y) { cols = c; break; }
         }
         columns = cols;
         if (list is not null) list.columns = cols;
         int rows = Rows(n, cols);
-        float top = Height(rows) * 0.5f;
+        // With an entry above the grid, the whole block moves down by half its room to stay centred.
+        float top = Height(rows) * 0.5f - AboveHeight * 0.5f;
         for (int i = 0; i < items.Count; i++)
         {
             int row = i / cols, col = i % cols;
@@ -62,9 +69,12 @@ public sealed class GridArrange : Behaviour
             items[i].anchoredPosition = new Vector2(x, y);
             items[i].sizeDelta = itemSize;
         }
-        if (heading is not null) heading.anchoredPosition = new Vector2(0f, top + Margin * 0.5f + 10f);
-        if (back is not null) back.anchoredPosition = new Vector2(0f, -top - Margin * 0.5f - 10f);
+        if (above is not null) above.anchoredPosition = new Vector2(0f, top + AboveHeight * 0.5f + 32f);
+        if (heading is not null) heading.anchoredPosition = new Vector2(0f, top + AboveHeight + Margin * 0.5f + 10f);
+        if (back is not null) back.anchoredPosition = new Vector2(0f, top - Height(rows) - Margin * 0.5f - 10f);
     }
+
+    private float AboveHeight => above is null ? 0f : aboveHeight;
 
     private static int Rows(int n, int cols) => (n + cols - 1) / cols;
 

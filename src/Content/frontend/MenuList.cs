@@ -5,7 +5,7 @@ namespace Content;
 /// <summary>
 /// Moves the focus over a menu's entries with the keys or the gamepad (or a pointer over an entry), shows it,
 /// and chooses the focused entry. Entries stand in rows of <see cref="columns"/>: up and down move a row, left
-/// and right an entry (a single column hands left and right to the focused entry's step, a volume).
+/// and right an entry (an entry with a step of its own, a volume or a difficulty, takes left and right instead).
 /// </summary>
 public sealed class MenuList : Behaviour
 {
@@ -16,6 +16,9 @@ public sealed class MenuList : Behaviour
 
     /// <summary>Entries in a row.</summary>
     public int columns = 1;
+
+    /// <summary>Entries before the rows, each standing alone above them (the Levels screen's difficulty).</summary>
+    public int leading;
 
     /// <summary>What Esc (or the gamepad's east button) does here; null: nothing.</summary>
     public Action? back;
@@ -85,16 +88,25 @@ public sealed class MenuList : Behaviour
         FocusAt(_focus);
     }
 
+    /// <summary>The entry a step up (1) or down (-1) leads to: a row of the grid, or one of the leading entries above it.</summary>
+    private int Vertical(int y)
+    {
+        if (_focus < leading) return _focus - y;
+        int moved = _focus - y * Math.Max(1, columns);
+        return moved < leading ? leading - 1 : moved;
+    }
+
     protected override void OnFrame()
     {
         if (entries.Count == 0) return;
         FollowPointer();
         var (x, y) = MenuKeys.Step(ref _stickHeld);
-        if (y != 0) FocusAt(_focus - y * Math.Max(1, columns));
+        if (y != 0) FocusAt(Vertical(y));
         if (x != 0)
         {
-            if (columns > 1) FocusAt(_focus + x);
-            else entries[_focus].adjust?.Invoke(x);
+            // An entry that takes steps (a volume, a difficulty) takes left and right even in a grid.
+            if (entries[_focus].adjust is { } adjust) adjust(x);
+            else if (columns > 1) FocusAt(_focus + x);
         }
         if (MenuKeys.Choose) entries[_focus].Choose();
         else if (back is not null && MenuKeys.Back) back();

@@ -10,7 +10,7 @@ namespace Content;
 /// <summary>
 /// The result window's figures and its place. When the match is decided it notes the player's share of the
 /// board, the game time and the player's kills, hands them to the front end's records, and writes them with the
-/// best on this level under the result word. While shown it keeps the panel off the revealed picture: along the
+/// difficulty played and the best on this level at it under the result word. While shown it keeps the panel off the revealed picture: along the
 /// bottom of a tall window, down the right side of a wide one.
 /// </summary>
 public sealed class ResultPanel : Behaviour
@@ -91,8 +91,12 @@ public sealed class ResultPanel : Behaviour
         kills = PlayerKills();
         frontEnd?.MatchDecided(share, seconds, win);
         if (figures is not null) figures.text = $"Your share {MenuLook.Percent(share)} · {MenuLook.Clock(seconds)} · {kills} {(kills == 1 ? "kill" : "kills")}";
-        if (best is not null) best.text = frontEnd is null ? string.Empty : "On " + FrontEnd.DisplayName(frontEnd.Level) + ": " + MenuLook.Best(frontEnd.Records.BestOn(frontEnd.Level));
+        if (best is not null) best.text = frontEnd is null ? string.Empty : BestLine(frontEnd);
     }
+
+    /// <summary>The line under the figures: the level, the difficulty played and the best there, e.g. "On heart, Easy: Best 41.0%".</summary>
+    public static string BestLine(FrontEnd frontEnd) =>
+        "On " + FrontEnd.DisplayName(frontEnd.Level) + ", " + Difficulties.Caption(frontEnd.Difficulty) + ": " + MenuLook.Best(frontEnd.Records.BestOn(frontEnd.Level, frontEnd.Difficulty));
 
     private float PlayerShare()
     {

@@ -17,6 +17,18 @@ public static class TitleScreen
     public const string BackCaption = "Back";
     public const string YourPicture = "Your picture";
     public const string DropHint = "Drop a picture file onto the window to play it";
+    public const string DifficultyCaption = "Difficulty";
+
+    /// <summary>What each difficulty means, in the line under its choice.</summary>
+    public static string DifficultyHint(Gameplay.Difficulty difficulty) => difficulty switch
+    {
+        Gameplay.Difficulty.Easy => "Slower opponents that leave your trail alone",
+        Gameplay.Difficulty.Hard => "Quicker opponents that hunt your trail",
+        _ => "Opponents as quick and bold as you",
+    };
+
+    /// <summary>The difficulty entry's caption: "Difficulty: Easy".</summary>
+    public static string DifficultyEntry(Gameplay.Difficulty difficulty) => DifficultyCaption + ": " + Gameplay.Difficulties.Caption(difficulty);
 
     /// <summary>The rules in three lines, and the controls.</summary>
     public static readonly string[] Rules =
@@ -86,6 +98,24 @@ public static class TitleScreen
         grid.itemSize = new Vector2(440f, 300f);
         grid.heading = MenuLook.Line(panel, "Heading", LevelsCaption, MenuLook.HeadingSize, Vector2.Zero, new Vector2(900f, 120f), MenuLook.Heading).rectTransform;
 
+        // The difficulty comes first in the list, above the grid: up from the top row reaches it, Enter, a click or
+        // right steps it on, left steps it back. The level tiles show the bests of the difficulty chosen.
+        var bests = new List<(string Level, Text Line)>();
+        var choice = MenuLook.Entry(list, panel, "Difficulty", DifficultyEntry(frontEnd.Difficulty), Vector2.Zero, new Vector2(620f, 96f), () => { }, 48);
+        var hint = MenuLook.Line(choice.sceneObject, "Hint", DifficultyHint(frontEnd.Difficulty), 30, new Vector2(0f, -68f), new Vector2(900f, 44f), MenuLook.Ink);
+        void Step(int step)
+        {
+            frontEnd.ChooseDifficulty(Gameplay.Difficulties.Step(frontEnd.Difficulty, step));
+            choice.caption!.text = DifficultyEntry(frontEnd.Difficulty);
+            hint.text = DifficultyHint(frontEnd.Difficulty);
+            foreach (var (level, line) in bests) line.text = MenuLook.Best(frontEnd.Records.BestOn(level, frontEnd.Difficulty));
+        }
+        choice.onClick.AddListener(() => Step(1));
+        choice.adjust = Step;
+        grid.above = choice.rectTransform;
+        list.leading = 1;
+        grid.aboveHeight = 170f;
+
         foreach (var level in Levels.Names())
         {
             var entry = MenuLook.Entry(list, panel, "Level " + level, string.Empty, Vector2.Zero, grid.itemSize, () => frontEnd.Play(level));
@@ -100,7 +130,7 @@ public static class TitleScreen
                 image.raycastTarget = false;
             }
             MenuLook.Line(face, "Name", level, 46, new Vector2(0f, -78f), new Vector2(420f, 56f));
-            MenuLook.Line(face, "Best", MenuLook.Best(frontEnd.Records.BestOn(level)), 30, new Vector2(0f, -122f), new Vector2(420f, 40f), MenuLook.Soft);
+            bests.Add((level, MenuLook.Line(face, "Best", MenuLook.Best(frontEnd.Records.BestOn(level, frontEnd.Difficulty)), 30, new Vector2(0f, -122f), new Vector2(420f, 40f), MenuLook.Soft)));
             grid.items.Add(entry.rectTransform);
         }
 
@@ -113,6 +143,8 @@ public static class TitleScreen
         grid.back = MenuLook.Entry(list, panel, "Back", BackCaption, Vector2.Zero, new Vector2(400f, 100f), () => menu.Show(FrontEndScreen.Title)).rectTransform;
         list.back = () => menu.Show(FrontEndScreen.Title);
         grid.Arrange(new Vector2(UiBuilder.ReferenceResolution.x, UiBuilder.ReferenceResolution.y));
+        // The screen opens on the first level; the difficulty is one step up.
+        list.FocusAt(1);
         return panel;
     }
 

@@ -1,3 +1,5 @@
+using Gameplay;
+
 namespace Content;
 
 /// <summary>What the game keeps for the player between runs: the best results by level and the settings.</summary>
@@ -6,8 +8,23 @@ public sealed class PlayerRecords
     /// <summary>The volume a fresh start plays at.</summary>
     public const float DefaultVolume = 0.8f;
 
-    /// <summary>Best results by level name (a shipped level's name, or a picture file's full path).</summary>
+    /// <summary>
+    /// Best results on Normal by level name (a shipped level's name, or a picture file's full path). Files written
+    /// before there were difficulties hold only this table, so their bests read as Normal's.
+    /// </summary>
     public Dictionary<string, LevelBest> levels { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>Best results on Easy by level name.</summary>
+    public Dictionary<string, LevelBest> easyLevels { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>Best results on Hard by level name.</summary>
+    public Dictionary<string, LevelBest> hardLevels { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>The difficulty chosen on the Levels screen, by name ("easy", "normal", "hard"); a new player starts on Easy.</summary>
+    public string difficulty { get; set; } = Difficulties.Name(Gameplay.Difficulty.Easy);
+
+    /// <summary>The chosen difficulty; Easy for a name that is none of the three.</summary>
+    public Difficulty ChosenDifficulty() => Difficulties.TryParse(difficulty, out var d) ? d : Gameplay.Difficulty.Easy;
 
     /// <summary>The level whose match started last; null before the first match.</summary>
     public string? lastLevel { get; set; }
@@ -19,19 +36,29 @@ public sealed class PlayerRecords
 
     public bool fullscreen { get; set; }
 
-    /// <summary>The best on a level, or null when none was recorded.</summary>
-    public LevelBest? BestOn(string level) => levels.TryGetValue(level, out var best) ? best : null;
+    /// <summary>The best on a level at a difficulty (Normal unless one is named), or null when none was recorded.</summary>
+    public LevelBest? BestOn(string level, Difficulty difficulty = Gameplay.Difficulty.Normal) =>
+        Table(difficulty).TryGetValue(level, out var best) ? best : null;
+
+    /// <summary>The table of bests kept for a difficulty.</summary>
+    public Dictionary<string, LevelBest> Table(Difficulty difficulty) => difficulty switch
+    {
+        Gameplay.Difficulty.Easy => easyLevels,
+        Gameplay.Difficulty.Hard => hardLevels,
+        _ => levels,
+    };
 
     /// <summary>
     /// Notes a decided match: the share is kept when it beats the best, the time when the match was won quicker
     /// than before. Nothing recorded earlier is ever lowered. True when a best improved.
     /// </summary>
-    public bool Record(string level, float share, float seconds, bool won)
+    public bool Record(string level, float share, float seconds, bool won, Difficulty difficulty = Gameplay.Difficulty.Normal)
     {
-        if (!levels.TryGetValue(level, out var best))
+        var table = Table(difficulty);
+        if (!table.TryGetValue(level, out var best))
         {
             best = new LevelBest();
-            levels[level] = best;
+            table[level] = best;
         }
         best.played++;
         bool improved = false;
@@ -51,13 +78,22 @@ public sealed class PlayerRecords
     /// <summary>Brings values read from a file into range: a hand-edited or damaged file must not break the game.</summary>
     internal void Sanitize()
     {
-        levels = levels is null ? new(StringComparer.Ordinal) : new(levels.Where(static p => p.Value is not null && p.Key is not null), StringComparer.Ordinal);
-        foreach (var best in levels.Values)
+        levels = Sanitized(levels);
+        easyLevels = Sanitized(easyLevels);
+        hardLevels = Sanitized(hardLevels);
+        difficulty = Difficulties.Name(ChosenDifficulty());
+        volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : DefaultVolume;
+    }
+
+    private static Dictionary<string, LevelBest> Sanitized(Dictionary<string, LevelBest>? table)
+    {
+        var kept = table is null ? new(StringComparer.Ordinal) : new Dictionary<string, LevelBest>(table.Where(static p => p.Value is not null && p.Key is not null), StringComparer.Ordinal);
+        foreach (var best in kept.Values)
         {
             best.share = float.IsFinite(best.share) ? Math.Clamp(best.share, 0f, 1f) : 0f;
             if (best.winSeconds is { } s && (!float.IsFinite(s) || s < 0f)) best.winSeconds = null;
             best.played = Math.Max(0, best.played);
         }
-        volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : DefaultVolume;
+        return kept;
     }
 }

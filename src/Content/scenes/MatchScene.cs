@@ -37,11 +37,7 @@ public static class MatchScene
             error = LevelLoading.RefusalForScreen(setup.LevelName, reason, MatchUi.MessageLineLength);
         }
 
-        var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        var lens = camera.AddComponent<Camera>();
-        lens.backgroundColor = MatchPalette.Sky;
-        lens.fieldOfView = 50f;
-        lens.farClipPlane = 400f;
+        var camera = Stage.MainCamera(MatchPalette.Sky, fieldOfView: 50f, farClipPlane: 400f).sceneObject;
         camera.transform.SetPositionAndRotation(FollowOffset, MathX.Euler(65f, 0f, 0f));
 
         if (picture is null)
@@ -61,11 +57,7 @@ public static class MatchScene
         var brain = camera.AddComponent<CameraBrain>();
         brain.defaultBlendTime = 1.2f;
 
-        var sun = new SceneObject("Sun");
-        sun.transform.rotation = MathX.Euler(55f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.intensity = 0.85f;
-        light.ambientColor = new Color(0.5f, 0.48f, 0.58f, 1f);
+        Stage.Sun(MathX.Euler(55f, -35f, 0f), 0.85f, Stage.MatchAmbient);
 
         var target = new SceneObject("Camera target").transform;
         var reveal = new SceneObject("Reveal camera");
@@ -109,7 +101,7 @@ public static class MatchScene
             for (int k = 0; k < Fighters; k++)
                 if (k != i) team.agressive.Add(teams[k]);
             if (i == 0) AddPlayerBrain(character, PlayerMarker.Channels(horizontal, vertical, use), setup.Autopilot, team.agressive);
-            else AddOpponentBrain(character);
+            else AddOpponentBrain(character, setup.Difficulty);
         }
 
         // The match plays only these two; the music and the rest belong to the start-up scene.
@@ -169,10 +161,13 @@ public static class MatchScene
         spectator.AddComponent<Spectator>();
     }
 
-    private static void AddOpponentBrain(Character character)
+    private static void AddOpponentBrain(Character character, Difficulty difficulty)
     {
         var brain = character.sceneObject.CreateChild("Brain");
-        brain.CreateChild("Maze").AddComponent<MazeMovementAbility>();
+        brain.CreateChild("Maze").AddComponent<MazeMovementAbility>().difficulty = difficulty;
         brain.AddComponent<Brain>();
+        float stepScale = DifficultyTuning.For(difficulty).stepScale;
+        // Normal keeps the template's step time untouched.
+        if (stepScale != 1f && character.sceneObject.GetComponentInChildren<GridMoveAbility>() is { } walker) walker.timeToMove *= stepScale;
     }
 }

@@ -33,6 +33,18 @@ public static class Scenes
         return false;
     }
 
+    /// <summary>
+    /// The index of the scene named <paramref name="sceneName"/> in the build list (every list <see cref="For(MatchSetup)"/>
+    /// makes has the same order), or −1 when there is none of that name.
+    /// </summary>
+    public static int IndexOf(string sceneName)
+    {
+        var list = BuildList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Name == sceneName) return i;
+        return -1;
+    }
+
     /// <summary>Every scene of the game in build order, the match on the default level played by a person.</summary>
     public static IReadOnlyList<SceneDefinition> BuildList { get; } = For(new MatchSetup());
 

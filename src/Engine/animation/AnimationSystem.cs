@@ -3,24 +3,11 @@ namespace Engine;
 /// <summary>Runs every enabled animator once per frame at the animation stage.</summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    internal readonly List<Animator> animators = new();
+    internal readonly SlotList<Animator> animators = new();
 
-    internal void Add(Animator a)
-    {
-        a.slot = animators.Count;
-        animators.Add(a);
-    }
+    internal void Add(Animator a) => animators.Add(a);
 
-    internal void Remove(Animator a)
-    {
-        if (a.slot < 0) return;
-        int last = animators.Count - 1;
-        var moved = animators[last];
-        animators[a.slot] = moved;
-        moved.slot = a.slot;
-        animators.RemoveAt(last);
-        a.slot = -1;
-    }
+    internal void Remove(Animator a) => animators.Remove(a);
 
     protected internal override void Animate()
     {

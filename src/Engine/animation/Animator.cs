@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 // This file holds the state, the public state API, the frame step and binding; parameters, the state
 // machine and poses are in the Animator.*.cs files beside it.
-public sealed partial class Animator : Behaviour
+public sealed partial class Animator : Behaviour, ISlotted
 {
     [Serialized] private AnimatorController? _controller;
 
@@ -21,6 +21,9 @@ public sealed partial class Animator : Behaviour
     public bool applyPose = true;
 
     internal int slot = -1;
+
+    int ISlotted.Slot { get => slot; set => slot = value; }
+
     private AnimatorController? _bound;
     private int _boundVersion;
     private float[] _floats = Array.Empty<float>();

@@ -7,7 +7,7 @@ namespace Engine;
 /// corners at its speed, speeding up and braking with its acceleration, and stops within its stopping distance.
 /// The path is checked every frame and planned again when something cuts it or the surface is rebuilt.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, ISlotted
 {
     /// <summary>Top speed in units per second.</summary>
     public float speed = 3.5f;
@@ -43,6 +43,9 @@ public sealed class NavMeshAgent : Behaviour
     public int areaMask = NavMesh.AllAreas;
 
     internal int slot = -1;
+
+    int ISlotted.Slot { get => slot; set => slot = value; }
+
     private readonly List<Vector3> _corners = new();
     private NavGrid? _grid;
     private Vector3 _position;

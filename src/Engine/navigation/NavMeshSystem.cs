@@ -6,7 +6,7 @@ namespace Engine;
 public sealed class NavMeshSystem : EngineSystem
 {
     internal readonly List<NavGrid> grids = new();
-    internal readonly List<NavMeshAgent> agents = new();
+    internal readonly SlotList<NavMeshAgent> agents = new();
 
     // Before the animators, so an animator reading an agent's speed sees this frame's.
     public override int Order => -10;
@@ -23,22 +23,9 @@ public sealed class NavMeshSystem : EngineSystem
         grids.Remove(g);
     }
 
-    internal void AddAgent(NavMeshAgent a)
-    {
-        a.slot = agents.Count;
-        agents.Add(a);
-    }
+    internal void AddAgent(NavMeshAgent a) => agents.Add(a);
 
-    internal void RemoveAgent(NavMeshAgent a)
-    {
-        if (a.slot < 0) return;
-        int last = agents.Count - 1;
-        var moved = agents[last];
-        agents[a.slot] = moved;
-        moved.slot = a.slot;
-        agents.RemoveAt(last);
-        a.slot = -1;
-    }
+    internal void RemoveAgent(NavMeshAgent a) => agents.Remove(a);
 
     protected internal override void Animate()
     {

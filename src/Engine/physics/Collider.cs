@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>Base of every collider; the shapes derive from it.</summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ISlotted
 {
     /// <summary>A trigger reports overlaps instead of blocking.</summary>
     public bool isTrigger;
@@ -14,6 +14,9 @@ public abstract class Collider : Component
     // Its place in the list that holds it: the moving colliders for a mover, the grid's large list for a static
     // collider too big to grid; -1 otherwise. A collider is in at most one of the two.
     internal int worldListSlot = -1;
+
+    int ISlotted.Slot { get => worldListSlot; set => worldListSlot = value; }
+
     internal Rigidbody? body;
     internal bool dirty;
     internal int indexedVersion;

@@ -65,8 +65,8 @@ internal static class PhysicsQueries
             best = maxDistance,
         };
         // Moving and large colliders first: a near hit among them shortens the walk through the grid.
-        VisitList(w.movers, ref v, origin, v.dir, maxDistance);
-        VisitList(w.statics.large, ref v, origin, v.dir, maxDistance);
+        VisitList(w.movers.Items, ref v, origin, v.dir, maxDistance);
+        VisitList(w.statics.large.Items, ref v, origin, v.dir, maxDistance);
         w.statics.TraverseRay(origin, v.dir, v.best, w.NextStamp(), ref v);
         hit = v.hit;
         return v.found;
@@ -87,8 +87,8 @@ internal static class PhysicsQueries
             maxDistance = maxDistance,
             hits = hits,
         };
-        VisitList(w.movers, ref v, origin, v.dir, maxDistance);
-        VisitList(w.statics.large, ref v, origin, v.dir, maxDistance);
+        VisitList(w.movers.Items, ref v, origin, v.dir, maxDistance);
+        VisitList(w.statics.large.Items, ref v, origin, v.dir, maxDistance);
         w.statics.TraverseRay(origin, v.dir, maxDistance, w.NextStamp(), ref v);
         hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         return hits.ToArray();
@@ -112,8 +112,8 @@ internal static class PhysicsQueries
         var sphere = WorldShape.Capsule(center, center, MathF.Abs(radius));
         int start = results.Count;
         w.statics.Query(sphere.bounds, w.NextStamp(), results);
-        results.AddRange(w.statics.large);
-        results.AddRange(w.movers);
+        results.AddRange(w.statics.large.Items);
+        results.AddRange(w.movers.Items);
         int n = start;
         for (int i = start; i < results.Count; i++)
         {

@@ -12,7 +12,7 @@ namespace Engine;
 public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
 {
     internal readonly StaticGrid statics = new(2f);
-    internal readonly List<Collider> movers = new();
+    internal readonly SlotList<Collider> movers = new();
     internal readonly List<Rigidbody> bodies = new();
     internal readonly TriggerTracker triggers = new();
     private readonly List<Collider> _dirty = new();
@@ -197,21 +197,9 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
         return false;
     }
 
-    private void AddMover(Collider c)
-    {
-        c.worldListSlot = movers.Count;
-        movers.Add(c);
-    }
+    private void AddMover(Collider c) => movers.Add(c);
 
-    private void RemoveMover(Collider c)
-    {
-        int last = movers.Count - 1;
-        var moved = movers[last];
-        movers[c.worldListSlot] = moved;
-        moved.worldListSlot = c.worldListSlot;
-        movers.RemoveAt(last);
-        c.worldListSlot = -1;
-    }
+    private void RemoveMover(Collider c) => movers.Remove(c);
 
     private void AddStatic(Collider c)
     {
@@ -224,7 +212,7 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
     private void CollectStatics(List<Collider> into)
     {
         statics.Query(new Bounds { extents = new Vector3(1e9f) }, NextStamp(), into);
-        into.AddRange(statics.large);
+        into.AddRange(statics.large.Items);
     }
 
     void IMoveWatcher.TransformMoved(Transform transform)
@@ -307,12 +295,10 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
             int j = i - 1;
             while (j >= 0 && list[j].Shape.bounds.min.X > key)
             {
-                list[j + 1] = list[j];
-                list[j + 1].worldListSlot = j + 1;
+                list.Place(j + 1, list[j]);
                 j--;
             }
-            list[j + 1] = c;
-            c.worldListSlot = j + 1;
+            list.Place(j + 1, c);
         }
     }
 

@@ -39,7 +39,7 @@ internal sealed class StaticGrid
     private int _blockCapacity;
     private int _freeBlock = None;
 
-    internal readonly List<Collider> large = new();
+    internal readonly SlotList<Collider> large = new();
     private float _cellSize;
     private float _inv;
     private Vector3 _extentMin;
@@ -65,7 +65,6 @@ internal sealed class StaticGrid
         var r = RangeOf(b.min, b.max);
         if (r.CellCount > MaxCellsPerCollider)
         {
-            c.worldListSlot = large.Count;
             large.Add(c);
         }
         else
@@ -101,12 +100,7 @@ internal sealed class StaticGrid
     {
         if (c.worldListSlot >= 0)
         {
-            int last = large.Count - 1;
-            var moved = large[last];
-            large[c.worldListSlot] = moved;
-            moved.worldListSlot = c.worldListSlot;
-            large.RemoveAt(last);
-            c.worldListSlot = -1;
+            large.Remove(c);
         }
         else
         {

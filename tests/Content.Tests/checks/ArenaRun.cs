@@ -10,17 +10,11 @@ namespace Content.Tests.Checks;
 /// <summary>The Arena scene loaded headless, its characters found by name, and frames run one at a time.</summary>
 public sealed class ArenaRun
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = CheckSceneRig.Dt;
 
-    public ArenaRun(bool autopilot)
-    {
-        var list = Scenes.For(new MatchSetup { Autopilot = autopilot });
-        SceneManager.SetBuildList(list);
-        EngineRuntime.Current.LoadSceneNow(list.ToList().FindIndex(s => s.Name == ArenaScene.Name));
-    }
+    public ArenaRun(bool autopilot) => CheckSceneRig.Load(ArenaScene.Name, autopilot);
 
-    public static Character Named(string name) =>
-        EngineObject.FindObjectsByType<Character>().Single(c => c.name == name);
+    public static Character Named(string name) => CheckSceneRig.Named(name);
 
     public Character Player => Named("Player");
 
@@ -37,7 +31,7 @@ public sealed class ArenaRun
 
     public ArenaTally Tally => EngineObject.FindFirstObjectByType<ArenaTally>()!;
 
-    public static void Frame() => EngineRuntime.Current.Tick(Dt);
+    public static void Frame() => CheckSceneRig.Frame();
 
     /// <summary>The colour the torso of <paramref name="c"/> shows.</summary>
     public static Color TorsoColour(Character c) => TorsoBlock(c).GetColor(Shader.PropertyToID("_Color"));

@@ -15,7 +15,6 @@ namespace Content.Tests.Checks;
 /// <summary>The Controls check scene run headless: its autopilot to its tally, scripted pointer and keys, and frames that allocate nothing.</summary>
 public sealed class ControlsSceneTests : IDisposable
 {
-    private const float Dt = 1f / 60f;
     private readonly ScriptedInput _script = new();
     private readonly CheckSceneRig _rig = new();
     private readonly ITestOutputHelper _output;
@@ -29,15 +28,10 @@ public sealed class ControlsSceneTests : IDisposable
 
     private static void Load(bool autopilot)
     {
-        var list = Scenes.For(new MatchSetup { Autopilot = autopilot });
-        SceneManager.SetBuildList(list);
-        EngineRuntime.Current.LoadSceneNow(list.ToList().FindIndex(s => s.Name == ControlsScene.Name));
+        CheckSceneRig.Load(ControlsScene.Name, autopilot);
     }
 
-    private static void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) EngineRuntime.Current.Tick(Dt);
-    }
+    private static void Frames(int count) => CheckSceneRig.Frames(count);
 
     private static int Next => Time.frameCount + 1;
 

@@ -13,7 +13,6 @@ namespace Content.Tests.Checks;
 /// <summary>The HexFloor check scene run headless: the autopilot's tour to its tally, what the floor and the chains keep true on the way, and its frames' allocations.</summary>
 public sealed class HexFloorSceneTests : IDisposable
 {
-    private const float Dt = 1f / 60f;
     private const int TourFrames = 3600;
 
     private readonly CheckSceneRig _rig = new();
@@ -29,18 +28,16 @@ public sealed class HexFloorSceneTests : IDisposable
     private static void Load(bool autopilot, int seed)
     {
         Engine.Random.InitState(seed);
-        var list = Scenes.For(new MatchSetup { Autopilot = autopilot });
-        SceneManager.SetBuildList(list);
-        EngineRuntime.Current.LoadSceneNow(list.ToList().FindIndex(s => s.Name == HexFloorScene.Name));
+        CheckSceneRig.Load(HexFloorScene.Name, autopilot);
     }
 
-    private static void Frame() => EngineRuntime.Current.Tick(Dt);
+    private static void Frame() => CheckSceneRig.Frame();
 
     private static HexesSystem Floor => EngineObject.FindFirstObjectByType<HexesSystem>()!;
 
     private static HexFloorTally Tally => EngineObject.FindFirstObjectByType<HexFloorTally>()!;
 
-    private static Character Car(string name) => EngineObject.FindObjectsByType<Character>().Single(c => c.name == name);
+    private static Character Car(string name) => CheckSceneRig.Named(name);
 
     private static readonly string[] CarNames = { "Player", "Sky car", "Sunflower car" };
 

@@ -7,17 +7,11 @@ namespace Content.Tests.Checks;
 /// <summary>The Lumberyard scene loaded headless, its characters and stations found by name, frames run one at a time.</summary>
 public sealed class LumberyardRun
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = CheckSceneRig.Dt;
 
-    public LumberyardRun(bool autopilot)
-    {
-        var list = Scenes.For(new MatchSetup { Autopilot = autopilot });
-        SceneManager.SetBuildList(list);
-        EngineRuntime.Current.LoadSceneNow(list.ToList().FindIndex(s => s.Name == LumberyardScene.Name));
-    }
+    public LumberyardRun(bool autopilot) => CheckSceneRig.Load(LumberyardScene.Name, autopilot);
 
-    public static Character Named(string name) =>
-        EngineObject.FindObjectsByType<Character>().Single(c => c.name == name);
+    public static Character Named(string name) => CheckSceneRig.Named(name);
 
     public Character Player => Named("Player");
 
@@ -33,5 +27,5 @@ public sealed class LumberyardRun
 
     public static int Shown(WoodOnSpineAbility back) => back.wood.Count(p => p.activeSelf);
 
-    public static void Frame() => EngineRuntime.Current.Tick(Dt);
+    public static void Frame() => CheckSceneRig.Frame();
 }

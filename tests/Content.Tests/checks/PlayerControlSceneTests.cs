@@ -10,30 +10,22 @@ namespace Content.Tests.Checks;
 /// <summary>The player-control scene run headless under scripted mouse, keys and gamepad.</summary>
 public sealed class PlayerControlSceneTests : IDisposable
 {
-    private const float Dt = 1f / 60f;
     private static readonly float Diagonal = MathF.Sqrt(0.5f);
 
-    private readonly RecordingLogSink _log = new();
+    private readonly CheckSceneRig _rig = new();
     private readonly ScriptedInput _script = new();
 
     public PlayerControlSceneTests()
     {
-        EngineRig.Fresh();
-        Log.AddSink(_log);
-        Screen.SetSize(540, 960);
-        SceneManager.SetBuildList(Scenes.BuildList);
-        EngineRuntime.Current.LoadSceneNow(Scenes.BuildList.ToList().FindIndex(s => s.Name == PlayerControlScene.Name));
+        CheckSceneRig.Load(PlayerControlScene.Name, autopilot: false);
         Input.source = _script;
         Frames(2);
         Arrow.printChanges = false;
     }
 
-    public void Dispose() => Log.RemoveSink(_log);
+    public void Dispose() => _rig.Dispose();
 
-    private static void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) EngineRuntime.Current.Tick(Dt);
-    }
+    private static void Frames(int count) => CheckSceneRig.Frames(count);
 
     private static int Next => Time.frameCount + 1;
 
@@ -49,7 +41,7 @@ public sealed class PlayerControlSceneTests : IDisposable
     [Fact]
     public void The_scene_starts_with_the_player_seen_by_the_top_down_camera_and_no_errors()
     {
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
         Assert.NotNull(PlayerBrainAbility.Character);
         Assert.NotNull(UICharacter.Instance);
         var brain = EngineObject.FindFirstObjectByType<CameraBrain>()!;
@@ -72,7 +64,7 @@ public sealed class PlayerControlSceneTests : IDisposable
         Assert.Equal(1f, joystick.canvasGroup!.alpha);
         Assert.Equal(from + new Vector2(Math.Min(120f, joystick.radius), 0f), Flat(joystick.joy!.position));
         Near(new Vector3(Diagonal, 0f, -Diagonal), Arrow.lastDirection);
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(0, _rig.Log.ErrorCount);
 
         _script.MouseUp(Next);
         Frames(2);

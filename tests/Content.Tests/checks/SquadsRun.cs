@@ -8,20 +8,13 @@ namespace Content.Tests.Checks;
 /// <summary>The Squads scene loaded headless, its characters found by name, and frames run one at a time.</summary>
 public sealed class SquadsRun
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = CheckSceneRig.Dt;
 
-    public SquadsRun(bool autopilot)
-    {
-        var list = Scenes.For(new MatchSetup { Autopilot = autopilot });
-        SceneManager.SetBuildList(list);
-        EngineRuntime.Current.LoadSceneNow(list.ToList().FindIndex(s => s.Name == SquadsScene.Name));
-    }
+    public SquadsRun(bool autopilot) => CheckSceneRig.Load(SquadsScene.Name, autopilot);
 
-    public static Character Named(string name) =>
-        EngineObject.FindObjectsByType<Character>().Single(c => c.name == name);
+    public static Character Named(string name) => CheckSceneRig.Named(name);
 
-    public static Character? Find(string name) =>
-        EngineObject.FindObjectsByType<Character>().SingleOrDefault(c => c.name == name);
+    public static Character? Find(string name) => CheckSceneRig.Find(name);
 
     public Character Player => Named("Player");
 
@@ -37,12 +30,9 @@ public sealed class SquadsRun
 
     public static AgressiveAbility AggressionOf(Character c) => c.GetComponentInChildren<AgressiveAbility>()!;
 
-    public static void Frame() => EngineRuntime.Current.Tick(Dt);
+    public static void Frame() => CheckSceneRig.Frame();
 
-    public static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Frame();
-    }
+    public static void Frames(int n) => CheckSceneRig.Frames(n);
 
     public static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
 }

@@ -1,6 +1,7 @@
 using System.IO;
 using Engine;
 using Gameplay;
+using GameWorld.Characters;
 using Xunit;
 
 namespace Content.Tests.FrontEnds;
@@ -51,9 +52,17 @@ public sealed class FrontEndFlowTests
         rig.Press(KeyCode.Return);
         Assert.Equal(FrontEndScreen.Levels, FrontEndRig.Menu!.shown);
         Assert.StartsWith("heart", Focused);
+        // A new player starts on Easy; one step up and one right make it Normal, and down comes back to heart.
+        rig.Press(KeyCode.UpArrow);
+        Assert.StartsWith("Difficulty: Easy", Focused);
+        rig.Press(KeyCode.RightArrow);
+        Assert.StartsWith("Difficulty: Normal", Focused);
+        rig.Press(KeyCode.DownArrow);
+        Assert.StartsWith("heart", Focused);
         rig.Press(KeyCode.Return);
 
         Assert.True(rig.RunUntil(() => FrontEndRig.Match is not null, 10), "no match after choosing heart");
+        Assert.Equal(Difficulty.Normal, rig.FrontEnd.Difficulty);
         Assert.Equal("heart", rig.FrontEnd.Level);
         Assert.Equal("heart", new RecordStore(rig.folder).Load().lastLevel);
         rig.Frames(60);
@@ -78,7 +87,7 @@ public sealed class FrontEndFlowTests
         Assert.True(result.decided);
         Assert.Contains(MenuLook.Percent(result.share), result.figures!.text);
         Assert.Contains(MenuLook.Clock(result.seconds), result.figures.text);
-        Assert.StartsWith("On heart: ", result.best!.text);
+        Assert.StartsWith("On heart, Normal: ", result.best!.text);
         var best = new RecordStore(rig.folder).Load().BestOn("heart");
         Assert.NotNull(best);
         Assert.Equal(1, best!.played);
@@ -131,13 +140,14 @@ public sealed class FrontEndFlowTests
     public void The_level_grid_moves_by_rows_and_columns_and_shows_each_level_with_its_best()
     {
         using var rig = new FrontEndRig();
-        rig.FrontEnd.Records.Record("fish", 0.412f, 58f, won: true);
+        rig.FrontEnd.Records.Record("fish", 0.412f, 58f, won: true, Difficulty.Easy);
         FrontEndRig.Menu!.frontEnd!.Open(FrontEndScreen.Levels);
         rig.Frames(3);
 
         var list = List;
         var names = Levels.Names();
-        Assert.Equal(names.Count + 2, list.entries.Count);
+        // The difficulty, the levels, your picture, back.
+        Assert.Equal(names.Count + 3, list.entries.Count);
         Assert.Equal(2, list.columns);
         Assert.Equal("heart Not played yet", Focused);
         rig.Press(KeyCode.RightArrow);
@@ -148,6 +158,66 @@ public sealed class FrontEndFlowTests
 
         rig.Press(KeyCode.Escape);
         Assert.Equal(FrontEndScreen.Title, FrontEndRig.Menu!.shown);
+    }
+
+    [Fact]
+    public void The_difficulty_is_chosen_on_the_levels_screen_kept_in_the_settings_and_played_with_its_own_bests()
+    {
+        using var rig = new FrontEndRig();
+        rig.FrontEnd.Records.Record("heart", 0.3f, 40f, won: true, Difficulty.Easy);
+        rig.FrontEnd.Records.Record("heart", 0.6f, 90f, won: false, Difficulty.Hard);
+        FrontEndRig.Menu!.frontEnd!.Open(FrontEndScreen.Levels);
+        rig.Frames(3);
+        var screen = FrontEndRig.Menu!.screens[FrontEndScreen.Levels];
+        string HeartBest() => screen.GetComponentsInChildren<Text>().First(t => t.sceneObject.transform.parent!.sceneObject.name == "Face"
+            && t.sceneObject.name == "Best" && t.sceneObject.transform.parent.parent!.sceneObject.name == "Level heart").text;
+
+        Assert.Equal(Difficulty.Easy, rig.FrontEnd.Difficulty);
+        Assert.Equal("Best 30.0% · won in 40.0 s", HeartBest());
+
+        // Enter steps on, round from Hard to Easy; left steps back. Each tile shows the bests of the difficulty shown.
+        rig.Press(KeyCode.UpArrow);
+        var steps = new List<(KeyCode Key, string Caption, string Best)>
+        {
+            (KeyCode.Return, "Difficulty: Normal", "Not played yet"),
+            (KeyCode.Return, "Difficulty: Hard", "Best 60.0%"),
+            (KeyCode.Return, "Difficulty: Easy", "Best 30.0% · won in 40.0 s"),
+            (KeyCode.LeftArrow, "Difficulty: Hard", "Best 60.0%"),
+        };
+        foreach (var (key, caption, best) in steps)
+        {
+            rig.Press(key);
+            Assert.StartsWith(caption, Focused);
+            Assert.Equal(best, HeartBest());
+        }
+        Assert.Contains(screen.GetComponentsInChildren<Text>(), t => t.text == TitleScreen.DifficultyHint(Difficulty.Hard));
+        Assert.Equal("hard", rig.Store.Load().difficulty);
+
+        // The match plays it: the three opponents step quicker and hunt; the player's character is untouched.
+        rig.Press(KeyCode.DownArrow);
+        rig.Press(KeyCode.Return);
+        Assert.True(rig.RunUntil(() => FrontEndRig.Match is not null, 10), "no match after choosing heart");
+        rig.Frames(2);
+        var walkers = EngineObject.FindObjectsByType<GridMoveAbility>();
+        var brains = EngineObject.FindObjectsByType<MazeMovementAbility>();
+        Assert.Equal(3, brains.Count);
+        Assert.All(brains, b => Assert.Equal(Difficulty.Hard, b.difficulty));
+        Assert.Equal(new[] { 0.08f, 0.08f, 0.08f, 0.1f }, walkers.Select(w => w.timeToMove).OrderBy(t => t).ToArray(), new ToleranceComparer(1e-6f));
+        Assert.Equal(0, rig.log.ErrorCount);
+
+        // A later run starts on the difficulty kept, and the command line's choice is played without replacing it.
+        Assert.Equal(Difficulty.Hard, new FrontEnd(new MatchSetup(), rig.Store, showTitle: true).Difficulty);
+        var asked = new FrontEnd(new MatchSetup(), rig.Store, showTitle: true, difficulty: Difficulty.Easy);
+        Assert.Equal(Difficulty.Easy, asked.Difficulty);
+        Assert.Equal("hard", rig.Store.Load().difficulty);
+    }
+
+    private sealed class ToleranceComparer : IEqualityComparer<float>
+    {
+        private readonly float _tolerance;
+        public ToleranceComparer(float tolerance) => _tolerance = tolerance;
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= _tolerance;
+        public int GetHashCode(float value) => 0;
     }
 
     [Fact]
@@ -214,6 +284,30 @@ public sealed class FrontEndFlowTests
         var first = FrontEndRig.Match;
         rig.script.DropFile(FrontEndRig.Next, picture);
         Assert.True(rig.RunUntil(() => FrontEndRig.Match is { } m && !ReferenceEquals(m, first), 10), "a drop in the match started no new match");
+        Assert.Equal(0, rig.log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_board_side_asked_for_stays_through_a_chosen_level_the_next_level_and_a_dropped_jpeg()
+    {
+        using var rig = new FrontEndRig(setup: new MatchSetup { BoardSide = 128 });
+        Directory.CreateDirectory(rig.folder);
+        var picture = Path.Combine(rig.folder, "big.jpg");
+        File.WriteAllBytes(picture, JpegFile.Encode(200, 200, static (_, _) => (200, 40, 90)));
+
+        rig.FrontEnd.Play("heart");
+        Assert.True(rig.RunUntil(() => FrontEndRig.Match is not null, 10), "no match on heart");
+        var first = FrontEndRig.Match;
+        rig.FrontEnd.PlayNext();
+        Assert.True(rig.RunUntil(() => FrontEndRig.Match is { } m && !ReferenceEquals(m, first), 10), "Next level started no match");
+        Assert.Equal(("fish", 128), (rig.FrontEnd.Level, rig.FrontEnd.Setup.BoardSide));
+
+        var second = FrontEndRig.Match;
+        rig.script.DropFile(FrontEndRig.Next, picture);
+        Assert.True(rig.RunUntil(() => FrontEndRig.Match is { } m && !ReferenceEquals(m, second), 10), "the dropped picture started no match");
+        rig.Frames(2);
+        var map = EngineObject.FindFirstObjectByType<MapGenerationAbility>()!.map!;
+        Assert.Equal((128, 128), (map.Width, map.Height));
         Assert.Equal(0, rig.log.ErrorCount);
     }
 

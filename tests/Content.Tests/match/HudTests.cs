@@ -99,7 +99,7 @@ public sealed class HudTests : IDisposable
         var cell = new Vector2Int(10, 10);
         if (how == "walled")
         {
-            victim.transform.position = BoardMap.CellToPosition(cell);
+            victim.transform.position = GridCells.CellToPosition(cell);
             int index = killer.GetAbility<TeamAbility>()!.index;
             foreach (var d in new[] { Direction.Up, Direction.Right, Direction.Down, Direction.Left })
             {
@@ -111,9 +111,9 @@ public sealed class HudTests : IDisposable
         {
             // A trail of the victim's, two cells long; the killer steps onto its far end.
             foreach (var c in new[] { cell, cell + new Vector2Int(1, 0) })
-                MatchRun.Board!.GetNearesPopIt(BoardMap.CellToPosition(c))!.GetAbility<GroupAbility>()!.Reserve(victim);
-            if (how == "cut") victim.transform.position = BoardMap.CellToPosition(cell + new Vector2Int(-4, 3));
-            killer.transform.position = BoardMap.CellToPosition(cell + new Vector2Int(1, 0));
+                MatchRun.Board!.GetNearesPopIt(GridCells.CellToPosition(c))!.GetAbility<GroupAbility>()!.Reserve(victim);
+            if (how == "cut") victim.transform.position = GridCells.CellToPosition(cell + new Vector2Int(-4, 3));
+            killer.transform.position = GridCells.CellToPosition(cell + new Vector2Int(1, 0));
         }
 
         Kill(victim);

@@ -32,7 +32,7 @@ public sealed class PlayerControlTests : IDisposable
         return MatchRun.Player!;
     }
 
-    private static Vector2Int Cell(Character c) => BoardMap.PositionToMapPoint(c.transform.position);
+    private static Vector2Int Cell(Character c) => GridCells.PositionToMapPoint(c.transform.position);
 
     private static bool Alive(Character c) => c.GetComponentInChildren<DeathAbility>()!.IsAlive;
 

@@ -43,7 +43,7 @@ public sealed class WholeMatchTests : IDisposable
         var block = new MaterialPropertyBlock();
         foreach (var popit in MatchRun.Board.popits)
         {
-            var cell = BoardMap.PositionToMapPoint(popit.transform.position);
+            var cell = GridCells.PositionToMapPoint(popit.transform.position);
             var modifier = popit.GetAbility<GroupAbility>()!.materialProperty[0];
             modifier.outlineRenderer!.GetPropertyBlock(block, 0);
             Assert.Equal(picture.GetPixel(cell.x, cell.y), block.GetColor(id));

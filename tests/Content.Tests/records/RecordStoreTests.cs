@@ -134,6 +134,47 @@ public sealed class RecordStoreTests : IDisposable
         Assert.Equal(1, _log.Count(LogLevel.Warning));
     }
 
+    [Fact]
+    public void Each_difficulty_keeps_its_own_bests_and_the_choice_is_kept_in_the_file()
+    {
+        var store = new RecordStore(_folder);
+        var r = new PlayerRecords { difficulty = "hard" };
+        r.Record("heart", 0.2f, 50f, won: true, Gameplay.Difficulty.Easy);
+        r.Record("heart", 0.4f, 80f, won: false, Gameplay.Difficulty.Hard);
+        Assert.True(store.Save(r));
+
+        var back = store.Load();
+
+        Assert.Equal(Gameplay.Difficulty.Hard, back.ChosenDifficulty());
+        Assert.Equal(0.2f, back.BestOn("heart", Gameplay.Difficulty.Easy)!.share);
+        Assert.Equal(50f, back.BestOn("heart", Gameplay.Difficulty.Easy)!.winSeconds);
+        Assert.Equal(0.4f, back.BestOn("heart", Gameplay.Difficulty.Hard)!.share);
+        Assert.Null(back.BestOn("heart", Gameplay.Difficulty.Hard)!.winSeconds);
+        Assert.Null(back.BestOn("heart", Gameplay.Difficulty.Normal));
+        Assert.Equal(0, _log.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("{ \"levels\": { \"heart\": { \"share\": 0.4, \"winSeconds\": 30, \"played\": 2 } }, \"lastLevel\": \"heart\" }", "easy")]
+    [InlineData("{ \"levels\": { \"heart\": { \"share\": 0.4, \"winSeconds\": 30, \"played\": 2 } }, \"difficulty\": \"nightmare\" }", "easy")]
+    [InlineData("{ \"levels\": { \"heart\": { \"share\": 0.4, \"winSeconds\": 30, \"played\": 2 } }, \"difficulty\": \"Normal\" }", "normal")]
+    [InlineData("{ \"levels\": { \"heart\": { \"share\": 0.4, \"winSeconds\": 30, \"played\": 2 } }, \"difficulty\": null, \"easyLevels\": null }", "easy")]
+    public void A_file_from_before_difficulties_reads_its_bests_as_normal_and_an_unknown_choice_as_easy(string content, string chosen)
+    {
+        Directory.CreateDirectory(_folder);
+        var store = new RecordStore(_folder);
+        File.WriteAllText(store.FilePath, content);
+
+        var records = store.Load();
+
+        var best = records.BestOn("heart", Gameplay.Difficulty.Normal)!;
+        Assert.Equal((0.4f, 30f, 2), (best.share, best.winSeconds!.Value, best.played));
+        Assert.Null(records.BestOn("heart", Gameplay.Difficulty.Easy));
+        Assert.Null(records.BestOn("heart", Gameplay.Difficulty.Hard));
+        Assert.Equal(chosen, records.difficulty);
+        Assert.Equal(0, _log.Count(LogLevel.Warning));
+    }
+
     [Theory]
     [InlineData("/data", "/home/me", "", true, "/data/popfield")]
     [InlineData("", "/home/me", "", true, "/home/me/.local/share/popfield")]

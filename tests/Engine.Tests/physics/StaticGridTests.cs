@@ -180,7 +180,7 @@ public sealed class StaticGridTests : PhysicsTest
             }
 
             Assert.Equal(filed.Count, grid.Count);
-            Assert.Equal(model.large, grid.large);
+            Assert.Equal(model.large, grid.large.Items);
             var area = new Bounds(new Vector3(rng.Next(-4, 5), 0f, rng.Next(-4, 5)), new Vector3(rng.Next(1, 6), 1f, rng.Next(1, 6)));
             var found = new List<Collider>();
             grid.Query(area, ++stamp, found);

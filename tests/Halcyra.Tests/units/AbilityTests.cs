@@ -105,6 +105,29 @@ public sealed class AbilityActivationTests : UnitTestBase
     }
 
     [Fact]
+    public void Adding_a_deactivator_already_held_recomputes_and_hands_the_hold_to_the_inner_abilities_again()
+    {
+        AlphaAbility parent = null!;
+        BetaAbility inner = null!;
+        StartedUnit("u", so =>
+        {
+            parent = Child<AlphaAbility>(so, "parent");
+            inner = Child<BetaAbility>(parent.sceneObject, "inner");
+        });
+        var gate = SceneObject.CreateTemplate("gate");
+        parent.AddDeactivator(gate);
+        inner.RemoveDeactivator(parent.transform);
+        Assert.True(inner.IsActive);
+        int parentSwitches = parent.activatedCalls + parent.deactivatedCalls;
+
+        parent.AddDeactivator(gate);
+
+        Assert.Equal(1, parent.DeactivatorsCount);
+        Assert.False(inner.IsActive);
+        Assert.Equal(parentSwitches, parent.activatedCalls + parent.deactivatedCalls);
+    }
+
+    [Fact]
     public void Switching_a_parent_ability_object_off_and_on_deactivates_and_reactivates_the_inner_ones()
     {
         AlphaAbility parent = null!;

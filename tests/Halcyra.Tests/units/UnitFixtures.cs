@@ -95,6 +95,16 @@ public sealed class GammaAbility : ProbeAbility
 {
 }
 
+/// <summary>Adds a <see cref="GammaAbility"/> to its unit from its own initialisation.</summary>
+public sealed class AddingProbe : ProbeAbility
+{
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Unit!.AddAbility<GammaAbility>();
+    }
+}
+
 public sealed class PassiveProbe : Ability<TestUnit>, IPassiveAbility
 {
     [NonSerialized] public int acts;

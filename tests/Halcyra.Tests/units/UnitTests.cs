@@ -53,6 +53,29 @@ public sealed class UnitConstructionTests : UnitTestBase
     }
 
     [Fact]
+    public void An_ability_added_during_the_units_initialisation_is_initialised_by_the_units_walk()
+    {
+        LoadScene(() => NewUnit("u", so =>
+        {
+            Child<AddingProbe>(so, "a");
+            Child<BetaAbility>(so, "b");
+        }));
+        Lifetime.AddInitializedCallback<IAbilityBase>(a => Journal.Write(((EngineObject)a).name + ".notice"));
+        Lifetime.AddInitializedCallback<TestUnit>(u => Journal.Write(u.name + ".notice"));
+        Journal.Lines.Clear();
+
+        Frames(1);
+
+        // The unit is not initialised until its walk is done: the addition waits for the walk, which re-reads
+        // the count and reaches it after the abilities found before it.
+        Assert.Equal(new[]
+        {
+            "a.initialize", "GammaAbility.construct", "a.notice", "b.initialize", "b.notice",
+            "GammaAbility.initialize", "GammaAbility.notice", "u.initialize", "u.notice",
+        }, Journal.Lines);
+    }
+
+    [Fact]
     public void An_ability_announces_its_disposal_before_its_own_Dispose_and_a_pick_initialises_it_again()
     {
         AlphaAbility a = null!;

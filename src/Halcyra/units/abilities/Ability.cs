@@ -226,10 +226,14 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
 
     // ---------------------------------------------------------------- activation
 
-    /// <summary>Holds the ability back until the same object (by instance id) is removed.</summary>
+    /// <summary>
+    /// Holds the ability back until the same object (by instance id) is removed. The state is recomputed also when
+    /// the object was held already: an inactive ability then hands its hold to its inner abilities again.
+    /// </summary>
     public void AddDeactivator(EngineObject deactivator)
     {
-        if ((deactivators ??= new()).AddUniqueByID(deactivator) && IsLifetimeInitialized && IsConstructed) UpdateState();
+        (deactivators ??= new()).AddUniqueByID(deactivator);
+        if (IsLifetimeInitialized && IsConstructed) UpdateState();
     }
 
     /// <summary>Releases the hold of <paramref name="deactivator"/>; an object not held changes nothing.</summary>

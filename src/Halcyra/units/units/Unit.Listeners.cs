@@ -57,15 +57,17 @@ public abstract partial class Unit<U>
 
     private void InvokeAbilityAdded(IAbility<U> ability)
     {
+        // The unit's own hook first: what it keeps of its abilities is up to date before any listener hears of
+        // the addition and asks the unit something.
+        OnAbilityAdded(ability);
         // Listeners are keyed by exact type: one registered for a base type or interface is not called.
         if (abilityAddedListeners is not null && abilityAddedListeners.TryGetValue(ability.GetType(), out var entry)) entry.Invoke(Self, ability);
-        OnAbilityAdded(ability);
         extras?.abilityAdded?.Invoke(ability);
     }
 
     /// <summary>
-    /// Called for every addition after the typed listeners and just before <see cref="AbilityAdded"/>: a derived unit
-    /// follows its own abilities here without a delegate of its own (a board has a unit on every cell).
+    /// Called for every addition before the typed listeners and <see cref="AbilityAdded"/>: a derived unit follows
+    /// its own abilities here without a delegate of its own (a board has a unit on every cell).
     /// </summary>
     protected virtual void OnAbilityAdded(IAbility<U> ability)
     {

@@ -125,10 +125,12 @@ public abstract partial class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, 
             return;
         }
         base.Initialize();
-        isInitialized = true;
-        // The unit's own notice follows this method, so every ability's notice precedes the unit's.
+        // The unit's own notice follows this method, so every ability's notice precedes the unit's. The unit
+        // counts as initialised only once the walk is done: an ability added during it is not initialised by the
+        // addition but by the walk, which re-reads the count.
         var self = Self;
         for (int i = 0; i < abilitiesCount; i++) abilities[i].AbilityInitialize(self);
+        isInitialized = true;
     }
 
     protected override void Dispose()

@@ -1,0 +1,13 @@
+using Halcyra.UnitFramework;
+
+namespace GameWorld.Items;
+
+/// <summary>Using the item spends one of it.</summary>
+public sealed class ConsumableAbility : ItemUseAbility
+{
+    protected override void OnUsed()
+    {
+        var item = Unit;
+        item?.Inventory?.RemoveItem(item, 1);
+    }
+}

@@ -1,0 +1,22 @@
+using Engine;
+using Gameplay;
+using GameWorld.Characters;
+using GameWorld.Items;
+using Halcyra.UnitFramework;
+
+namespace Content;
+
+/// <summary>A potion's effect: using it heals its owner and plays a gulp.</summary>
+public sealed class DrinkAbility : ItemUseAbility
+{
+    public float heal = 10f;
+
+    public AudioClip? gulp;
+
+    protected override void OnUsed()
+    {
+        var owner = Item?.Owner;
+        owner?.GetAbility<HealthAbility>()?.Heal(new Heal { source = owner, heal = heal });
+        AudioManager.Instance?.PlaySFX(gulp, 0f);
+    }
+}
