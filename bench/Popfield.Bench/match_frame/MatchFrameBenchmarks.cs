@@ -16,7 +16,7 @@ public class MatchFrameBenchmarks
     public const int Frames = 240;
     public const int Seed = 1;
 
-    [Params(32, 64, 128, 256)]
+    [Params(32, 64, 128, 256, 512)]
     public int Size { get; set; }
 
     [GlobalSetup]

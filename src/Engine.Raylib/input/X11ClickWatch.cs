@@ -9,8 +9,13 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class X11ClickWatch : IDisposable
 {
+    /// <summary>The bit of the left button in a press mask.</summary>
     public const int Left = 1;
+
+    /// <summary>The bit of the middle button in a press mask.</summary>
     public const int Middle = 2;
+
+    /// <summary>The bit of the right button in a press mask.</summary>
     public const int Right = 4;
 
     private const int GenericEvent = 35;
@@ -42,6 +47,7 @@ public sealed unsafe class X11ClickWatch : IDisposable
         return pressed;
     }
 
+    /// <summary>Closes the watch's own connection to the display.</summary>
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;

@@ -60,8 +60,12 @@ internal sealed class RendererCache
     // The main view's state: the gather that last saw the renderer, the rebuild its placements belong to,
     // the pose they were culled and measured with, and the outcome.
     public int gather = -1;
+    /// <summary>The main view's gather that last looked at the renderer (so one gather looks once).</summary>
+    public int visit = -1;
     public int generation = -1;
     public int placedPose = -1;
+    /// <summary>The main view's camera (numbered at each change) the renderer was culled and measured for.</summary>
+    public int culledFor = -1;
     public bool visible;
     public int level;
 }

@@ -15,50 +15,33 @@ namespace Engine.Raylib.Rendering;
 /// The engine's space is left-handed with clockwise front faces; the projection keeps that picture, so
 /// on the GPU the front faces are the ones it calls back faces and culling is turned round.
 /// </summary>
-public sealed partial class SceneRenderer : IDesktopPart, IDisposable
+public sealed class SceneRenderer : IDesktopPart, IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
-    /// <summary>Frames a renderer stands still before its cells are baked into chunks.</summary>
-    private const int StillFrames = 3;
 
-    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
+    private readonly GpuResources _gpu;
+    private readonly BatchPlacement _placement;
+    private readonly ViewGather _view;
+    private readonly MirrorPass _mirrors;
+    private readonly InstancedDraws _instanced;
+    private readonly ViewFrustum _frustum = new();
     // What one pass draws.
     private readonly List<InstanceBatch> _active = new();
-    // The main view's batches that hold instances, in the order they first took one, and every batch it filled.
-    private readonly List<InstanceBatch> _listed = new();
-    private readonly List<InstanceBatch> _used = new();
-    // A camera drawing into a render texture gathers afresh each pass, into batches of its own.
-    private readonly List<(Camera Camera, Dictionary<InstanceBatch, InstanceBatch> Batches)> _mirrors = new();
-    private readonly List<InstanceBatch> _drawBatches = new();
-    private readonly List<(Renderer Owner, InstanceBatch Batch)> _soloBatches = new();
-    private readonly List<GpuMesh> _meshes = new();
     private readonly List<Camera> _targetCameras = new();
-    // The main view's settled renderers, one entry a place in the render list.
-    private Settled[] _settled = Array.Empty<Settled>();
-    // Every material a slot resolved, with the version it had when last looked at.
-    private readonly List<(Material Material, int Version)> _slotMaterials = new();
-    private readonly HashSet<Material> _slotMaterialSet = new();
-    private readonly Vector4[] _planes = new Vector4[6];
-    private readonly Func<Mesh, GpuMesh> _gpuOf;
-    private ScreenSizeMeasure _measure;
-    private LitShader? _shader;
-    private ChunkShader? _chunkShader;
     private int _pass;
     private int _frames;
-    // The main view: rebuilt from scratch when its generation grows, otherwise only what changed is written.
-    private int _generation;
-    private int _gather;
-    private RenderList? _viewList;
-    private int _viewMembership;
-    private Camera? _viewCamera;
-    private Matrix4x4 _viewMatrix;
-    private int _viewMask;
-    private int _builtGeneration = -1;
-    private bool _rebuildNext;
-    private ChunkLight _bakedLight;
 
-    public SceneRenderer() => _gpuOf = GpuOf;
+    /// <summary>A renderer with nothing on the GPU yet; it loads its shaders at once (a window must be open).</summary>
+    public SceneRenderer()
+    {
+        _gpu = new GpuResources(BatchDropped);
+        var slots = new RendererSlots(_gpu);
+        _placement = new BatchPlacement(_gpu.gpuOf);
+        _view = new ViewGather(_placement, slots, _gpu, stats);
+        _mirrors = new MirrorPass(_gpu, slots, stats);
+        _instanced = new InstancedDraws(_gpu);
+    }
 
     /// <summary>Draws first among the desktop parts: the 3D scene is the bottom layer.</summary>
     public int Order => 0;
@@ -66,14 +49,8 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
     /// <summary>Counts from the last drawn frame.</summary>
     public RenderStats stats { get; } = new();
 
-    /// <summary>Compiles the shader; needs the window's GL context.</summary>
-    public void Start()
-    {
-        if (_shader is not null) return;
-        NativeHeap.KeepFreedMemory();
-        _shader = new LitShader();
-        _chunkShader = new ChunkShader();
-    }
+    /// <summary>Compiles the shaders; needs the window's GL context.</summary>
+    public void Start() => _gpu.Start();
 
     /// <summary>Draws every camera's view; called between BeginDrawing and EndDrawing.</summary>
     public void Draw(int width, int height)
@@ -83,15 +60,7 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
         stats.renderersDrawn = stats.batches = stats.drawCalls = stats.instances = stats.cameras = 0;
         stats.gatherMilliseconds = 0;
 
-        _targetCameras.Clear();
-        for (int i = 0; i < list.cameraCount; i++)
-        {
-            var c = list.GetCamera(i);
-            if (c.targetTexture is null) continue;
-            int at = _targetCameras.Count;
-            while (at > 0 && _targetCameras[at - 1].depth > c.depth) at--;
-            _targetCameras.Insert(at, c);
-        }
+        SortTargetCameras(list);
         for (int i = 0; i < _targetCameras.Count; i++)
         {
             var c = _targetCameras[i];
@@ -107,39 +76,46 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
         else
             DrawCamera(list, main, persistent: true);
 
-        if (++_frames % 120 == 0) Sweep();
+        if (++_frames % 120 == 0)
+        {
+            _gpu.Sweep();
+            _mirrors.Sweep();
+        }
     }
 
     /// <summary>Frees the GPU copies of everything.</summary>
     public void Stop() => Dispose();
 
+    /// <summary>Frees the GPU copies of everything: meshes, batches, chunks and shaders.</summary>
     public void Dispose()
     {
-        foreach (var b in _batches.Values) b.Dispose();
-        _batches.Clear();
-        foreach (var b in _drawBatches) b.Dispose();
-        _drawBatches.Clear();
-        foreach (var (_, b) in _soloBatches) b.Dispose();
-        _soloBatches.Clear();
-        foreach (var (_, mirror) in _mirrors)
-            foreach (var b in mirror.Values) b.Dispose();
-        _mirrors.Clear();
-        _listed.Clear();
-        _used.Clear();
-        Array.Clear(_settled);
+        _instanced.Dispose();
+        _mirrors.Dispose();
         // The materials slots resolved stay known: a slot keeps its material across a rebuild and resolves it again only when it changes.
-        _generation++;
-        foreach (var m in _meshes)
+        _placement.Clear();
+        _view.Clear();
+        _gpu.Dispose();
+    }
+
+    // A shared or solo batch went: the render textures' copies of it and the main view's rows in it are stale.
+    private void BatchDropped()
+    {
+        _mirrors.Forget();
+        _placement.RebuildNextGather();
+    }
+
+    // Cameras drawing into render textures, by depth (the lowest first).
+    private void SortTargetCameras(RenderList list)
+    {
+        _targetCameras.Clear();
+        for (int i = 0; i < list.cameraCount; i++)
         {
-            m.Dispose();
-            m.mesh.backendData = null;
+            var c = list.GetCamera(i);
+            if (c.targetTexture is null) continue;
+            int at = _targetCameras.Count;
+            while (at > 0 && _targetCameras[at - 1].depth > c.depth) at--;
+            _targetCameras.Insert(at, c);
         }
-        _meshes.Clear();
-        GpuTextures.ReleaseAll();
-        _shader?.Dispose();
-        _shader = null;
-        _chunkShader?.Dispose();
-        _chunkShader = null;
     }
 
     private void DrawCamera(RenderList list, Camera camera, bool persistent)
@@ -151,8 +127,7 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
             Rlgl.DrawRenderBatchActive();
 
         var viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
-        ExtractPlanes(viewProjection);
-        _measure = camera.screenSizeMeasure;
+        _frustum.Set(viewProjection, camera.screenSizeMeasure);
         _pass++;
         _active.Clear();
         var light = list.mainLight;
@@ -160,9 +135,10 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
         var lightColor = light is not null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.One * 0.8f;
         var ambient = light is not null ? new Vector3(light.ambientColor.r, light.ambientColor.g, light.ambientColor.b) : new Vector3(0.4f);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (persistent) GatherView(list, camera, viewProjection, new ChunkLight(-lightDir, lightColor, ambient));
-        else GatherMirror(list, camera);
-        GatherInstanced(list);
+        if (persistent)
+            _view.Gather(list, camera, viewProjection, _frustum, new ChunkLight(-lightDir, lightColor, ambient), _frames, _targetCameras.Count > 0, _active);
+        else _mirrors.Gather(list, camera, _frustum, _pass, _frames, _active);
+        _instanced.Gather(list, _pass, _active);
         stats.gatherMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (_active.Count == 0) return;
 
@@ -172,27 +148,32 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        // Still chunks first: opaque, their light already in the vertices.
-        bool chunksStarted = false;
-        for (int i = 0; i < _active.Count; i++)
-        {
-            var chunks = _active[i].chunks;
-            if (chunks is null || chunks.cells == 0) continue;
-            if (!chunksStarted)
-            {
-                Rlgl.DisableColorBlend();
-                _chunkShader!.Begin(viewProjection);
-                chunksStarted = true;
-            }
-            stats.drawCalls += chunks.Draw();
-            stats.instances += chunks.cells;
-        }
-        if (chunksStarted) _chunkShader!.End();
+        DrawChunks(viewProjection);
         if (AnyInstances()) DrawInstances(viewProjection, lightDir, lightColor, ambient);
         Rlgl.EnableColorBlend();
         Rlgl.DisableTexture();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+    }
+
+    // Still chunks first: opaque, their light already in the vertices.
+    private void DrawChunks(in Matrix4x4 viewProjection)
+    {
+        bool started = false;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var chunks = _active[i].chunks;
+            if (chunks is null || chunks.cells == 0) continue;
+            if (!started)
+            {
+                Rlgl.DisableColorBlend();
+                _gpu.chunk!.Begin(viewProjection);
+                started = true;
+            }
+            stats.drawCalls += chunks.Draw();
+            stats.instances += chunks.cells;
+        }
+        if (started) _gpu.chunk!.End();
     }
 
     // A still board is all chunks: the lit shader is then neither bound nor given its values.
@@ -205,7 +186,7 @@ public sealed partial class SceneRenderer : IDesktopPart, IDisposable
 
     private void DrawInstances(in Matrix4x4 viewProjection, Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
     {
-        var shader = _shader!;
+        var shader = _gpu.lit!;
         shader.Begin(viewProjection, lightDir, lightColor, ambient);
         shader.SetOutlinePass(false);
         uint white = Rlgl.GetTextureIdDefault();

@@ -172,8 +172,11 @@ internal sealed unsafe class StillChunks : IDisposable
     private sealed class Chunk : IDisposable
     {
         private readonly int _cellVertices;
-        private readonly Vector3[] _positions;
-        private readonly uint[] _colors;
+        // The chunk's vertices as the GPU holds them, in native memory: a chunk's megabyte would otherwise be a large
+        // object, and making a few of them (the first frames of a large board) sets off a full collection.
+        private readonly Vector3* _positions;
+        private readonly uint* _colors;
+        private readonly int _vertexCount;
         private readonly int[] _free;
         private int _freeCount;
         private int _dirtyFrom = int.MaxValue;
@@ -195,21 +198,25 @@ internal sealed unsafe class StillChunks : IDisposable
             owners = new RendererCache?[capacity];
             ownerSlots = new int[capacity];
             _free = new int[capacity];
-            _positions = new Vector3[capacity * cellVertices];
-            _colors = new uint[capacity * cellVertices];
-            var indices = new ushort[capacity * cellIndices.Length];
+            _vertexCount = capacity * cellVertices;
+            _positions = (Vector3*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)_vertexCount, (nuint)sizeof(Vector3));
+            _colors = (uint*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)_vertexCount, sizeof(uint));
+            // The indices go to the GPU once: built in a pooled buffer, not left to the collector.
+            int indexCount = capacity * cellIndices.Length;
+            var indices = System.Buffers.ArrayPool<ushort>.Shared.Rent(indexCount);
             for (int c = 0; c < capacity; c++)
                 for (int i = 0; i < cellIndices.Length; i++) indices[c * cellIndices.Length + i] = (ushort)(cellIndices[i] + c * cellVertices);
             vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
-            fixed (Vector3* p = _positions) _positionBuffer = Rlgl.LoadVertexBuffer(p, _positions.Length * sizeof(Vector3), true);
+            _positionBuffer = Rlgl.LoadVertexBuffer(_positions, _vertexCount * sizeof(Vector3), true);
             Rlgl.SetVertexAttribute(0, 3, GlFloat, false, 0, 0);
             Rlgl.EnableVertexAttribute(0);
-            fixed (uint* p = _colors) _colorBuffer = Rlgl.LoadVertexBuffer(p, _colors.Length * sizeof(uint), true);
+            _colorBuffer = Rlgl.LoadVertexBuffer(_colors, _vertexCount * sizeof(uint), true);
             Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, 0, 0);
             Rlgl.EnableVertexAttribute(3);
-            fixed (ushort* p = indices) _elements = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+            fixed (ushort* p = indices) _elements = Rlgl.LoadVertexBufferElement(p, indexCount * sizeof(ushort), false);
             Rlgl.DisableVertexArray();
+            System.Buffers.ArrayPool<ushort>.Shared.Return(indices);
         }
 
         public bool HasRoom => _freeCount > 0 || highWater < owners.Length;
@@ -230,7 +237,7 @@ internal sealed unsafe class StillChunks : IDisposable
             used--;
             int first = cell * _cellVertices;
             var point = _positions[first];
-            _positions.AsSpan(first, _cellVertices).Fill(point);
+            new Span<Vector3>(_positions + first, _cellVertices).Fill(point);
             Dirty(first);
         }
 
@@ -279,10 +286,8 @@ internal sealed unsafe class StillChunks : IDisposable
         {
             if (_dirtyFrom >= _dirtyTo) return;
             int n = _dirtyTo - _dirtyFrom;
-            fixed (Vector3* p = _positions)
-                Rlgl.UpdateVertexBuffer(_positionBuffer, p + _dirtyFrom, n * sizeof(Vector3), _dirtyFrom * sizeof(Vector3));
-            fixed (uint* p = _colors)
-                Rlgl.UpdateVertexBuffer(_colorBuffer, p + _dirtyFrom, n * sizeof(uint), _dirtyFrom * sizeof(uint));
+            Rlgl.UpdateVertexBuffer(_positionBuffer, _positions + _dirtyFrom, n * sizeof(Vector3), _dirtyFrom * sizeof(Vector3));
+            Rlgl.UpdateVertexBuffer(_colorBuffer, _colors + _dirtyFrom, n * sizeof(uint), _dirtyFrom * sizeof(uint));
             _dirtyFrom = int.MaxValue;
             _dirtyTo = 0;
         }
@@ -293,6 +298,8 @@ internal sealed unsafe class StillChunks : IDisposable
             Rlgl.UnloadVertexBuffer(_colorBuffer);
             Rlgl.UnloadVertexBuffer(_elements);
             Rlgl.UnloadVertexArray(vao);
+            System.Runtime.InteropServices.NativeMemory.Free(_positions);
+            System.Runtime.InteropServices.NativeMemory.Free(_colors);
         }
 
         private void Dirty(int first)

@@ -9,13 +9,20 @@ public sealed class MeshFilter : Component
     public Mesh? sharedMesh
     {
         get => _sharedMesh;
-        set => _sharedMesh = value;
+        set
+        {
+            _sharedMesh = value;
+            transform.NoteRenderersChanged();
+        }
     }
 
     /// <summary>The same as <see cref="sharedMesh"/>: meshes are not copied per filter here, so edits show on every filter holding it.</summary>
     public Mesh? mesh
     {
         get => _sharedMesh;
-        set => _sharedMesh = value;
+        set => sharedMesh = value;
     }
+
+    /// <summary>Tells the render list: the renderer drawing this filter's mesh draws nothing once it is gone.</summary>
+    protected internal override void OnDestroyed() => transform.NoteRenderersChanged();
 }

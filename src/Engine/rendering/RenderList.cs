@@ -16,6 +16,9 @@ public sealed class RenderList : EngineSystem
     private readonly List<InstancedDraw> _draws = new();
     private int _drawCount;
     private int _drawFrame = -1;
+    // What changed since the backend last read it, kept only once a backend asked for it.
+    private readonly List<Renderer> _changed = new();
+    private readonly List<Renderer> _left = new();
 
     /// <summary>Number of live renderers.</summary>
     public int rendererCount => _rendererCount;
@@ -51,6 +54,55 @@ public sealed class RenderList : EngineSystem
     /// <summary>Grows whenever a renderer joins or leaves the list; lets a backend that keeps state per renderer notice leavers.</summary>
     internal int membershipVersion { get; private set; }
 
+    /// <summary>Set once a backend reads the changes (<see cref="TrackChanges"/>); none are kept before.</summary>
+    internal bool tracksChanges { get; private set; }
+
+    /// <summary>
+    /// Set when more changes came than are worth keeping (a backend that stopped reading them): the lists were
+    /// dropped, and the backend must look at every renderer once.
+    /// </summary>
+    internal bool changesOverflowed { get; private set; }
+
+    /// <summary>
+    /// Renderers whose materials, blocks, mesh filter or pose changed, or that joined or took another place,
+    /// since <see cref="ClearChanges"/>; each once. Some may have left the list since (their place is -1).
+    /// </summary>
+    internal List<Renderer> changedRenderers => _changed;
+
+    /// <summary>Renderers that left the list since <see cref="ClearChanges"/> (one may have come back since).</summary>
+    internal List<Renderer> leftRenderers => _left;
+
+    /// <summary>From now on, keeps what changed for a backend that reads it each frame.</summary>
+    internal void TrackChanges() => tracksChanges = true;
+
+    internal void NoteChanged(Renderer r)
+    {
+        if (!tracksChanges || r.changeNoted) return;
+        if (_changed.Count >= ChangesKept) Overflow();
+        r.changeNoted = true;
+        _changed.Add(r);
+    }
+
+    /// <summary>The backend read every change: the lists start again.</summary>
+    internal void ClearChanges()
+    {
+        for (int i = 0; i < _changed.Count; i++) _changed[i].changeNoted = false;
+        _changed.Clear();
+        _left.Clear();
+        changesOverflowed = false;
+    }
+
+    // A list as long as this means the backend looks at everything anyway; so the lists stay bounded.
+    private int ChangesKept => Math.Max(4096, _rendererCount * 2);
+
+    private void Overflow()
+    {
+        for (int i = 0; i < _changed.Count; i++) _changed[i].changeNoted = false;
+        _changed.Clear();
+        _left.Clear();
+        changesOverflowed = true;
+    }
+
     internal void AddRenderer(Renderer r)
     {
         if (r.listIndex >= 0) return;
@@ -58,6 +110,12 @@ public sealed class RenderList : EngineSystem
         r.listIndex = _rendererCount;
         _renderers[_rendererCount++] = r;
         membershipVersion++;
+        r.list = this;
+        var t = r.transform;
+        r.chainedOn = t;
+        r.nextOnTransform = t.firstRenderer;
+        t.firstRenderer = r;
+        NoteChanged(r);
     }
 
     internal void RemoveRenderer(Renderer r)
@@ -73,6 +131,31 @@ public sealed class RenderList : EngineSystem
         _renderers[last] = null!;
         r.listIndex = -1;
         membershipVersion++;
+        // The renderer moved into the gap is at another place now.
+        if (i != last) NoteChanged(_renderers[i]);
+        if (tracksChanges)
+        {
+            if (_left.Count >= ChangesKept) Overflow();
+            _left.Add(r);
+        }
+        Unchain(r);
+        r.list = null;
+    }
+
+    private static void Unchain(Renderer r)
+    {
+        var t = r.chainedOn;
+        if (t is null) return;
+        if (ReferenceEquals(t.firstRenderer, r)) t.firstRenderer = r.nextOnTransform;
+        else
+            for (var p = t.firstRenderer; p is not null; p = p.nextOnTransform)
+            {
+                if (!ReferenceEquals(p.nextOnTransform, r)) continue;
+                p.nextOnTransform = r.nextOnTransform;
+                break;
+            }
+        r.nextOnTransform = null;
+        r.chainedOn = null;
     }
 
     internal void AddCamera(Camera c)

@@ -27,6 +27,18 @@ public abstract class Renderer : Component, ICopyFromTemplate
 
     internal int listIndex = -1;
 
+    /// <summary>The render list this renderer is in, or null.</summary>
+    internal RenderList? list;
+
+    /// <summary>The next listed renderer on the same transform (<see cref="Transform.firstRenderer"/>).</summary>
+    internal Renderer? nextOnTransform;
+
+    /// <summary>The transform whose chain holds this renderer while it is listed.</summary>
+    internal Transform? chainedOn;
+
+    /// <summary>Set while the renderer is in its list's changes of this frame.</summary>
+    internal bool changeNoted;
+
     /// <summary>The backend's per-renderer cache; the engine never reads it.</summary>
     internal object? backendData;
 
@@ -63,7 +75,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
             if (_sharedMaterials.Length <= 1) _sharedMaterials = Alone(value);
             else _sharedMaterials[0] = value;
             _ownsMaterials = false;
-            _version++;
+            Changed();
         }
     }
 
@@ -77,7 +89,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
             _sharedMaterials = value.Length == 1 ? Alone(value[0]) : (Material?[])value.Clone();
             _ownsMaterials = false;
             DropSlotBlocksFrom(_sharedMaterials.Length);
-            _version++;
+            Changed();
         }
     }
 
@@ -141,7 +153,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
     {
         if (block is null || block.isEmpty) _wholeBlock = null;
         else (_wholeBlock ??= new PropertySet()).CopyFrom(block.properties);
-        _version++;
+        Changed();
     }
 
     /// <summary>
@@ -169,7 +181,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
         {
             (SlotBlock(materialIndex) ??= new PropertySet()).CopyFrom(block.properties);
         }
-        _version++;
+        Changed();
     }
 
     // The backend reads materials and blocks in place.
@@ -211,6 +223,15 @@ public abstract class Renderer : Component, ICopyFromTemplate
         return m.shader.defaults.TryGetVector(id, out v) ? v : fallback;
     }
 
+    /// <summary>Its materials, blocks, mesh or pose changed: the render list notes it for the backend.</summary>
+    internal void NoteChanged() => list?.NoteChanged(this);
+
+    private void Changed()
+    {
+        _version++;
+        NoteChanged();
+    }
+
     /// <summary>Joins the render list's renderers.</summary>
     protected internal override void OnEnabled() => EngineRuntime.Current.GetSystem<RenderList>().AddRenderer(this);
 
@@ -231,7 +252,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
             _wholeBlock = new PropertySet();
             _wholeBlock.CopyFrom(src._wholeBlock);
         }
-        _version++;
+        Changed();
     }
 
     private void MakeMaterialsOwn()
@@ -244,7 +265,7 @@ public abstract class Renderer : Component, ICopyFromTemplate
             if (m is not null) _sharedMaterials[i] = new Material(m) { name = m.name + " (Instance)" };
         }
         _ownsMaterials = true;
-        _version++;
+        Changed();
     }
 
     private static PropertySet? CopyOf(PropertySet? block)

@@ -27,6 +27,10 @@ public sealed class Transform : Component
         }
     }
 
+    // The renderers listed for drawing on this transform's scene object, chained through the renderers: told
+    // when the pose changes, so a backend hears of movement instead of polling every renderer.
+    internal Renderer? firstRenderer;
+
     internal Transform() => MarkPoseChanged();
 
     /// <summary>The children as a list; reads the live storage, so a loop re-reading the count sees children come and go during it.</summary>
@@ -413,8 +417,15 @@ public sealed class Transform : Component
         // Every descendant's world pose changes too, so each one is marked, even when already dirty.
         _version++;
         MarkPoseChanged();
+        if (firstRenderer is not null) NoteRenderersChanged();
         if (PoseWatched) EngineRuntime.CurrentOrNull?.moveWatcher?.TransformMoved(this);
         for (int i = 0; i < _childCount; i++) _children[i].Invalidate();
+    }
+
+    /// <summary>Tells the render list that every listed renderer on this scene object changed.</summary>
+    internal void NoteRenderersChanged()
+    {
+        for (var r = firstRenderer; r is not null; r = r.nextOnTransform) r.NoteChanged();
     }
 
     private void Recompute()

@@ -224,9 +224,10 @@ public class GroupAbility : InteractableAbility, IEnumerator
 
     private void WriteBoard(int value)
     {
-        var map = GameCycle.Find()?.GetAbility<MapColorizeAbility>()?.map;
+        var rules = GameCycle.Find()?.GetAbility<MapColorizeAbility>();
+        var map = rules?.map;
         if (map is null) return;
         var cell = Cell;
-        if (GridCells.Contains(map, cell)) map[cell.x, cell.y] = value;
+        if (GridCells.Contains(map, cell)) rules!.WriteCell(cell, value);
     }
 }

@@ -24,6 +24,12 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
     /// <summary>The board map: −1 hole, 0 free, a team index for a cell owned or reserved by that team.</summary>
     [NonSerialized] public int[,] map = new int[0, 0];
 
+    /// <summary>
+    /// Grows with every cell written through <see cref="TryFill"/> or <see cref="WriteCell"/>: what reads the whole
+    /// board (the share bars) reads it again only after it grew or the map was replaced.
+    /// </summary>
+    [NonSerialized] public int cellWrites;
+
     [NonSerialized] public MapGenerationAbility? mapGenerator;
 
     private TerritoryFill _fill = new();
@@ -175,8 +181,16 @@ public sealed class MapColorizeAbility : Ability<GameCycle>
         int value = map[position.x, position.y];
         if (value < 0 || value == fill) return;
         map[position.x, position.y] = fill;
+        cellWrites++;
         var popit = mapGenerator?.GetNearesPopIt(GridCells.CellToPosition(position));
         popit?.GetAbility<GroupAbility>()?.Assign(owner);
+    }
+
+    /// <summary>Writes one cell of the board (a cell on it) and counts the write.</summary>
+    public void WriteCell(Vector2Int cell, int value)
+    {
+        map[cell.x, cell.y] = value;
+        cellWrites++;
     }
 
     /// <summary>Closes <paramref name="obj"/>'s loop without a step onto a pop-it.</summary>

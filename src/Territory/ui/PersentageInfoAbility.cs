@@ -21,6 +21,9 @@ public sealed class PersentageInfoAbility : Ability<UICharacter>, ILifetimePerce
     [NonSerialized] public MapColorizeAbility? mapColorize;
 
     private readonly TerritoryShares _shares = new();
+    private int[,]? _countedMap;
+    private int _countedWrites;
+    private int _freeCells = -1;
 
     protected override void OnActivated()
     {
@@ -46,10 +49,16 @@ public sealed class PersentageInfoAbility : Ability<UICharacter>, ILifetimePerce
     {
         var map = mapColorize?.map;
         if (map is null) return;
+        // The board is counted again only when a cell was written or the map replaced, not every frame.
         // A board without cells gives every team a share of 0 rather than a division by zero.
-        _shares.Recount(map);
+        if (!ReferenceEquals(map, _countedMap) || mapColorize!.cellWrites != _countedWrites)
+        {
+            _shares.Recount(map);
+            _countedMap = map;
+            _countedWrites = mapColorize!.cellWrites;
+            _freeCells = -1;
+        }
         var list = bars;
-        int freeCells = -1;
         for (int i = 0; i < list.Count; i++)
         {
             var team = list[i].teamAbility;
@@ -58,9 +67,9 @@ public sealed class PersentageInfoAbility : Ability<UICharacter>, ILifetimePerce
             else
             {
                 // A bar of index 0 counts the cells equal to it, the free ones; the match numbers its teams from
-                // 1, so only such a bar pays for this count, once a frame.
-                if (freeCells < 0) freeCells = CountFree(map);
-                list[i].value = _shares.BoardCells == 0 ? 0f : (float)freeCells / _shares.BoardCells;
+                // 1, so only such a bar pays for this count, once a count of the board.
+                if (_freeCells < 0) _freeCells = CountFree(map);
+                list[i].value = _shares.BoardCells == 0 ? 0f : (float)_freeCells / _shares.BoardCells;
             }
         }
         SortLongestFirst(list);

@@ -53,6 +53,96 @@ public sealed class RenderListTests : EngineTest
         Assert.Equal(new HashSet<Renderer> { cells[1], cells[2], cells[3], cells[5] }, Listed());
     }
 
+    private static HashSet<Renderer> Changed()
+    {
+        var set = new HashSet<Renderer>(List.changedRenderers);
+        Assert.Equal(List.changedRenderers.Count, set.Count);
+        return set;
+    }
+
+    [Fact]
+    public void Changes_are_kept_only_once_asked_for_and_each_renderer_once()
+    {
+        var a = Cell("a");
+        a.transform.position = Vector3.One;
+        Assert.Empty(List.changedRenderers);
+
+        List.TrackChanges();
+        a.transform.position = Vector3.UnitX;
+        a.transform.position = Vector3.UnitY;
+        a.sharedMaterial = new Material(Shader.Lit);
+        Assert.Equal(new HashSet<Renderer> { a }, Changed());
+        List.ClearChanges();
+        Assert.Empty(List.changedRenderers);
+        a.transform.position = Vector3.UnitZ;
+        Assert.Equal(new HashSet<Renderer> { a }, Changed());
+    }
+
+    [Fact]
+    public void A_moved_parent_a_new_mesh_a_new_block_and_a_joiner_are_each_told()
+    {
+        var root = new SceneObject("board");
+        var child = Cell("child", root.transform);
+        var meshed = Cell("meshed");
+        var filter = meshed.sceneObject.AddComponent<MeshFilter>();
+        var blocked = Cell("blocked");
+        var still = Cell("still");
+        List.TrackChanges();
+        List.ClearChanges();
+
+        root.transform.position = new Vector3(3f, 0f, 0f);
+        filter.sharedMesh = PrimitiveMesh.HexagonalPrism();
+        var block = new MaterialPropertyBlock();
+        block.SetColor(Shader.PropertyToID("_Color"), Color.red);
+        blocked.SetPropertyBlock(block);
+        var joiner = Cell("joiner");
+        Assert.Equal(new HashSet<Renderer> { child, meshed, blocked, joiner }, Changed());
+        Assert.DoesNotContain(still, List.changedRenderers);
+    }
+
+    [Fact]
+    public void A_leaver_is_kept_and_the_renderer_moved_into_its_place_is_told()
+    {
+        var cells = Enumerable.Range(0, 4).Select(i => Cell("c" + i)).ToArray();
+        List.TrackChanges();
+        List.ClearChanges();
+
+        cells[1].enabled = false;
+        Assert.Equal(new[] { cells[1] }, List.leftRenderers);
+        // The last renderer took the leaver's place.
+        Assert.Same(cells[3], List.GetRenderer(1));
+        Assert.Equal(new HashSet<Renderer> { cells[3] }, Changed());
+
+        // Once it left, a renderer's transform tells nobody; back in the list, it tells again.
+        List.ClearChanges();
+        cells[1].transform.position = Vector3.One;
+        Assert.Empty(List.changedRenderers);
+        cells[1].enabled = true;
+        List.ClearChanges();
+        cells[1].transform.position = Vector3.UnitX;
+        Assert.Equal(new HashSet<Renderer> { cells[1] }, Changed());
+    }
+
+    [Fact]
+    public void Changes_nobody_reads_stay_bounded_and_say_they_overflowed()
+    {
+        var a = Cell("a");
+        var b = Cell("b");
+        List.TrackChanges();
+        List.ClearChanges();
+        for (int i = 0; i < 5000; i++)
+        {
+            a.enabled = false;
+            a.enabled = true;
+        }
+        Assert.True(List.changesOverflowed);
+        Assert.True(List.leftRenderers.Count <= 4096);
+        List.ClearChanges();
+        Assert.False(List.changesOverflowed);
+        b.transform.position = Vector3.One;
+        Assert.Equal(new HashSet<Renderer> { b }, Changed());
+    }
+
     [Fact]
     public void Instanced_draws_copy_the_callers_matrices_and_block_and_last_one_frame()
     {

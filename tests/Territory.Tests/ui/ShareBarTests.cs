@@ -154,4 +154,27 @@ public sealed class ShareBarTests : CharacterTest
         Assert.Equal(0.5f, ValueOf(rig, 1));
         Assert.Same(rig.teams[1], rig.shares.bars[0].teamAbility);
     }
+
+    [Fact]
+    public void Cells_written_by_the_rules_move_the_bars_on_the_next_frame()
+    {
+        var rig = Start(2, 1);
+        rig.rules.map = Board();
+        Frames(1);
+
+        // Twenty free cells to team 2, ten through each of the rules' two ways of writing a cell.
+        var free = Enumerable.Range(0, 20 * 12).Select(n => new Vector2Int(n / 12, n % 12)).Where(c => rig.rules.map[c.x, c.y] == 0).Take(20).ToList();
+        for (int i = 0; i < 10; i++) rig.rules.TryFill(free[i], 2, null!);
+        Frames(1);
+        Assert.Equal(0.25f, ValueOf(rig, 0));
+        for (int i = 10; i < 20; i++) rig.rules.WriteCell(free[i], 2);
+        Frames(1);
+        Assert.Equal(0.3f, ValueOf(rig, 0));
+        Assert.Equal(0.3f, ValueOf(rig, 1));
+
+        // A map put in place of the old one is counted afresh.
+        rig.rules.map = Board();
+        Frames(1);
+        Assert.Equal(0.2f, ValueOf(rig, 0));
+    }
 }
