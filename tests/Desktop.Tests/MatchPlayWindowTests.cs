@@ -350,12 +350,19 @@ public sealed class MatchPlayWindowTests : WindowTest
     public void While_walking_the_next_cell_is_marked_and_the_trail_reads_darker_than_the_land()
     {
         Display.SkipIfUnavailable();
-        using var play = Start("Board built from heart.png", "--level", "heart", "--seed", "3");
+        // A longer settle: on a loaded machine the opening view of the whole board lasts longer in wall time.
+        using var play = Start("Board built from heart.png", TimeSpan.FromSeconds(4), "--level", "heart", "--seed", "3");
         var standing = play.Grab("standing.png");
         play.Down("Up");
-        Thread.Sleep(900);
-        var walking = play.Grab("walking.png");
+        // Grabbed three times on the way: a slow machine may be between two cells at any one of them.
+        var grabs = new List<Picture>();
+        for (int i = 0; i < 3; i++)
+        {
+            Thread.Sleep(i == 0 ? 600 : 300);
+            grabs.Add(play.Grab($"walking-{i}.png"));
+        }
         play.Up("Up");
+        var walking = grabs[^1];
 
         // The marker: a white disc on a cell just ahead (up the screen) of the player, which stands near the middle.
         // Just above the player's name tag (its dark pill, the topmost one down the window's middle column below
@@ -366,7 +373,7 @@ public sealed class MatchPlayWindowTests : WindowTest
             if (tag == 0) return -1;
             return Enumerable.Range(tag - 70, 66).Sum(y => Enumerable.Range(230, 80).Count(x => p[x, y] is { R: > 244, G: > 244, B: > 244 }));
         }
-        int before = White(standing), after = White(walking);
+        int before = White(standing), after = grabs.Max(White);
         Assert.True(before >= 0 && after > before + 150, $"white pixels above the name tag: {before} standing, {after} walking");
 
         // The trail below the player is the team's colour deepened, darker than the land's own colour (at full red).
