@@ -202,15 +202,6 @@ public static class ArenaScene
         return banner;
     }
 
-    private static void Hint(SceneObject canvas)
-    {
-        var text = UiBuilder.Label(canvas, "Hint", "Walk: drag, WASD / arrows or a stick. Near a foe you swing on your own.\nQ or the gamepad's west button: drink a potion.", 30,
-            alignment: TextAnchor.UpperCenter);
-        var rt = text.rectTransform;
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(-60f, 110f);
-        rt.anchoredPosition = new Vector2(0f, -30f);
-    }
+    private static void Hint(SceneObject canvas) =>
+        HintPanel.Build(canvas, "Walk: drag, WASD, arrows or a stick. Near a foe you swing on your own. Q or the gamepad's west button: drink a potion. Esc: back.");
 }

@@ -346,18 +346,8 @@ public static class ControlsScene
         music.click = click;
     }
 
-    private static void Hint(SceneObject canvas)
-    {
-        var text = UiBuilder.Label(canvas, "Hint",
-            "Walk: drag, WASD / arrows or a stick.\nOn the lit pad: Use opens the chest, hold Run. Hold Charge.\nTap an item to use it. T: grey Use out. H: app-events screen.", 30,
-            UiUnitTemplates.Ink, TextAnchor.UpperCenter);
-        var rt = text.rectTransform;
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(-60f, 130f);
-        rt.anchoredPosition = new Vector2(0f, -24f);
-    }
+    private static void Hint(SceneObject canvas) =>
+        HintPanel.Build(canvas, "Walk: drag, WASD, arrows or a stick. On the lit pad: Use opens the chest, hold Run. Hold Charge. Tap an item to use it. T: grey Use out. H: app-events screen. Esc: back.");
 
     // The stand-in app-events client's screen: it covers the game, takes every touch, and tells how to go back.
     private static SceneObject Cover(SceneObject canvas)

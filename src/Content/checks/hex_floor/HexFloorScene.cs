@@ -116,6 +116,7 @@ public static class HexFloorScene
         };
 
         var player = Car(carTemplate, "Player", MatchPalette.Teams[0], new Vector3(-8f, 0f, -ringZ), 90f, 0);
+        PlayerMarker.Add(player);
         var sky = Car(carTemplate, "Sky car", MatchPalette.Teams[1], new Vector3(laneX, 0f, -laneZ + 8f), 0f, StartingCrystals);
         var sun2 = Car(carTemplate, "Sunflower car", MatchPalette.Teams[2], new Vector3(ringX, 0f, 14f), 0f, StartingCrystals);
         Drive(sky, apronLoop, 0);
@@ -269,21 +270,23 @@ public static class HexFloorScene
     private static Text BuildUi(bool autopilot)
     {
         var canvas = UiBuilder.PlainCanvas("UI");
+        HintPanel.Build(canvas, (autopilot ? "Hex floor, autopilot. " : "Hex floor. Steer: A/D, arrows, a stick or a sideways drag. Esc: back.\n") +
+            "Crystals fill the trailers, ten to each. A car carrying them smashes tiles and speeds up. " +
+            "Ram a trailer to take the tail. The striped lock bay stops a car for good.", 18);
+        PlayerMarker.Tag(canvas);
+
+        // The running count along the bottom of the screen, clear of the hint and of the floor ahead of the car.
         var panel = canvas.CreateChild("Panel");
         var rt = panel.AddComponent<RectTransform>();
-        // Across the top of the screen, 12 pixels in from its edges.
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(-24f, 196f);
-        rt.anchoredPosition = new Vector2(0f, -12f);
-        panel.AddComponent<Image>().color = new Color(MatchPalette.Outline.r, MatchPalette.Outline.g, MatchPalette.Outline.b, 0.78f);
-
-        Line(panel, "Title", autopilot ? "Hex floor · autopilot" : "Hex floor", 30, 10f, MatchPalette.Bands[2]);
-        Line(panel, "Legend", (autopilot ? "" : "Steer: keys, stick or a sideways drag.\n") +
-            "Crystals fill the trailers, ten to each.\nA car carrying them smashes tiles and\n" +
-            "speeds up. Ram a trailer to take the tail.\nThe striped lock bay stops a car for good.", 16, 50f, Color.white);
-        return Line(panel, "Counter", string.Empty, 19, 142f, MatchPalette.Bands[1]);
+        rt.anchorMin = new Vector2(0f, 0f);
+        rt.anchorMax = new Vector2(1f, 0f);
+        rt.pivot = new Vector2(0.5f, 0f);
+        rt.sizeDelta = new Vector2(-24f, 60f);
+        rt.anchoredPosition = new Vector2(0f, 12f);
+        var glass = panel.AddComponent<Image>();
+        glass.color = MatchUi.WindowColor;
+        glass.raycastTarget = false;
+        return Line(panel, "Counter", string.Empty, 19, 8f, MatchPalette.Bands[1]);
     }
 
     private static Text Line(SceneObject panel, string name, string content, int size, float top, Color color)

@@ -272,12 +272,8 @@ public static class SquadsScene
         root.AddComponent<Character>();
     }
 
-    private static void Hint(SceneObject canvas)
-    {
-        var text = Panel(canvas, "Hint", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(-60f, 170f), new Vector2(0f, -30f),
-            "Coral recruits follow you in formation.\nSky raiders chase inside their rings;\nraiders on foot ride off on free mounts.", TextAnchor.MiddleCenter);
-        _ = text;
-    }
+    private static void Hint(SceneObject canvas) =>
+        HintPanel.Build(canvas, "Walk: drag, WASD, arrows or a stick. Coral recruits follow you in formation. Sky raiders chase inside their rings; raiders on foot ride off on free mounts. Esc: back.");
 
     private static Text Status(SceneObject canvas) =>
         Panel(canvas, "Status", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(760f, 90f), new Vector2(40f, 40f), string.Empty, TextAnchor.MiddleCenter);

@@ -19,7 +19,7 @@ public static class UiTestScene
         var canvas = UiBuilder.PlainCanvas("UiTest canvas");
 
         var pad = Box(canvas, "pad", 0, 0, 4096, 4096, new Color(0f, 0f, 0f, 0f));
-        pad.sceneObject.AddComponent<PointerPrinter>();
+        var printer = pad.sceneObject.AddComponent<PointerPrinter>();
 
         Box(canvas, "red", 40, 700, 200, 100, Color.red).raycastTarget = false;
 
@@ -56,6 +56,15 @@ public static class UiTestScene
 
         var label = UiBuilder.Label(canvas, "label", "UI TEST", 48);
         Place(label.rectTransform, 40, 520, 460, 80);
+
+        // What the pointer is doing, shown: the box's look (idle, hovered, pressed) and the last event's words.
+        printer.look = Box(canvas, "pointer look", 40, 200, 460, 130, PointerPrinter.Idle);
+        printer.look.raycastTarget = false;
+        printer.last = UiBuilder.Label(printer.look.sceneObject, "last event", "Move, press or drag anywhere", 24);
+        printer.last.rectTransform.anchorMin = Vector2.Zero;
+        printer.last.rectTransform.anchorMax = Vector2.One;
+        printer.last.rectTransform.sizeDelta = new Vector2(-20f, -20f);
+        HintPanel.Build(canvas, "Move, press and drag the mouse anywhere: the box shows hovered and pressed, its line the last event. Esc: back.", 20);
     }
 
     private static Image Box(SceneObject parent, string name, float x, float y, float w, float h, Color color)
@@ -78,21 +87,63 @@ public static class UiTestScene
     }
 
     /// <summary>Prints the pointer events it receives, and "ui-test ready" on its first frame.</summary>
-    private sealed class PointerPrinter : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    private sealed class PointerPrinter : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
+        IPointerEnterHandler, IPointerExitHandler
     {
+        public static readonly Color Idle = new(0.3f, 0.3f, 0.36f, 1f);
+        public static readonly Color Hovered = new(0.35f, 0.45f, 0.75f, 1f);
+        public static readonly Color Pressed = new(0.95f, 0.55f, 0.15f, 1f);
+
+        public Image? look;
+        public Text? last;
+        private bool _over;
+
         protected override void OnFirstFrame() => Console.Out.WriteLine("ui-test ready");
 
-        public void OnPointerDown(PointerEventData eventData) => Print("down", eventData);
+        public void OnPointerEnter(PointerEventData eventData)
+        {
+            _over = true;
+            Show(Hovered, "enter", eventData);
+        }
 
-        public void OnPointerUp(PointerEventData eventData) => Print("up", eventData);
+        public void OnPointerExit(PointerEventData eventData)
+        {
+            _over = false;
+            Show(Idle, "exit", eventData);
+        }
+
+        public void OnPointerDown(PointerEventData eventData)
+        {
+            Show(Pressed, "down", eventData);
+            Print("down", eventData);
+        }
+
+        public void OnPointerUp(PointerEventData eventData)
+        {
+            Show(_over ? Hovered : Idle, "up", eventData);
+            Print("up", eventData);
+        }
 
         public void OnBeginDrag(PointerEventData eventData) => Print("begin-drag", eventData);
+
 
         public void OnDrag(PointerEventData eventData) => Print("drag", eventData);
 
         public void OnEndDrag(PointerEventData eventData) => Print("end-drag", eventData);
 
-        private static void Print(string what, PointerEventData e) =>
+        private void Show(Color color, string what, PointerEventData e)
+        {
+            if (look is not null) look.color = color;
+            if (last is not null) last.text = $"{what} at {MathF.Round(e.position.X):0}, {MathF.Round(e.position.Y):0}";
+        }
+
+        private void Print(string what, PointerEventData e)
+        {
+            if (last is not null) last.text = $"{what} at {MathF.Round(e.position.X):0}, {MathF.Round(e.position.Y):0}";
+            Printed(what, e);
+        }
+
+        private static void Printed(string what, PointerEventData e) =>
             Console.Out.WriteLine($"ui-test {what} {MathF.Round(e.position.X):0} {MathF.Round(e.position.Y):0} pointer {e.pointerId}");
     }
 }
