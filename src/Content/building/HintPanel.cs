@@ -46,7 +46,6 @@ public sealed class HintPanel : Behaviour
         rect.sizeDelta = new Vector2(-2f * Margin, 100f);
         rect.anchoredPosition = new Vector2(0f, -Margin);
         var glass = back.AddComponent<Image>();
-        glass.sprite = UiSprites.Rounded(60, 30, 12f);
         glass.color = MatchUi.WindowColor;
         glass.raycastTarget = false;
         var label = UiBuilder.Label(back, "Hint", words, size, alignment: TextAnchor.MiddleCenter);

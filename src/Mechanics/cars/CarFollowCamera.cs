@@ -5,13 +5,17 @@ namespace Content;
 
 /// <summary>
 /// The scene's camera: it hangs at a fixed offset above and behind the player's car without turning with it,
-/// so screen right is world right and the stick's sideways part steers the way it points.
+/// so screen right is world right and the stick's sideways part steers the way it points. With a
+/// <see cref="lead"/> it aims that far ahead of the car, along its heading on the ground, so the road ahead is in view.
 /// </summary>
 public sealed class CarFollowCamera : Behaviour
 {
     public Transform? target;
     public Vector3 offset = new(0f, 17f, -13f);
     public float smoothing = 4f;
+
+    /// <summary>How far ahead of the car, in metres along its heading, the camera aims (0: at the car).</summary>
+    public float lead;
 
     protected override void OnLoad() => Place(1f);
 
@@ -20,7 +24,11 @@ public sealed class CarFollowCamera : Behaviour
     private void Place(float t)
     {
         if (target is null) return;
-        var goal = target.position + offset;
+        var ahead = target.forward;
+        ahead.Y = 0f;
+        float length = ahead.Length();
+        var aim = lead > 0f && length > 1e-4f ? target.position + ahead * (lead / length) : target.position;
+        var goal = aim + offset;
         transform.position = Vector3.Lerp(transform.position, goal, t);
         transform.rotation = MathX.LookRotation(-offset, MathX.Up);
     }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using GameWorld.Characters;
 using GameWorld.Interactables;
+using GameWorld.Characters.NPCs;
 using GameWorld.Items;
+using GameWorld.NPCs;
 
 namespace Content;
 
@@ -117,7 +119,23 @@ public static class ArenaScene
         ArenaBoard.Place(dummy.Template, "Friend", FriendCell, 90f, coral, sky);
         var post = Post(sounds.thud);
 
-        var sparring = ArenaBoard.Place(fighter.Template, "Sparring fighter", SparringCell, 180f, sky, coral);
+        // Played by hand, the sparring fighter has a computer's brain that comes for the player across the
+        // whole arena, so a swing and a death are seen without a tour; the autopilot's meets it standing.
+        var sparringTemplate = fighter.Template;
+        if (!autopilot)
+        {
+            board.Ground.sceneObject.CreateChild("Targets").AddComponent<TargetChooser>();
+            ArenaNavigation.Build();
+            var chaser = ComputerFighterTemplate.Create("Sparring fighter", keep);
+            var voice = chaser.Template.sceneObject.AddComponent<HealthSounds>();
+            voice.hit = sounds.hit;
+            voice.death = sounds.death;
+            chaser.Template.GetComponent<SwingSound>()!.clip = sounds.swing;
+            chaser.Template.GetComponentInChildren<AgressiveAbility>()!.radius = Size;
+            keep.Add(chaser.Template.sceneObject);
+            sparringTemplate = chaser.Template;
+        }
+        var sparring = ArenaBoard.Place(sparringTemplate, "Sparring fighter", SparringCell, 180f, sky, coral);
         sparring.GetComponentInChildren<HealthAbility>()!.StartHealth = SparringHealth;
         sparring.GetComponentInChildren<InventoryAbility>()!.initialItems.Add(new ItemContainer(axe, 1));
 

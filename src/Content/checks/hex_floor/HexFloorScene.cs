@@ -35,6 +35,9 @@ public static class HexFloorScene
 
     public static readonly Vector3 CameraOffset = new(0f, 21f, -15f);
 
+    /// <summary>How far ahead of the player's car the camera aims, so the floor it drives onto shows below the hint.</summary>
+    public const float CameraLead = 7f;
+
     /// <summary>Half the floor's extent along x and z, to the outer tile edges.</summary>
     public static Vector2 HalfSize
     {
@@ -115,7 +118,9 @@ public static class HexFloorScene
             new Vector3(ringX - 4f, 0f, ringZ), new Vector3(ringX, 0f, ringZ - 4f),
         };
 
-        var player = Car(carTemplate, "Player", MatchPalette.Teams[0], new Vector3(-8f, 0f, -ringZ), 90f, 0);
+        // Played by hand the car sets out with crystals, facing the floor, so it smashes tiles in view from the
+        // first seconds; the autopilot's tour fetches its crystals first, heading east along the apron.
+        var player = Car(carTemplate, "Player", MatchPalette.Teams[0], new Vector3(-8f, 0f, -ringZ), autopilot ? 90f : 0f, autopilot ? 0 : StartingCrystals);
         PlayerMarker.Add(player);
         var sky = Car(carTemplate, "Sky car", MatchPalette.Teams[1], new Vector3(laneX, 0f, -laneZ + 8f), 0f, StartingCrystals);
         var sun2 = Car(carTemplate, "Sunflower car", MatchPalette.Teams[2], new Vector3(ringX, 0f, 14f), 0f, StartingCrystals);
@@ -140,6 +145,7 @@ public static class HexFloorScene
         var follow = camera.AddComponent<CarFollowCamera>();
         follow.target = player.transform;
         follow.offset = CameraOffset;
+        follow.lead = CameraLead;
 
         var tally = floor.sceneObject.AddComponent<HexFloorTally>();
         tally.floor = floor;

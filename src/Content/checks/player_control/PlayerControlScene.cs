@@ -78,6 +78,8 @@ public static class PlayerControlScene
         arrow.arrow = arrowPivot.transform;
         arrow.renderers = new[] { shaft.GetComponent<MeshRenderer>()!, head.GetComponent<MeshRenderer>()! };
         arrow.printChanges = true;
+        arrow.walker = root.transform;
+        arrow.body = model.transform;
 
         var brain = root.CreateChild("Brain");
         var reader = brain.CreateChild("Player brain");
@@ -112,7 +114,7 @@ public static class PlayerControlScene
         JoystickBuilder.Build(root, look, horizontal, vertical);
         PlayerMarker.Tag(root);
 
-        HintPanel.Build(root, "Walk: drag anywhere, WASD, arrows or a stick. Space, E or the gamepad's south button: use. Esc: back.", 20);
+        HintPanel.Build(root, "Walk: drag anywhere, WASD, arrows or a stick. Space, E or the gamepad's south button: hop. Esc: back.", 20);
 
         root.AddComponent<UICharacter>().isSingleton = true;
     }

@@ -55,6 +55,9 @@ public static class SquadsScene
     /// <summary>The place the player watches the squad form and the riders mount from.</summary>
     public static readonly Vector3 Lookout = new(23f, 0f, 12f);
 
+    /// <summary>Where the player starts when played by hand.</summary>
+    public static readonly Vector3 HandStart = new(24f, 0f, 13f);
+
     /// <summary>Where the player stands to draw the pack.</summary>
     public static readonly Vector3 PackEdge = new(21f, 0f, 28f);
 
@@ -121,7 +124,9 @@ public static class SquadsScene
         mountTemplate.sceneObject.AddComponent<HealthSounds>().hit = sounds.hit;
         mountTemplate.GetComponent<HealthSounds>()!.death = sounds.death;
 
-        var player = ArenaBoard.Place(fighter.Template, "Player", PlayerStart, 90f, coral, sky, wild);
+        // Played by hand, the player starts between the stable and the raiders' corner: the mounts are in view at
+        // once and the raiders a few steps north. The autopilot's tour starts at the recruits.
+        var player = ArenaBoard.Place(fighter.Template, "Player", autopilot ? PlayerStart : HandStart, autopilot ? 90f : 0f, coral, sky, wild);
         player.GetComponentInChildren<HealthAbility>()!.StartHealth = PlayerHealth;
         player.GetComponentInChildren<InventoryAbility>()!.initialItems.Add(new ItemContainer(sword, 1));
         var leader = Formations(player);

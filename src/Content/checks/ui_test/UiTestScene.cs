@@ -60,10 +60,8 @@ public static class UiTestScene
         // What the pointer is doing, shown: the box's look (idle, hovered, pressed) and the last event's words.
         printer.look = Box(canvas, "pointer look", 40, 200, 460, 130, PointerPrinter.Idle);
         printer.look.raycastTarget = false;
-        printer.last = UiBuilder.Label(printer.look.sceneObject, "last event", "Move, press or drag anywhere", 24);
-        printer.last.rectTransform.anchorMin = Vector2.Zero;
-        printer.last.rectTransform.anchorMax = Vector2.One;
-        printer.last.rectTransform.sizeDelta = new Vector2(-20f, -20f);
+        printer.last = UiBuilder.Label(canvas, "last event", "Move, press or drag anywhere", 24);
+        Place(printer.last.rectTransform, 50, 210, 440, 110);
         HintPanel.Build(canvas, "Move, press and drag the mouse anywhere: the box shows hovered and pressed, its line the last event. Esc: back.", 20);
     }
 
