@@ -79,7 +79,7 @@ public sealed class HintPanel : Behaviour
     public void Fit(Vector2 size, float pixelsPerUnit)
     {
         if (text is null || panel is null) return;
-        int fontSize = FontSizeFor(baseSize, pixelsPerUnit);
+        int fontSize = FontSizeFor(baseSize, pixelsPerUnit, size.X * pixelsPerUnit);
         float width = size.X - 2f * (Margin + Padding);
         string wrapped = Wrap(words, Math.Max(8, (int)(width / (fontSize * LetterWidth))));
         int lines = 1;
@@ -90,9 +90,19 @@ public sealed class HintPanel : Behaviour
         panel.sizeDelta = new Vector2(-2f * Margin, (lines - 1) * fontSize * 1.15f + fontSize + 2f * Padding + 6f);
     }
 
-    /// <summary>The letter size in canvas units: <paramref name="size"/>, or more where that would read smaller than <see cref="MinPixels"/>.</summary>
-    public static int FontSizeFor(int size, float pixelsPerUnit) =>
-        pixelsPerUnit <= 0f ? size : Math.Max(size, (int)MathF.Ceiling(MinPixels / pixelsPerUnit));
+    /// <summary>The window width, in pixels, at which the letters are <see cref="baseSize"/>; narrower windows get them smaller, down to <see cref="MinPixels"/>.</summary>
+    public const float FullWidth = 540f;
+
+    /// <summary>
+    /// The letter size in canvas units: <paramref name="size"/> on a window <see cref="FullWidth"/> wide or wider,
+    /// smaller in step with a narrower one, and never smaller on screen than <see cref="MinPixels"/>.
+    /// </summary>
+    public static int FontSizeFor(int size, float pixelsPerUnit, float windowWidth)
+    {
+        if (pixelsPerUnit <= 0f) return size;
+        float pixels = size * pixelsPerUnit * MathF.Min(1f, windowWidth / FullWidth);
+        return (int)MathF.Ceiling(MathF.Max(pixels, MinPixels) / pixelsPerUnit);
+    }
 
     /// <summary>Breaks <paramref name="words"/> into lines of at most <paramref name="columns"/> letters, at spaces, keeping its own line breaks; a word longer than a line stands alone.</summary>
     public static string Wrap(string words, int columns)

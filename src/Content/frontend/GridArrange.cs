@@ -111,8 +111,10 @@ public sealed class GridArrange : Behaviour
             else if (index >= items.Count) (top, bottom) = (head + Height(rows), head + Height(rows) + Margin);
             else
             {
-                top = head + index / Math.Max(1, cols) * (_size.Y + _gap);
-                bottom = top + _size.Y;
+                int row = index / Math.Max(1, cols);
+                bottom = head + row * (_size.Y + _gap) + _size.Y;
+                // The first row brings the heading with it.
+                top = row == 0 ? 0f : bottom - _size.Y;
             }
             if (top < scroll) scroll = top;
             if (bottom - scroll > size.Y) scroll = bottom - size.Y;

@@ -276,9 +276,9 @@ public static class HexFloorScene
     private static Text BuildUi(bool autopilot)
     {
         var canvas = UiBuilder.PlainCanvas("UI");
-        HintPanel.Build(canvas, (autopilot ? "Hex floor, autopilot. " : "Hex floor. Steer: A/D, arrows, a stick or a sideways drag. Esc: back.\n") +
-            "Crystals fill the trailers, ten to each. A car carrying them smashes tiles and speeds up. " +
-            "Ram a trailer to take the tail. The striped lock bay stops a car for good.", 18);
+        HintPanel.Build(canvas, (autopilot ? "Autopilot. " : "Steer: A/D, arrows, a stick or a sideways drag. ") +
+            "Crystals fill your trailers, ten to each; with them the car smashes tiles and speeds up. " +
+            "Ram a trailer to take the tail; the striped bay stops a car. Esc: back.", 18);
         PlayerMarker.Tag(canvas);
 
         // The running count along the bottom of the screen, clear of the hint and of the floor ahead of the car.

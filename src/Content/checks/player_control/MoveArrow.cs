@@ -9,8 +9,8 @@ namespace Content;
 /// direction (hidden while it is zero), the character walking that way (kept on its ground), and on every use a
 /// hop of its body and a short flash of the arrow's colour. With
 /// <see cref="printChanges"/> set it also writes "player-control ready" on its first frame, "player-control move
-/// X Z" when the direction changes by a tenth or more, and "player-control use" on every use, for whoever
-/// watches the run.
+/// X Z" when the direction changes by a tenth or more, "player-control at X Z" where the walker stands each time
+/// it stops, and "player-control use" on every use, for whoever watches the run.
 /// </summary>
 public sealed class MoveArrow : Behaviour
 {
@@ -92,7 +92,13 @@ public sealed class MoveArrow : Behaviour
 
     private void OnMove(Vector3 direction)
     {
+        bool stopped = lastDirection.LengthSquared() > 1e-6f && direction.LengthSquared() <= 1e-6f;
         lastDirection = direction;
+        if (stopped && printChanges && walker is not null)
+        {
+            var at = walker.position;
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"player-control at {at.X:0.00} {at.Z:0.00}"));
+        }
         if (arrow is not null)
         {
             bool show = direction.LengthSquared() > 1e-6f;
