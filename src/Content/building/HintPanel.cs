@@ -34,6 +34,17 @@ public sealed class HintPanel : Behaviour
     public int baseSize = DefaultSize;
 
     private Vector2 _fittedFor;
+    private readonly List<(RectTransform Piece, float Y)> _below = new();
+
+    /// <summary>Keeps a piece hung from the top of the screen <paramref name="gap"/> canvas units under the panel, however deep the panel grows.</summary>
+    public void KeepBelow(RectTransform piece, float gap)
+    {
+        _below.Add((piece, gap));
+        PlaceBelow(piece, gap);
+    }
+
+    private void PlaceBelow(RectTransform piece, float gap) =>
+        piece.anchoredPosition = new Vector2(piece.anchoredPosition.X, -Depth - gap);
 
     /// <summary>Adds a hint panel at the top of <paramref name="canvas"/>'s screen saying <paramref name="words"/>; <paramref name="size"/> is the letter size in canvas units (a canvas at scale 1 wants fewer).</summary>
     public static HintPanel Build(SceneObject canvas, string words, int size = DefaultSize)
@@ -88,6 +99,7 @@ public sealed class HintPanel : Behaviour
         text.lineSpacing = 1.15f;
         text.text = wrapped;
         panel.sizeDelta = new Vector2(-2f * Margin, (lines - 1) * fontSize * 1.15f + fontSize + 2f * Padding + 6f);
+        foreach (var (piece, gap) in _below) PlaceBelow(piece, gap);
     }
 
     /// <summary>The window width, in pixels, at which the letters are <see cref="baseSize"/>; narrower windows get them smaller, down to <see cref="MinPixels"/>.</summary>
