@@ -11,5 +11,8 @@ internal sealed class DesktopDrawSystem : EngineSystem
     public override int Order => 1000;
 
     // Engine.Raylib sees the engine's internals, so the override keeps "protected internal".
-    protected internal override void Render() => _host.DrawFrame();
+    protected internal override void Render()
+    {
+        if (EngineRuntime.Current.DrawInRenderStage) _host.DrawFrame();
+    }
 }

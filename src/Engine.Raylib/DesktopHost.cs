@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private Image _capture;
     private double _presentSeconds;
 
+    /// <summary>A host that will run <paramref name="parts"/> (with its own frame-time overlay) in their drawing order; nothing opens until <see cref="TryOpen"/>.</summary>
     public DesktopHost(DesktopHostSettings settings, IEnumerable<IDesktopPart> parts)
     {
         _settings = settings;
@@ -141,7 +142,8 @@ public sealed class DesktopHost : IDisposable
             _drewThisFrame = false;
             _presentSeconds = 0;
             long start = Stopwatch.GetTimestamp();
-            runtime.Tick(dt);
+            if (runtime.FrameDriver is { } driver) driver.RunFrame(runtime, dt);
+            else runtime.Tick(dt);
             // A runtime that stopped playing skips its render stage; the window still has to be painted and polled.
             if (!_drewThisFrame) DrawFrame();
             double cost = Stopwatch.GetElapsedTime(start).TotalSeconds - _presentSeconds;

@@ -9,6 +9,7 @@ public sealed class DesktopHostSettings
     /// <summary>Window height in screen units at start.</summary>
     public int Height { get; init; } = 960;
 
+    /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Popfield";
 
     /// <summary>The window's icon at one or more sizes; the desktop picks the size it shows. None keeps the system's.</summary>

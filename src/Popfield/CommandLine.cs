@@ -35,12 +35,20 @@ internal static class CommandLine
             static (o, _) => o.Autopilot = true),
         new("--until-end", null, "headless only: run until the match is decided and print its result",
             static (o, _) => o.UntilEnd = true),
+        new("--time-limit", "SECONDS", "end each match after this much game time, the largest share winning (0 for none); a window otherwise keeps the player's setting, a headless run has none",
+            static (o, v) => o.TimeLimit = LimitSeconds(v)),
         new("--max-seconds", "SECONDS", "with --until-end or --matches: give up on a match after this much game time (default 900), printing undecided",
             static (o, v) => o.MaxSeconds = GameSeconds(v)),
         new("--matches", "N", "headless only: play N matches in a row, each started by the result window's replay, printing each result",
             static (o, v) => o.Matches = Integer(v, min: 1)),
         new("--check-invariants", null, "check the match after every pop-it use and every frame; a broken rule or any error exits with 3",
             static (o, _) => o.CheckInvariants = true),
+        new("--record", "FILE", "write the match's replay to FILE (with --matches, match N > 1 to FILE with -N before its extension)",
+            static (o, v) => o.RecordPath = v.Length > 0 ? v : throw new FormatException("a file path")),
+        new("--replay", "FILE", "play the match recorded in FILE: headless prints its result line, a window shows it",
+            static (o, v) => o.ReplayPath = v.Length > 0 ? v : throw new FormatException("a file path")),
+        new("--verify", null, "with --replay: check every board hash and the result against the recording (exit 5 naming the first frame that differs)",
+            static (o, _) => o.Verify = true),
         new("--verbose", null, "also print the engine's and Raylib's information lines and the sound libraries' messages",
             static (o, _) => o.Verbose = true),
         new("--help", null, "print this help and exit",
@@ -136,8 +144,25 @@ internal static class CommandLine
             error = "option '--max-seconds' needs '--until-end' or '--matches'";
             return false;
         }
+        if (options.ShowHelp) return true;
+        if (options.Verify && options.ReplayPath is null)
+        {
+            error = "option '--verify' needs '--replay'";
+            return false;
+        }
+        if (options.ReplayPath is not null)
+            foreach (string decided in ReplayDecides)
+                if (given.Contains(decided))
+                {
+                    error = $"option '{decided}' cannot be combined with '--replay': the replay decides it";
+                    return false;
+                }
         return true;
     }
+
+    // What a replay file fixes for itself.
+    private static readonly string[] ReplayDecides =
+        { "--level", "--board-size", "--autopilot", "--difficulty", "--seed", "--dt", "--scene", "--matches", "--max-seconds", "--record" };
 
     /// <summary>The usage text: how to start the executable and every option of the table.</summary>
     public static string Usage()
@@ -152,7 +177,8 @@ internal static class CommandLine
         foreach (var o in Options) sb.Append("  ").Append(Label(o).PadRight(width + 2)).AppendLine(o.Help);
         sb.AppendLine();
         sb.AppendLine("Exit codes: 0 finished, 1 no window could be opened (try --headless), 2 bad command line, 3 --check-invariants found a broken rule or an error,");
-        sb.AppendLine("4 a headless run's level picture was refused, 129, 130 and 143 a headless run stopped by SIGHUP, SIGINT (Ctrl+C) or SIGTERM.");
+        sb.AppendLine("4 a headless run's level picture was refused, 5 --verify found a replay that differs (the line names the first frame),");
+        sb.AppendLine("6 a replay file was refused, 129, 130 and 143 a headless run stopped by SIGHUP, SIGINT (Ctrl+C) or SIGTERM.");
         return sb.ToString();
     }
 
@@ -198,6 +224,13 @@ internal static class CommandLine
     {
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0f)
             throw new FormatException("a number of seconds above 0");
+        return s;
+    }
+
+    private static float LimitSeconds(string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f)
+            throw new FormatException("a number of seconds, 0 or more");
         return s;
     }
 

@@ -24,7 +24,9 @@ internal static class HeadlessRunner
             if (report is not null)
             {
                 report.AfterFrame();
-                if (!report.Printed && report.SecondsSinceLastResult >= options.MaxSeconds) report.PrintUndecided();
+                // A match is given up only once it is under way, its board there: a limit shorter than a frame, or than
+                // the start-up scene takes, still gives each match its one line with every team's share.
+                if (report.MatchUnderWay && report.SecondsSinceLastResult >= options.MaxSeconds) report.PrintUndecided();
                 if (report.Results >= matches) break;
                 // The next match starts the way a player starts it: the result window's replay reloads the first scene.
                 if (report.Printed && !replayAsked) MatchReport.Replay();
@@ -34,6 +36,8 @@ internal static class HeadlessRunner
         }
         // A run cut short still accounts for the match it was in: "undecided" at a frame limit, "interrupted" at a signal.
         if (report is not null && report.Results < matches && !report.Printed) report.PrintUndecided(stop.Requested ? "interrupted" : "undecided");
+        // The last match's recording ends while its board can still be counted.
+        runtime.FindSystem<ReplayRecorder>()?.Finish();
         if (!Application.isQuitting) Application.Quit();
         return stats;
     }

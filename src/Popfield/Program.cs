@@ -16,6 +16,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First of all: output that cannot be written is dropped rather than ending the run, and a signal from here
+        // on ends it with its summary and code, even one that comes while a large picture is still being read.
+        using var stop = new StopSignal();
+        DroppingWriter.Install();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("Popfield: " + error);
@@ -46,14 +50,22 @@ public static class Program
         // The level is read once, before the first frame: every match of the run plays the same picture. A headless
         // run on a level it cannot play ends there, whatever else it was asked to do; a window shows the refusal
         // instead, until it is closed.
-        var setup = new MatchSetup
+        Replay? replay = null;
+        MatchSetup? replayed = null;
+        if (options.ReplayPath is not null && !ReplayRun.TryOpen(options.ReplayPath, out replay, out replayed, out string replayError))
+        {
+            Console.Error.WriteLine("Popfield: " + replayError);
+            return ReplayRun.ExitRefused;
+        }
+        var setup = replayed ?? new MatchSetup
         {
             Level = options.Level,
             Autopilot = options.Autopilot,
             BoardSide = options.BoardSide ?? MatchSetup.DefaultBoardSide,
             Difficulty = options.Difficulty ?? Gameplay.Difficulty.Normal,
+            TimeLimit = options.TimeLimit,
         };
-        if (PlaysTheMatch(options))
+        if (replay is null && PlaysTheMatch(options))
         {
             if (!setup.TryReadPicture(out setup, out string refusal) && options.Headless)
             {
@@ -67,11 +79,14 @@ public static class Program
         try
         {
             // Headless runs repeat by default; a window plays a fresh game each time unless a seed is given.
-            int seed = options.Seed ?? (options.Headless ? RunOptions.DefaultHeadlessSeed : Environment.TickCount);
+            int seed = replay?.Setup.Seed ?? options.Seed ?? (options.Headless ? RunOptions.DefaultHeadlessSeed : Environment.TickCount);
             Random.InitState(seed);
-            using var stop = new StopSignal();
             var invariants = options.CheckInvariants ? InvariantRun.Start() : null;
-            int code = options.Headless ? RunHeadless(options, stop, seed, setup) : RunWindow(options, stop, seed, invariants, setup);
+            var recorder = replay is null ? Record(options, invariants) : null;
+            int code = replay is not null && options.Headless ? ReplayRun.Headless(options, stop, replay, setup)
+                : options.Headless ? RunHeadless(options, stop, seed, setup)
+                : RunWindow(options, stop, seed, invariants, setup, replay);
+            recorder?.Finish();
             // With --check-invariants a broken rule or a logged error turns a finished run into exit code 3.
             bool broken = invariants?.Finish() ?? false;
             return code == ExitOk && broken ? ExitBroken : code;
@@ -99,6 +114,24 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// The run's recorder, when anything keeps its matches: --record writes each one, a checked run keeps the one
+    /// that broke a rule, and a window keeps them all in the player's data folder.
+    /// </summary>
+    private static ReplayRecorder? Record(RunOptions options, InvariantRun? invariants)
+    {
+        if (options.RecordPath is null && invariants is null && options.Headless) return null;
+        var recorder = ReplayRecorder.Install();
+        if (options.RecordPath is { } path)
+            recorder.Finished += r =>
+            {
+                string file = ReplayRun.PathFor(path, recorder.Matches);
+                if (ReplayFile.TrySave(r, file)) Console.Out.WriteLine($"Popfield: replay of match {recorder.Matches} written to {file}");
+            };
+        invariants?.KeepFailingReplays(recorder, System.IO.Path.GetDirectoryName(options.RecordPath) is { Length: > 0 } folder ? folder : ".");
+        return recorder;
+    }
+
     private static int RunHeadless(RunOptions options, StopSignal stop, int seed, MatchSetup setup)
     {
         StartContent(options, setup, window: false);
@@ -110,7 +143,7 @@ public static class Program
         return stop.Requested ? stop.ExitCode : ExitOk;
     }
 
-    private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants, MatchSetup setup)
+    private static int RunWindow(RunOptions options, StopSignal stop, int seed, InvariantRun? invariants, MatchSetup setup, Replay? replay)
     {
         var defaults = new DesktopHostSettings();
         var settings = new DesktopHostSettings
@@ -126,6 +159,7 @@ public static class Program
         using var host = new DesktopHost(settings, DesktopParts.CreateAll());
         // Before the window opens: a signal that comes while it opens must not be lost.
         stop.Raised += host.RequestClose;
+        if (stop.Requested) host.RequestClose();
         if (!host.TryOpen(out var failure))
         {
             Console.Error.WriteLine($"Popfield cannot open its window: {failure}.");
@@ -135,11 +169,14 @@ public static class Program
         // A window killed from outside ends the run where it is, as if it had been closed.
         host.WindowLost = () =>
         {
+            // The match under way keeps its replay, as a closed window keeps it.
+            EngineRuntime.Current.FindSystem<ReplayRecorder>()?.Finish();
             PrintWindowSummary(host, seed);
             Console.Out.WriteLine("Popfield window: the window was closed from outside");
             return invariants?.Finish() ?? false ? ExitBroken : ExitOk;
         };
-        StartContent(options, setup, window: true);
+        var frontEnd = StartContent(options, setup, window: true);
+        if (replay is not null) frontEnd?.Watch(replay, FrontEndScreen.Title);
         host.Run();
         PrintWindowSummary(host, seed);
         if (options.ScreenshotPath is not null)
@@ -166,13 +203,22 @@ public static class Program
     /// gets the front end, with the records in the player's data folder; it starts on the title unless a level, a scene
     /// or the autopilot was asked for. Headless runs have no front end and touch no files.
     /// </summary>
-    private static void StartContent(RunOptions options, MatchSetup setup, bool window)
+    private static FrontEnd? StartContent(RunOptions options, MatchSetup setup, bool window)
     {
-        var frontEnd = window
-            ? new FrontEnd(setup, RecordStore.InUserFolder(), showTitle: options.Level is null && options.SceneName is null && !options.Autopilot, difficulty: options.Difficulty)
+        var store = window ? RecordStore.InUserFolder() : null;
+        var frontEnd = store is not null
+            ? new FrontEnd(setup, store, showTitle: options.Level is null && options.SceneName is null && !options.Autopilot && options.ReplayPath is null,
+                difficulty: options.Difficulty)
+            {
+                Replays = ReplayShelf.Beside(store),
+            }
             : null;
+        // Every match of a window is kept on the shelf.
+        if (frontEnd?.Replays is { } shelf && EngineRuntime.Current.FindSystem<ReplayRecorder>() is { } recorder)
+            recorder.Finished += r => shelf.Keep(r);
         SceneManager.SetBuildList(Scenes.For(setup, frontEnd));
         EngineRuntime.Current.LoadSceneNow(options.SceneName is null ? 0 : Scenes.IndexOf(options.SceneName));
+        return frontEnd;
     }
 
     /// <summary>True when the run starts in the first scene (which opens the match) or in the match itself.</summary>
@@ -184,6 +230,7 @@ public static class Program
         options.Level is not null ? "--level"
         : options.Autopilot && !sceneHasTour ? "--autopilot"
         : options.BoardSide is not null ? "--board-size"
+        : options.TimeLimit is not null ? "--time-limit"
         : options.UntilEnd ? "--until-end"
         : options.Matches is not null ? "--matches"
         : options.Difficulty is not null ? "--difficulty"

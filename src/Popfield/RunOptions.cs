@@ -33,6 +33,9 @@ internal sealed class RunOptions
     /// <summary>The build-list scene to start in; null for the first.</summary>
     public string? SceneName { get; set; }
 
+    /// <summary>Game seconds a match may last before the largest share wins (0 none); null when not given.</summary>
+    public float? TimeLimit { get; set; }
+
     /// <summary>The level picture to play; null for the default level.</summary>
     public string? Level { get; set; }
 
@@ -58,6 +61,15 @@ internal sealed class RunOptions
 
     /// <summary>Run the invariant checker on every match and fail the run on a broken rule or a logged error.</summary>
     public bool CheckInvariants { get; set; }
+
+    /// <summary>Where each match's replay is written; null records nothing (beyond what a window keeps).</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>A replay file to play instead of a new match.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>With a replay: check every board hash and the result against the recording.</summary>
+    public bool Verify { get; set; }
 
     public bool Verbose { get; set; }
 

@@ -58,7 +58,7 @@ public sealed class DisplayFixture : IDisposable
     }
 
     /// <summary>The records folder (XDG_DATA_HOME) of the runs started on this display.</summary>
-    public string DataHome { get; } = Path.Combine(Path.GetTempPath(), $"popfield-test-data-{Environment.ProcessId}-{Guid.NewGuid():N}");
+    public string DataHome { get; } = PopfieldApp.SeenHints(Path.Combine(Path.GetTempPath(), $"popfield-test-data-{Environment.ProcessId}-{Guid.NewGuid():N}"));
 
     /// <summary>The display name (":N"), or null when none could be had.</summary>
     public string? Display { get; }
@@ -92,11 +92,26 @@ public sealed class DisplayFixture : IDisposable
     /// <summary>Starts Popfield on this display.</summary>
     public RunningApp StartApp(params string[] args) => PopfieldApp.Start(args, UseIn);
 
+    /// <summary>Starts Popfield on this display with <paramref name="environment"/> editing its environment after the display is set.</summary>
+    public RunningApp StartApp(Action<IDictionary<string, string?>> environment, params string[] args) =>
+        PopfieldApp.Start(args, e =>
+        {
+            UseIn(e);
+            environment(e);
+        });
+
     /// <summary>Runs xdotool on this display and returns its output; fails the test when xdotool fails or is missing.</summary>
     public string Xdotool(params string[] args) => Tool("xdotool", "xdotool", args);
 
     /// <summary>Runs xprop (of the x11-utils package) on this display and returns its output.</summary>
     public string Xprop(params string[] args) => Tool("xprop", "x11-utils", args);
+
+    /// <summary>Saves what the window shows now as a PNG file (ImageMagick's import), while the program runs on.</summary>
+    public Picture Grab(string window, string path)
+    {
+        Tool("import", "imagemagick", new[] { "-window", window, path });
+        return Picture.Load(path);
+    }
 
     private string Tool(string name, string package, string[] args)
     {

@@ -53,10 +53,12 @@ public abstract class FrontEndWindowTest : WindowTest
         }
     }
 
-    protected Picture AfterKeys(string name, string waitFor, string[] keys, params string[] args)
+    protected Picture AfterKeys(string name, string waitFor, string[] keys, params string[] args) => AfterKeys(static _ => { }, name, waitFor, keys, args);
+
+    protected Picture AfterKeys(Action<IDictionary<string, string?>> environment, string name, string waitFor, string[] keys, params string[] args)
     {
         var path = InFolder(name);
-        using var app = StartDriven(out var window, args.Concat(new[] { "--dt", FrameTime, "--screenshot", path }).ToArray());
+        using var app = StartDriven(out var window, environment, args.Concat(new[] { "--dt", FrameTime, "--screenshot", path }).ToArray());
         Assert.True(app.WaitForOutput(waitFor, WindowWait), app.StdOut);
         // The scene's own first draws (a board compiles its shaders) can outlast a key held across them.
         Thread.Sleep(1000);
@@ -124,6 +126,25 @@ public sealed class FrontEndWindowTests : FrontEndWindowTest
         Assert.True(Count(p, 100, 230, 340, 480, DarkPanel) + Count(p, 100, 230, 340, 480, EntryFace) > 100000, "no pause panel");
         Assert.True(Count(p, 150, 240, 240, 60, Coral) > 500, "no Paused heading");
         Assert.True(Count(p, 140, 300, 260, 400, White) > 2000, "the entries' captions are missing");
+    }
+
+    // The band of the 540x960 window below the pause menu's last entry, where its footer stands.
+    private const int FooterTop = 640, FooterHeight = 260;
+
+    [SkippableFact]
+    public void The_pause_menu_says_at_its_foot_when_records_are_not_being_kept()
+    {
+        Display.SkipIfUnavailable();
+        string blocker = InFolder("data-home-is-a-file");
+        File.WriteAllText(blocker, "in the way");
+
+        var kept = AfterKeys("pause-records-kept.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3", "--difficulty", "normal");
+        var notKept = AfterKeys(e => e["XDG_DATA_HOME"] = blocker, "pause-records-not-kept.png", "Board built from heart.png", new[] { "Escape" }, "--level", "heart", "--seed", "3", "--difficulty", "normal");
+
+        // The footer's light caption under the last entry, only while the records cannot be saved: the band holds
+        // that much more light than the same menu with records kept.
+        int Footer(Picture p) => Count(p, 60, FooterTop, 420, FooterHeight, static c => c.R > 190 && c.G > 190 && c.B > 215);
+        Assert.True(Footer(notKept) > Footer(kept) + 150, $"no footer: {Footer(notKept)} light pixels, {Footer(kept)} with records kept");
     }
 
     [SkippableFact]

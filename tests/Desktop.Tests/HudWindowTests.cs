@@ -76,6 +76,8 @@ public sealed class HudWindowTests : WindowTest
         var box = Backing(p);
         int width = box.Right - box.Left, height = box.Bottom - box.Top;
         Assert.True(box.Left >= 0 && width > Math.Min(p.Width, p.Height) / 3 && height > 40, $"no HUD backing found in the top left: {box}");
+        // On the smallest windows the HUD is compact: it leaves most of the board's top in view.
+        if (p.Width <= 320) Assert.True(box.Bottom < p.Height / 5 && width < p.Width * 7 / 10, $"the HUD covers {box} of a {window} window");
         // Four bars, one a quarter of the backing's height each (its padding aside).
         for (int row = 0; row < 4; row++)
         {

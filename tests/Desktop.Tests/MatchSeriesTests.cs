@@ -40,6 +40,24 @@ public sealed class MatchSeriesTests
         Assert.True(simulated.Success && double.Parse(simulated.Groups[1].Value) > 3.0, run.Describe());
     }
 
+    // Limits shorter than a frame, or than the time the first match takes to appear: each match is still played
+    // into, given up and reported once with every team's share, and the series moves on to its end.
+    [Theory]
+    [InlineData("0.01")]
+    [InlineData("0.2")]
+    [InlineData("0.3")]
+    [InlineData("1e-45")]
+    public void A_time_limit_shorter_than_a_frame_still_moves_the_series_on_and_prints_every_teams_share(string limit)
+    {
+        var run = PopfieldApp.Run(new[] { "--headless", "--matches", "3", "--seed", "2", "--max-seconds", limit }, timeout: TimeSpan.FromSeconds(40));
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var lines = ResultLines(run);
+        Assert.True(lines.Length == 3, run.Describe());
+        for (int i = 0; i < 3; i++)
+            Assert.Matches($@"^match {i + 1}: \w+ after \d+\.\d s; shares: 1=\d+\.\d% 2=\d+\.\d% 3=\d+\.\d% 4=\d+\.\d%$", lines[i]);
+    }
+
     [Theory]
     [InlineData(2, 130, "SIGINT")]
     [InlineData(15, 143, "SIGTERM")]

@@ -16,10 +16,10 @@ public abstract class MatchWindowTest : WindowTest
     {
     }
 
-    protected enum Hue { Other, Coral, Sky, Sunflower, Mint }
+    internal enum Hue { Other, Coral, Sky, Sunflower, Mint }
 
     // The team colours, lit or brightened, are strongly saturated; the pastel board and the sky are not.
-    protected static Hue TeamHue((byte R, byte G, byte B, byte A) c)
+    internal static Hue TeamHue((byte R, byte G, byte B, byte A) c)
     {
         float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;
         float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b));
@@ -33,7 +33,7 @@ public abstract class MatchWindowTest : WindowTest
         return Hue.Other;
     }
 
-    protected static Dictionary<Hue, int> Count(Picture p, int x, int y, int w, int h)
+    private protected static Dictionary<Hue, int> Count(Picture p, int x, int y, int w, int h)
     {
         var counts = Enum.GetValues<Hue>().ToDictionary(k => k, _ => 0);
         for (int row = y; row < y + h; row++)
@@ -85,11 +85,11 @@ public sealed class MatchWindowTests : MatchWindowTest
 
         var p = Shot("start.png", "--level", "heart", "--frames", "60", "--seed", "3", "--difficulty", "normal");
 
-        // Shaded pop-its in many soft tones fill the upper half; the player's coral cell and body are in view (the
-        // view keeps over the board, so a player starting at a corner stands off the middle).
+        // Shaded pop-its in many soft tones fill the upper half; the player's coral cell and body are in view, small
+        // at this second, when the match still shows the whole board before it settles on the player.
         Assert.True(p.DistinctColours(0, 120, 540, 360) > 200, "no shaded board in the upper half");
         var inView = Count(p, 0, 120, 540, 840);
-        Assert.True(inView[Hue.Coral] > 250, $"only {inView[Hue.Coral]} coral pixels in view");
+        Assert.True(inView[Hue.Coral] > 100, $"only {inView[Hue.Coral]} coral pixels in view");
         var board = Count(p, 0, 120, 540, 300);
         Assert.True(board[Hue.Other] > 0.95 * 540 * 300, "the free board is not pastel");
     }
@@ -161,8 +161,8 @@ public sealed class MatchWindowTests : MatchWindowTest
         // On this seed the player's character is killed within seconds; the window then offers the replay.
         Assert.True(app.WaitForOutput("Match result: Defeat", LongRun), app.StdOut);
         Thread.Sleep(500);
-        // Replay: the middle button along the result panel's foot.
-        Display.Xdotool("mousemove", "--window", window, "270", "880");
+        // Replay: the second of the four buttons along the result panel's foot.
+        Display.Xdotool("mousemove", "--window", window, "207", "880");
         Thread.Sleep(200);
         // Held over a few frames: a press and release inside one event poll is no click to the game.
         Display.Xdotool("mousedown", "1");

@@ -29,7 +29,19 @@ public static class PopfieldApp
     /// The data folder every started Popfield keeps its records in (its XDG_DATA_HOME), one for this test run, so
     /// no test touches the player's own records; a test may point a run elsewhere through its environment.
     /// </summary>
-    public static readonly string DataHome = Path.Combine(Path.GetTempPath(), "popfield-test-data-" + Environment.ProcessId);
+    public static readonly string DataHome = SeenHints(Path.Combine(Path.GetTempPath(), "popfield-test-data-" + Environment.ProcessId));
+
+    /// <summary>
+    /// The test run's player has seen the first match's hints, so they cover nothing the other tests look at; the
+    /// hints' own test points its run at a fresh folder.
+    /// </summary>
+    internal static string SeenHints(string home)
+    {
+        var records = Path.Combine(home, "popfield", "records.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(records)!);
+        if (!File.Exists(records)) File.WriteAllText(records, "{ \"hintsSeen\": true }");
+        return home;
+    }
 
     /// <summary>Runs Popfield to its end with <paramref name="args"/>; <paramref name="environment"/> edits its environment.</summary>
     public static AppRun Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, TimeSpan? timeout = null)
@@ -57,7 +69,7 @@ public static class PopfieldApp
         return new RunningApp(start);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         // Set by the dotnet command for the processes it starts; the test host itself may run under another name.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

@@ -39,6 +39,12 @@ public sealed class RunningApp : IDisposable
         get { lock (_gate) return _out.ToString(); }
     }
 
+    /// <summary>Standard error so far.</summary>
+    public string StdErr
+    {
+        get { lock (_gate) return _err.ToString(); }
+    }
+
     /// <summary>Waits until standard output has a line containing <paramref name="fragment"/>; false if the program ended or time ran out first.</summary>
     public bool WaitForOutput(string fragment, TimeSpan timeout)
     {

@@ -55,9 +55,12 @@ public abstract class WindowTest : IClassFixture<DisplayFixture>, IDisposable
     /// that frame (shaders compile in software, slowly on a loaded machine), and input sent earlier is lost.
     /// --verbose is added for the line that says so.
     /// </summary>
-    protected RunningApp StartDriven(out string window, params string[] args)
+    protected RunningApp StartDriven(out string window, params string[] args) => StartDriven(out window, static _ => { }, args);
+
+    /// <summary>As <see cref="StartDriven(out string, string[])"/>, with <paramref name="environment"/> editing the run's environment after the display is set.</summary>
+    protected RunningApp StartDriven(out string window, Action<IDictionary<string, string?>> environment, params string[] args)
     {
-        var app = Display.StartApp(args.Contains("--verbose") ? args : args.Append("--verbose").ToArray());
+        var app = Display.StartApp(environment, args.Contains("--verbose") ? args : args.Append("--verbose").ToArray());
         try
         {
             window = Display.WaitForWindow("Popfield", WindowWait);

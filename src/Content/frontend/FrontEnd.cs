@@ -30,6 +30,9 @@ public sealed class FrontEnd
 
     public PlayerRecords Records { get; }
 
+    /// <summary>False while the records cannot be saved (the store warned once); true when there is no store to keep them in.</summary>
+    public bool RecordsKept => _store?.Keeping ?? true;
+
     /// <summary>The level grid's pictures, made once a run.</summary>
     public LevelThumbnails Thumbnails { get; } = new();
 
@@ -44,6 +47,51 @@ public sealed class FrontEnd
 
     /// <summary>How hard the opponents of the next match play.</summary>
     public Difficulty Difficulty => Setup.Difficulty;
+
+    /// <summary>Where the window's replays are kept; null keeps none.</summary>
+    public ReplayShelf? Replays { get; init; }
+
+    /// <summary>The replay the match scene shows instead of a new match; null for a new match.</summary>
+    public Replay? Watching { get; private set; }
+
+    /// <summary>The level of <see cref="Watching"/>, its picture read and checked.</summary>
+    public MatchSetup? WatchingSetup { get; private set; }
+
+    /// <summary>The menu leaving a replay goes back to.</summary>
+    public FrontEndScreen AfterWatching { get; private set; } = FrontEndScreen.Levels;
+
+    /// <summary>Shows a recorded match; a replay whose level cannot be played leaves the player where they are, with the reason on the next menu (false then).</summary>
+    public bool Watch(Replay replay, FrontEndScreen back)
+    {
+        if (!replay.Setup.TryMatch(out var setup, out string reason))
+        {
+            Notice = LevelPicture.Printable("This replay cannot be shown: " + reason);
+            Log.Warning(Notice);
+            return false;
+        }
+        Watching = replay;
+        WatchingSetup = setup;
+        AfterWatching = back;
+        NextScreen = FrontEndScreen.Match;
+        SceneManager.LoadScene(MatchScene.Name);
+        return true;
+    }
+
+    /// <summary>Shows the match just played: its recording ends here (and is kept on the shelf) and plays from its start.</summary>
+    public bool WatchLastMatch()
+    {
+        var recorder = EngineRuntime.Current.FindSystem<ReplayRecorder>();
+        var replay = recorder?.Finish() ?? recorder?.Last;
+        return replay is not null && Watch(replay, FrontEndScreen.Levels);
+    }
+
+    /// <summary>Leaves the replay for the menu it was started from.</summary>
+    public void StopWatching()
+    {
+        Watching = null;
+        WatchingSetup = null;
+        Open(AfterWatching);
+    }
 
     /// <summary>Raised when a match is decided and recorded: the level, the player's share, the game seconds, won.</summary>
     public event Action<string, float, float, bool>? MatchRecorded;
@@ -117,15 +165,36 @@ public sealed class FrontEnd
     {
         // A replay keeps the front end on the way into the match.
         NextScreen = FrontEndScreen.Match;
-        if (Records.lastLevel == Level) return;
+        // A match the autopilot plays is no match of the player's: it leaves the records as they are.
+        if (Setup.Autopilot) return;
+        bool changed = Records.lastLevel != Level;
         Records.lastLevel = Level;
-        Save();
+        if (LevelLoading.IsPath(Level)) changed |= Records.NotePicture(Level);
+        if (changed) Save();
     }
 
-    /// <summary>A match was decided: its result goes into the records.</summary>
+    /// <summary>
+    /// The name the records keep a result under: the level's, and for a picture of one's own its board size too,
+    /// since the same file played at another size is another board.
+    /// </summary>
+    public string RecordKey => RecordKeyOf(Level, Setup.BoardSide);
+
+    /// <summary>The records' name for <paramref name="level"/> played on a board of at most <paramref name="boardSide"/> cells a side.</summary>
+    public static string RecordKeyOf(string level, int boardSide) => LevelLoading.IsPath(level) ? $"{level} ({boardSide} cells)" : level;
+
+    /// <summary>Takes a picture off the Levels grid's own pictures and shows the grid again.</summary>
+    public void ForgetPicture(string path)
+    {
+        if (!Records.ForgetPicture(path)) return;
+        Save();
+        Open(FrontEndScreen.Levels);
+    }
+
+    /// <summary>A match was decided: its result goes into the records, unless the autopilot played it.</summary>
     public void MatchDecided(float share, float seconds, bool won)
     {
-        Records.Record(Level, share, seconds, won, Difficulty);
+        if (Setup.Autopilot) return;
+        Records.Record(RecordKey, share, seconds, won, Difficulty);
         Save();
         MatchRecorded?.Invoke(Level, share, seconds, won);
     }
@@ -149,6 +218,35 @@ public sealed class FrontEnd
     {
         Records.volume = Math.Clamp(volume, 0f, 1f);
         ApplySettings();
+        Save();
+    }
+
+    /// <summary>The time limits the player may choose, in minutes; 0 is none.</summary>
+    public static readonly int[] TimeLimits = { 0, 2, 3, 5 };
+
+    /// <summary>A match's time limit in game seconds: the command line's when it gave one, else the player's setting; 0 for none.</summary>
+    public float TimeLimitSeconds => Setup.TimeLimit ?? Records.timeLimitMinutes * 60f;
+
+    /// <summary>Sets the time limit to the next choice after the current one (after 5 minutes, none); the match under way keeps to it too.</summary>
+    public void NextTimeLimit()
+    {
+        int at = Array.IndexOf(TimeLimits, Records.timeLimitMinutes);
+        Records.timeLimitMinutes = TimeLimits[(at + 1) % TimeLimits.Length];
+        Save();
+        if (Engine.EngineObject.FindFirstObjectByType<Gameplay.MatchClock>() is { } clock) clock.limit = TimeLimitSeconds;
+    }
+
+    /// <summary>Notes that the first match's hints were all shown.</summary>
+    public void HintsSeen()
+    {
+        Records.hintsSeen = true;
+        Save();
+    }
+
+    /// <summary>Keeps the match camera's zoom for the next matches.</summary>
+    public void SetZoom(float zoom)
+    {
+        Records.cameraZoom = zoom;
         Save();
     }
 

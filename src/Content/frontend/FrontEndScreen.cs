@@ -7,6 +7,8 @@ public enum FrontEndScreen
     Levels,
     Playground,
     HowToPlay,
+    /// <summary>The kept replays: each level's best and the last match.</summary>
+    Replays,
     /// <summary>The short title card, then the match (a replay, or a run that named its level, scene or autopilot).</summary>
     Match,
 }

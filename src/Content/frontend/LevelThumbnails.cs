@@ -8,7 +8,7 @@ public sealed class LevelThumbnails
 {
     private readonly Dictionary<string, Texture2D?> _made = new(StringComparer.Ordinal);
 
-    /// <summary>The picture of a shipped level as a texture, cell for pixel, transparent where the board has no cell; null when the level cannot be read.</summary>
+    /// <summary>The picture of a shipped level (or a picture file, by its path) as a texture, cell for pixel, transparent where the board has no cell; null when the level cannot be read.</summary>
     public Texture2D? For(string level)
     {
         if (_made.TryGetValue(level, out var made)) return made;

@@ -18,6 +18,10 @@ public sealed class PauseController : Behaviour, ITimeScaleModifier
     public Text? soundCaption;
     public Text? volumeCaption;
     public Text? fullscreenCaption;
+    public Text? footer;
+    public Text? timeLimitCaption;
+
+    public const string NoDeviceCaption = "Sound: no device";
 
     private InputPlayer? _heldBack;
 
@@ -70,9 +74,12 @@ public sealed class PauseController : Behaviour, ITimeScaleModifier
         if (frontEnd is null) return;
         var r = frontEnd.Records;
         // Captions are set only when they change, so an open menu makes no new strings each frame.
-        Set(soundCaption, r.soundOn ? "Sound: on" : "Sound: off");
+        // Sound switched on without a device to play it says so, rather than claim a sound nobody hears.
+        Set(soundCaption, !r.soundOn ? "Sound: off" : AudioSystem.Get().output is null ? NoDeviceCaption : "Sound: on");
         Set(volumeCaption, VolumeCaption(r.volume));
         Set(fullscreenCaption, r.fullscreen ? "Fullscreen: on" : "Fullscreen: off");
+        Set(footer, frontEnd.RecordsKept ? string.Empty : PauseMenu.RecordsNotKept);
+        Set(timeLimitCaption, TimeLimitCaption(r.timeLimitMinutes));
     }
 
     private float _shownVolume = -1f;
@@ -87,6 +94,16 @@ public sealed class PauseController : Behaviour, ITimeScaleModifier
         }
         return _volumeText;
     }
+
+    /// <summary>"Time limit: off", "Time limit: 3 min".</summary>
+    public static string TimeLimitCaption(int minutes) => minutes switch
+    {
+        0 => "Time limit: off",
+        2 => "Time limit: 2 min",
+        3 => "Time limit: 3 min",
+        5 => "Time limit: 5 min",
+        _ => $"Time limit: {minutes} min",
+    };
 
     private static void Set(Text? caption, string value)
     {

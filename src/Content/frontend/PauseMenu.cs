@@ -13,6 +13,9 @@ public static class PauseMenu
     public const string FullscreenCaption = "Fullscreen";
     public const string QuitCaption = "Quit to title";
 
+    /// <summary>The footer while the records cannot be saved.</summary>
+    public const string RecordsNotKept = "Records are not being kept";
+
     /// <summary>A volume step of the pause menu's volume entry.</summary>
     public const float VolumeStep = 0.1f;
 
@@ -26,10 +29,10 @@ public static class PauseMenu
         controller.frontEnd = frontEnd;
 
         var shade = MenuLook.Backdrop(root, "Pause menu", MenuLook.Shade).sceneObject;
-        MenuLook.RoundedPanel(shade, "Panel", Vector2.Zero, new Vector2(760f, 1000f));
+        MenuLook.RoundedPanel(shade, "Panel", Vector2.Zero, new Vector2(760f, 1120f));
         var list = shade.AddComponent<MenuList>();
-        MenuLook.Line(shade, "Heading", Heading, MenuLook.HeadingSize, new Vector2(0f, 400f), new Vector2(700f, 110f), MenuLook.Heading);
-        float y = 275f;
+        MenuLook.Line(shade, "Heading", Heading, MenuLook.HeadingSize, new Vector2(0f, 460f), new Vector2(700f, 110f), MenuLook.Heading);
+        float y = 335f;
         const float Step = 112f;
         MenuLook.Entry(list, shade, "Resume", ResumeCaption, new Vector2(0f, y), EntrySize, controller.Resume);
         MenuLook.Entry(list, shade, "Restart", RestartCaption, new Vector2(0f, y -= Step), EntrySize, () => controller.Leave(frontEnd.Restart));
@@ -38,11 +41,14 @@ public static class PauseMenu
         var volume = MenuLook.Entry(list, shade, "Volume", string.Empty, new Vector2(0f, y -= Step), EntrySize, () => frontEnd.SetVolume(NextVolume(frontEnd.Records.volume, 1, wrap: true)));
         volume.adjust = step => frontEnd.SetVolume(NextVolume(frontEnd.Records.volume, step, wrap: false));
         var fullscreen = MenuLook.Entry(list, shade, "Fullscreen", string.Empty, new Vector2(0f, y -= Step), EntrySize, () => frontEnd.SetFullscreen(!frontEnd.Records.fullscreen));
+        var limit = MenuLook.Entry(list, shade, "Time limit", string.Empty, new Vector2(0f, y -= Step), EntrySize, frontEnd.NextTimeLimit);
         MenuLook.Entry(list, shade, "Quit to title", QuitCaption, new Vector2(0f, y -= Step), EntrySize, () => controller.Leave(() => frontEnd.Open(FrontEndScreen.Title)));
+        controller.footer = MenuLook.Line(shade, "Footer", string.Empty, 28, new Vector2(0f, -472f), new Vector2(700f, 40f), MenuLook.Soft);
         controller.menu = list;
         controller.soundCaption = sound.caption;
         controller.volumeCaption = volume.caption;
         controller.fullscreenCaption = fullscreen.caption;
+        controller.timeLimitCaption = limit.caption;
         controller.window = shade;
         shade.SetActive(false);
         return controller;

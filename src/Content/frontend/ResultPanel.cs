@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Gameplay;
 using Gameplay.Player;
+using Gameplay.UI;
 using GameWorld.Characters;
 using Halcyra.LifetimeManagement;
 
@@ -26,15 +27,23 @@ public sealed class ResultPanel : Behaviour
     public Text? best;
     public RectTransform? figuresRect;
     public RectTransform? bestRect;
+
+    /// <summary>How the player's character died, on a defeat; empty otherwise.</summary>
+    public Text? cause;
+    public RectTransform? causeRect;
+
+    /// <summary>The HUD's death lines: the kills and the cause of death are the ones they told.</summary>
+    public DeathNotices? notices;
     public MenuList? menu;
 
-    /// <summary>Next level, Replay, Levels, in that order.</summary>
+    /// <summary>Next level, Replay, Levels, Watch replay, in that order.</summary>
     public readonly List<RectTransform> buttons = new();
 
     private readonly TerritoryShares _shares = new();
     private float _startedAt = -1f;
     private bool _landscape;
     private bool _laidOut;
+    private string? _shownDeath;
     private Action<bool>? _onEnded;
 
     /// <summary>The figures noted when the match was decided.</summary>
@@ -55,10 +64,11 @@ public sealed class ResultPanel : Behaviour
     protected override void OnEnabled()
     {
         // Shown: the front end's buttons only where there is a front end to take them.
-        if (frontEnd is null && buttons.Count == 3)
+        if (frontEnd is null && buttons.Count >= 3)
         {
             buttons[0].sceneObject.SetActive(false);
             buttons[2].sceneObject.SetActive(false);
+            if (buttons.Count > 3) buttons[3].sceneObject.SetActive(false);
         }
         if (menu is not null) menu.FocusAt(frontEnd is null ? 1 : 0);
         _laidOut = false;
@@ -74,6 +84,8 @@ public sealed class ResultPanel : Behaviour
 
     protected override void OnFrame()
     {
+        // A death in the frame that decided the match may be told after the end was: the figures follow it.
+        if (decided && notices is not null && (notices.playerKills != kills || !won && !ReferenceEquals(notices.playerDeath, _shownDeath))) ShowFigures();
         bool landscape = Screen.width > Screen.height;
         if (_laidOut && landscape == _landscape) return;
         _laidOut = true;
@@ -88,10 +100,19 @@ public sealed class ResultPanel : Behaviour
         won = win;
         seconds = _startedAt >= 0f ? Time.time - _startedAt : Time.time;
         share = PlayerShare();
-        kills = PlayerKills();
         frontEnd?.MatchDecided(share, seconds, win);
+        ShowFigures();
+        if (best is not null) best.text = frontEnd is null ? string.Empty : "On " + FrontEnd.DisplayName(frontEnd.Level) + ": " + MenuLook.Best(frontEnd.Records.BestOn(frontEnd.RecordKey));
+    }
+
+    private void ShowFigures()
+    {
+        kills = notices is not null ? notices.playerKills : PlayerKills();
         if (figures is not null) figures.text = $"Your share {MenuLook.Percent(share)} · {MenuLook.Clock(seconds)} · {kills} {(kills == 1 ? "kill" : "kills")}";
         if (best is not null) best.text = frontEnd is null ? string.Empty : BestLine(frontEnd);
+        _shownDeath = notices?.playerDeath;
+        if (cause is not null) cause.text = matchEnd?.timeUpLine ?? (won ? string.Empty : _shownDeath ?? string.Empty);
+        Log.Info($"Result figures: {figures?.text}{(cause is { text.Length: > 0 } ? " / " + cause.text : string.Empty)}", this);
     }
 
     /// <summary>The line under the figures: the level, the difficulty played and the best there, e.g. "On heart, Easy: Best 41.0%".</summary>
@@ -127,10 +148,11 @@ public sealed class ResultPanel : Behaviour
     public void Arrange(bool landscape)
     {
         if (panel is null) return;
-        if (menu is not null) menu.columns = landscape ? 1 : 3;
+        if (menu is not null) menu.columns = landscape ? 1 : buttons.Count;
         // The column is narrower than the strip: its figures take a smaller size.
         if (figures is not null) figures.fontSize = landscape ? 32 : 38;
         if (best is not null) best.fontSize = landscape ? 28 : 32;
+        if (cause is not null) cause.fontSize = landscape ? 28 : 32;
         if (!landscape)
         {
             panel.anchorMin = panel.anchorMax = new Vector2(0.5f, 0f);
@@ -140,7 +162,10 @@ public sealed class ResultPanel : Behaviour
             Place(message, new Vector2(0f, 170f), new Vector2(980f, 120f));
             Place(figuresRect, new Vector2(0f, 80f), new Vector2(980f, 56f));
             Place(bestRect, new Vector2(0f, 28f), new Vector2(980f, 48f));
-            for (int i = 0; i < buttons.Count; i++) Place(buttons[i], new Vector2((i - 1) * 330f, -110f), new Vector2(300f, 130f));
+            Place(causeRect, new Vector2(0f, -22f), new Vector2(980f, 44f));
+            // The row's buttons share the strip's width: three of 300 units, four of 240.
+            float step = buttons.Count > 3 ? 250f : 330f;
+            for (int i = 0; i < buttons.Count; i++) Place(buttons[i], new Vector2((i - (buttons.Count - 1) * 0.5f) * step, -110f), new Vector2(step - 30f + (buttons.Count > 3 ? 20f : 0f), 130f));
         }
         else
         {
@@ -150,7 +175,9 @@ public sealed class ResultPanel : Behaviour
             Place(message, new Vector2(0f, 360f), new Vector2(600f, 130f));
             Place(figuresRect, new Vector2(0f, 250f), new Vector2(600f, 56f));
             Place(bestRect, new Vector2(0f, 195f), new Vector2(600f, 48f));
-            for (int i = 0; i < buttons.Count; i++) Place(buttons[i], new Vector2(0f, 50f - i * 160f), new Vector2(420f, 130f));
+            Place(causeRect, new Vector2(0f, 145f), new Vector2(600f, 44f));
+            float step = buttons.Count > 3 ? 140f : 160f, top = buttons.Count > 3 ? 80f : 50f;
+            for (int i = 0; i < buttons.Count; i++) Place(buttons[i], new Vector2(0f, top - i * step), new Vector2(420f, buttons.Count > 3 ? 120f : 130f));
         }
     }
 

@@ -16,6 +16,10 @@ public static class TitleScreen
     public const string QuitCaption = "Quit";
     public const string BackCaption = "Back";
     public const string YourPicture = "Your picture";
+    public const string YourPictures = "Your pictures";
+
+    /// <summary>Text size of a level card's best line.</summary>
+    public const int CardBestSize = 26;
     public const string DropHint = "Drop a picture file onto the window to play it";
     public const string DifficultyCaption = "Difficulty";
 
@@ -30,17 +34,22 @@ public static class TitleScreen
     /// <summary>The difficulty entry's caption: "Difficulty: Easy".</summary>
     public static string DifficultyEntry(Gameplay.Difficulty difficulty) => DifficultyCaption + ": " + Gameplay.Difficulties.Caption(difficulty);
 
-    /// <summary>The rules in three lines, and the controls.</summary>
+    /// <summary>The rules, and the controls.</summary>
     public static readonly string[] Rules =
     {
-        "Leave your colour to draw a trail.",
-        "Come back to claim what it encloses.",
+        "You own your start cell: your land.",
+        "Leave your land to draw a trail.",
+        "Come back to your land to claim\nwhat the trail encloses.",
         "A trail touched by anyone, yourself\nincluded, kills its owner.",
+        "Walled in by one colour, you are out.",
+        "Your share counts your land.",
     };
 
     public static readonly string[] Controls =
     {
-        "Move: arrow keys, WASD, a drag or the stick",
+        "Move: hold an arrow key, WASD, a drag or the stick",
+        "Let go to stop at the next cell; straight back is ignored",
+        "Zoom: the mouse wheel, + and -",
         "Pause: Esc, P or the gamepad's Start",
         "Menus: arrows, Enter to choose, Esc to go back",
         "Your own picture: drop its file on the window",
@@ -59,11 +68,12 @@ public static class TitleScreen
         menu.screens[FrontEndScreen.Levels] = BuildLevels(root, menu, frontEnd, canvas);
         menu.screens[FrontEndScreen.Playground] = BuildPlayground(root, menu, frontEnd, canvas, checks);
         menu.screens[FrontEndScreen.HowToPlay] = BuildHowToPlay(root, menu);
+        menu.screens[FrontEndScreen.Replays] = ReplaysScreen.Build(root, menu, frontEnd);
         menu.Show(screen);
         return menu;
     }
 
-    private static SceneObject Screen(SceneObject root, string name, FrontEndMenu menu, FrontEndScreen key, out MenuList list)
+    internal static SceneObject Screen(SceneObject root, string name, FrontEndMenu menu, FrontEndScreen key, out MenuList list)
     {
         var panel = UiBuilder.Stretch(root, name, Vector2.Zero, Vector2.Zero).sceneObject;
         list = panel.AddComponent<MenuList>();
@@ -106,7 +116,7 @@ public static class TitleScreen
 
         // The difficulty comes first in the list, above the grid: up from the top row reaches it, Enter, a click or
         // right steps it on, left steps it back. The level tiles show the bests of the difficulty chosen.
-        var bests = new List<(string Level, Text Line)>();
+        var bests = new List<(string Key, Text Line, string Suffix)>();
         var choice = MenuLook.Entry(list, panel, "Difficulty", DifficultyEntry(frontEnd.Difficulty), Vector2.Zero, new Vector2(620f, 96f), () => { }, 48);
         var hint = MenuLook.Line(choice.sceneObject, "Hint", DifficultyHint(frontEnd.Difficulty), 30, new Vector2(0f, -68f), new Vector2(900f, 44f), MenuLook.Ink);
         void Step(int step)
@@ -114,7 +124,7 @@ public static class TitleScreen
             frontEnd.ChooseDifficulty(Gameplay.Difficulties.Step(frontEnd.Difficulty, step));
             choice.caption!.text = DifficultyEntry(frontEnd.Difficulty);
             hint.text = DifficultyHint(frontEnd.Difficulty);
-            foreach (var (level, line) in bests) line.text = MenuLook.Best(frontEnd.Records.BestOn(level, frontEnd.Difficulty));
+            foreach (var (key, line, suffix) in bests) line.text = MenuLook.Best(frontEnd.Records.BestOn(key, frontEnd.Difficulty)) + suffix;
         }
         choice.onClick.AddListener(() => Step(1));
         choice.adjust = Step;
@@ -136,8 +146,40 @@ public static class TitleScreen
                 image.raycastTarget = false;
             }
             MenuLook.Line(face, "Name", level, 46, new Vector2(0f, -78f), new Vector2(420f, 56f));
-            bests.Add((level, MenuLook.Line(face, "Best", MenuLook.Best(frontEnd.Records.BestOn(level, frontEnd.Difficulty)), 30, new Vector2(0f, -122f), new Vector2(420f, 40f), MenuLook.Soft)));
+            // The card's best line is set small enough for a share and a win time side by side.
+            bests.Add((level, MenuLook.Line(face, "Best", MenuLook.Best(frontEnd.Records.BestOn(level, frontEnd.Difficulty)), CardBestSize, new Vector2(0f, -122f), new Vector2(420f, 40f), MenuLook.Soft), string.Empty));
             grid.items.Add(entry.rectTransform);
+        }
+
+        // The pictures of one's own played last, to play again without the command line; Delete takes one off.
+        var pictures = new List<(MenuEntry Entry, string Path)>();
+        foreach (var path in frontEnd.Records.pictures)
+        {
+            string picture = path;
+            var entry = MenuLook.Entry(list, panel, "Picture " + System.IO.Path.GetFileName(path), string.Empty, Vector2.Zero, grid.itemSize, () => frontEnd.Play(picture));
+            var face = entry.caption!.sceneObject.transform.parent!.sceneObject;
+            MenuLook.Line(face, "Group", YourPictures, 28, new Vector2(0f, 122f), new Vector2(420f, 36f), MenuLook.Heading);
+            if (frontEnd.Thumbnails.For(path) is { } texture)
+            {
+                float scale = MathF.Min(300f / texture.width, 140f / texture.height);
+                var thumb = MenuLook.Box(face, "Picture", new Vector2(0f, 30f), new Vector2(texture.width * scale, texture.height * scale));
+                var image = thumb.sceneObject.AddComponent<RawImage>();
+                image.texture = texture;
+                image.raycastTarget = false;
+            }
+            MenuLook.Line(face, "Name", Shorten(System.IO.Path.GetFileName(path)), 34, new Vector2(0f, -78f), new Vector2(420f, 44f));
+            string key = FrontEnd.RecordKeyOf(path, MatchSetup.DefaultBoardSide);
+            const string removeHint = " · Del: remove";
+            bests.Add((key, MenuLook.Line(face, "Best", MenuLook.Best(frontEnd.Records.BestOn(key, frontEnd.Difficulty)) + removeHint, CardBestSize - 4, new Vector2(0f, -122f), new Vector2(420f, 40f), MenuLook.Soft), removeHint));
+            grid.items.Add(entry.rectTransform);
+            pictures.Add((entry, path));
+        }
+        if (pictures.Count > 0)
+        {
+            var remover = panel.AddComponent<PictureRemover>();
+            remover.frontEnd = frontEnd;
+            remover.list = list;
+            remover.pictures.AddRange(pictures);
         }
 
         var own = MenuLook.Entry(list, panel, "Your picture", string.Empty, Vector2.Zero, grid.itemSize, () => menu.Say(DropHint));
@@ -147,12 +189,28 @@ public static class TitleScreen
         grid.items.Add(own.rectTransform);
 
         grid.back = MenuLook.Entry(list, panel, "Back", BackCaption, Vector2.Zero, new Vector2(400f, 100f), () => menu.Show(FrontEndScreen.Title)).rectTransform;
+        // Beside Back, wherever the grid puts it.
+        MenuLook.Entry(list, grid.back.sceneObject, "Best replays", ReplaysScreen.Caption, new Vector2(350f, 0f), new Vector2(270f, 100f), () => menu.Show(FrontEndScreen.Replays), 38);
         list.back = () => menu.Show(FrontEndScreen.Title);
         grid.Arrange(new Vector2(UiBuilder.ReferenceResolution.x, UiBuilder.ReferenceResolution.y));
-        // The screen opens on the first level; the difficulty is one step up.
-        list.FocusAt(1);
+        // The grid opens on the level played last, else on the first level; the difficulty is one step up.
+        int last = frontEnd.Records.lastLevel is { } lastLevel ? LevelIndex(frontEnd.Records, lastLevel) : -1;
+        list.FocusAt(last >= 0 ? last + 1 : 1);
         return panel;
     }
+
+    /// <summary>The entry of <paramref name="level"/> in the Levels grid: the shipped levels, then the pictures; -1 when it has none.</summary>
+    private static int LevelIndex(PlayerRecords records, string level)
+    {
+        var names = Levels.Names().ToList();
+        int at = names.IndexOf(level);
+        if (at >= 0) return at;
+        at = records.pictures.IndexOf(level);
+        return at >= 0 ? names.Count + at : -1;
+    }
+
+    /// <summary>A file name cut to fit a card, its end kept (".png" says what it is).</summary>
+    private static string Shorten(string name) => name.Length <= 22 ? name : name[..9] + "..." + name[^10..];
 
     private static SceneObject BuildPlayground(SceneObject root, FrontEndMenu menu, FrontEnd frontEnd, Canvas canvas, IReadOnlyList<CheckSceneEntry> checks)
     {
@@ -184,14 +242,14 @@ public static class TitleScreen
     private static SceneObject BuildHowToPlay(SceneObject root, FrontEndMenu menu)
     {
         var panel = Screen(root, "How to play", menu, FrontEndScreen.HowToPlay, out var list);
-        MenuLook.Line(panel, "Heading", HowToPlayCaption, MenuLook.HeadingSize, new Vector2(0f, 440f), new Vector2(900f, 120f), MenuLook.Heading);
-        float y = 320f;
+        MenuLook.Line(panel, "Heading", HowToPlayCaption, MenuLook.HeadingSize, new Vector2(0f, 520f), new Vector2(900f, 120f), MenuLook.Heading);
+        float y = 410f;
         for (int i = 0; i < Rules.Length; i++)
         {
             bool twoLines = Rules[i].Contains('\n');
             if (twoLines) y -= 30f;
             MenuLook.Line(panel, "Rule " + (i + 1), Rules[i], MenuLook.LineSize, new Vector2(0f, y), new Vector2(1040f, twoLines ? 120f : 60f), MenuLook.Ink);
-            y -= twoLines ? 110f : 80f;
+            y -= twoLines ? 100f : 68f;
         }
         MenuLook.Line(panel, "Controls", "Controls", 52, new Vector2(0f, y -= 10f), new Vector2(900f, 70f), MenuLook.Heading);
         y -= 75f;

@@ -27,6 +27,12 @@ public sealed record MatchSetup
     /// <summary>How hard the three opponents play; Normal unless asked otherwise. The player's autopilot always plays as a Normal opponent.</summary>
     public Difficulty Difficulty { get; init; } = Difficulty.Normal;
 
+    /// <summary>
+    /// Game seconds a match may last before the largest share wins, as the command line gave it; null when it gave
+    /// none (no limit without a window, the player's setting in one); 0 for no limit.
+    /// </summary>
+    public float? TimeLimit { get; init; }
+
     /// <summary>The largest board side a level picture is scaled down to fit (see <see cref="LevelLoading.TryLoad(string, int, out LevelPicture, out string)"/>).</summary>
     public int BoardSide { get; init; } = DefaultBoardSide;
 

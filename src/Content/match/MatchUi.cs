@@ -42,8 +42,10 @@ public static class MatchUi
     {
         var root = UiBuilder.ScaledCanvas("UI");
         JoystickBuilder.Build(root, Joystick, horizontal, vertical);
-        BuildHud(root, templates);
+        var notices = BuildHud(root, templates);
+        BuildClock(root);
         var window = BuildResultWindow(root);
+        window.sceneObject.GetComponent<ResultPanel>()!.notices = notices;
 
         root.AddComponent<UICharacter>().isSingleton = true;
         return window;
@@ -79,7 +81,27 @@ public static class MatchUi
         return text;
     }
 
-    private static void BuildHud(SceneObject root, List<SceneObject> templates)
+    /// <summary>The clock of the last half minute: a pill at the top right, hidden until the time limit is near.</summary>
+    private static void BuildClock(SceneObject root)
+    {
+        var pill = root.CreateChild("Clock");
+        var rect = pill.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1f, 1f);
+        rect.sizeDelta = new Vector2(220f, 110f);
+        rect.anchoredPosition = new Vector2(-24f, -24f);
+        var image = pill.AddComponent<Image>();
+        image.sprite = UiSprites.Rounded(96, 96, 18f);
+        image.color = HudColor;
+        image.raycastTarget = false;
+        var text = UiBuilder.Label(pill, "Time", string.Empty, 72, MenuLook.Heading);
+        Fill(text.rectTransform, 8f);
+        var clock = root.AddComponent<MatchClock>();
+        clock.clock = text;
+        clock.panel = pill;
+        pill.SetActive(false);
+    }
+
+    private static DeathNotices BuildHud(SceneObject root, List<SceneObject> templates)
     {
         // One corner holds the HUD: the bars on their backing and the notices under them, scaled as one so they
         // stay readable on a small window.
@@ -132,6 +154,7 @@ public static class MatchUi
         // The player's name over its head.
         var tag = PlayerMarker.Tag(root);
         scale.targets.Add(tag.transform);
+        return deaths;
     }
 
     private static BarInfo BarTemplate(HudScale scale)
@@ -226,11 +249,12 @@ public static class MatchUi
     public const string NextLevelCaption = "Next level";
     public const string ReplayCaption = "Replay";
     public const string LevelsCaption = "Levels";
+    public const string WatchReplayCaption = "Watch replay";
 
     /// <summary>
     /// The result window: a light shade, and a panel off the revealed picture (its <see cref="ResultPanel"/> places
     /// it by the window's shape) with the result word, the match's figures, the best on the level, and Next level,
-    /// Replay and Levels.
+    /// Replay, Levels and Watch replay.
     /// </summary>
     private static ResultWindow BuildResultWindow(SceneObject root)
     {
@@ -246,6 +270,7 @@ public static class MatchUi
         var message = UiBuilder.Label(panelObject, "Message", string.Empty, 100);
         var figures = UiBuilder.Label(panelObject, "Figures", string.Empty, 38);
         var best = UiBuilder.Label(panelObject, "Best", string.Empty, 32, MenuLook.Soft);
+        var cause = UiBuilder.Label(panelObject, "Cause", string.Empty, 32, MenuLook.Heading);
 
         var window = shade.AddComponent<ResultWindow>();
         window.message = message;
@@ -257,16 +282,20 @@ public static class MatchUi
         result.figuresRect = figures.rectTransform;
         result.best = best;
         result.bestRect = best.rectTransform;
+        result.cause = cause;
+        result.causeRect = cause.rectTransform;
         result.menu = list;
         var next = MenuLook.Entry(list, panelObject, "Next level", NextLevelCaption, Vector2.Zero, Vector2.One, () => result.frontEnd?.PlayNext(), 46);
         var replay = MenuLook.Entry(list, panelObject, "Replay", ReplayCaption, Vector2.Zero, Vector2.One, static () => { }, 46);
         replay.onClick.RemoveAllListeners();
         replay.onClick.AddPersistentListener(window, nameof(ResultWindow.Replay));
         var levels = MenuLook.Entry(list, panelObject, "Levels", LevelsCaption, Vector2.Zero, Vector2.One, () => result.frontEnd?.Open(FrontEndScreen.Levels), 46);
-        list.columns = 3;
+        var watch = MenuLook.Entry(list, panelObject, "Watch replay", WatchReplayCaption, Vector2.Zero, Vector2.One, () => result.frontEnd?.WatchLastMatch(), 40);
+        list.columns = 4;
         result.buttons.Add(next.rectTransform);
         result.buttons.Add(replay.rectTransform);
         result.buttons.Add(levels.rectTransform);
+        result.buttons.Add(watch.rectTransform);
         result.Arrange(landscape: false);
         shade.SetActive(false);
         return window;

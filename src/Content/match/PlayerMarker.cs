@@ -52,6 +52,17 @@ public static class PlayerMarker
         Tag(canvas);
     }
 
+    /// <summary>A white disc on the cell the player's character steps into next, round the cell's dome.</summary>
+    public static void AddNextCell()
+    {
+        var holder = new SceneObject("Next cell");
+        var material = new Material(Shader.Unlit) { name = "Next cell", color = new Color(1f, 1f, 1f, 1f) };
+        var disc = ModelParts.Part(holder, "Disc", PrimitiveMesh.Cylinder(0.44f, 0.02f, 24), material);
+        disc.transform.localPosition = Vector3.Zero;
+        var marker = new SceneObject("Next cell marker").AddComponent<NextCellMarker>();
+        marker.marker = holder;
+    }
+
     /// <summary>
     /// The player's channels in the match: movement only. Nothing in the match answers a use, so no use is offered
     /// (a key that does nothing visible only puzzles a player).

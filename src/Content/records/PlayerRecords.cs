@@ -36,6 +36,35 @@ public sealed class PlayerRecords
 
     public bool fullscreen { get; set; }
 
+    /// <summary>Minutes a match in the window may last before the largest share wins; 0 for no limit.</summary>
+    public int timeLimitMinutes { get; set; } = DefaultTimeLimitMinutes;
+
+    public const int DefaultTimeLimitMinutes = 3;
+
+    /// <summary>Pictures of the player's own that were played, most recent first, at most <see cref="PicturesKept"/>.</summary>
+    public List<string> pictures { get; set; } = new();
+
+    public const int PicturesKept = 8;
+
+    /// <summary>Puts a played picture first among <see cref="pictures"/>; true when the list changed.</summary>
+    public bool NotePicture(string path)
+    {
+        if (pictures.Count > 0 && pictures[0] == path) return false;
+        pictures.Remove(path);
+        pictures.Insert(0, path);
+        if (pictures.Count > PicturesKept) pictures.RemoveRange(PicturesKept, pictures.Count - PicturesKept);
+        return true;
+    }
+
+    /// <summary>Takes a picture off <see cref="pictures"/>; its best results stay.</summary>
+    public bool ForgetPicture(string path) => pictures.Remove(path);
+
+    /// <summary>The first match's hints were shown to the end; later matches show none.</summary>
+    public bool hintsSeen { get; set; }
+
+    /// <summary>The match camera's zoom the player chose with the wheel or + and −; 1 at first.</summary>
+    public float cameraZoom { get; set; } = 1f;
+
     /// <summary>The best on a level at a difficulty (Normal unless one is named), or null when none was recorded.</summary>
     public LevelBest? BestOn(string level, Difficulty difficulty = Gameplay.Difficulty.Normal) =>
         Table(difficulty).TryGetValue(level, out var best) ? best : null;
@@ -60,7 +89,8 @@ public sealed class PlayerRecords
             best = new LevelBest();
             table[level] = best;
         }
-        best.played++;
+        // A count at its largest stays there rather than wrapping to a negative one.
+        if (best.played < int.MaxValue) best.played++;
         bool improved = false;
         if (float.IsFinite(share) && share > best.share)
         {
@@ -83,6 +113,11 @@ public sealed class PlayerRecords
         hardLevels = Sanitized(hardLevels);
         difficulty = Difficulties.Name(ChosenDifficulty());
         volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : DefaultVolume;
+        // A limit written by hand that is not one of the choices falls back to the default.
+        pictures = pictures is null ? new() : pictures.Where(static p => !string.IsNullOrEmpty(p)).Distinct(StringComparer.Ordinal).Take(PicturesKept).ToList();
+        if (timeLimitMinutes is not (0 or 2 or 3 or 5)) timeLimitMinutes = DefaultTimeLimitMinutes;
+        var zoom = Gameplay.Player.BoardFraming.ZoomLimits;
+        cameraZoom = float.IsFinite(cameraZoom) ? Math.Clamp(cameraZoom, zoom.Min, zoom.Max) : 1f;
     }
 
     private static Dictionary<string, LevelBest> Sanitized(Dictionary<string, LevelBest>? table)

@@ -30,11 +30,21 @@ public sealed class MatchReport
     /// <summary>True once the current match's result line was printed.</summary>
     public bool Printed { get; private set; }
 
+    /// <summary>The last line printed without its match number ("Victory after 83.2 s; shares: …"); null before the first.</summary>
+    public string? LastResult { get; private set; }
+
     /// <summary>Result lines printed so far, one a match.</summary>
     public int Results { get; private set; }
 
     /// <summary>Game time since the last result line, or since the run began before the first: what a time limit counts.</summary>
     public float SecondsSinceLastResult => Time.time - _lastPrintAt;
+
+    /// <summary>
+    /// True while a match is being played and its line is still to come: its scene is there and its board is built,
+    /// so a line printed now has every team's share. Before the first match appears, and between a line and the next
+    /// match, it is false.
+    /// </summary>
+    public bool MatchUnderWay => _match is not null && !Printed && ReferenceEquals(GameCycle.Find(), _match) && BoardReady(_match);
 
     /// <summary>Looks at the match after a frame.</summary>
     public void AfterFrame()
@@ -98,10 +108,14 @@ public sealed class MatchReport
 
     private void Print(string result, float after, string shares)
     {
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"match {Math.Max(_matchNumber, 1)}: {result} after {after:0.0} s; shares: {shares}"));
+        LastResult = string.Create(CultureInfo.InvariantCulture, $"{result} after {after:0.0} s; shares: {shares}");
+        _out.WriteLine($"match {Math.Max(_matchNumber, 1)}: {LastResult}");
         Results++;
         _lastPrintAt = Time.time;
     }
+
+    private static bool BoardReady(GameCycle match) =>
+        match.GetAbility<MapColorizeAbility>()?.map is not null && Lifetime.GetList<TeamAbility>() is { Count: > 0 };
 
     /// <summary>Each team's share of the board, by team index.</summary>
     private string Shares(GameCycle match)

@@ -83,6 +83,11 @@ public static class MatchScene
         var use = GameInput.Channel(GameInput.Use);
         var uiTemplates = new List<SceneObject>();
         end.resultWindow = MatchUi.Build(horizontal, vertical, uiTemplates);
+        if (EngineObject.FindFirstObjectByType<MatchClock>() is { } clock)
+        {
+            clock.end = end;
+            clock.limit = setup.TimeLimit ?? 0f;
+        }
 
         var teams = new Team[Fighters];
         for (int i = 0; i < Fighters; i++)
@@ -142,6 +147,7 @@ public static class MatchScene
         var (spectator, operatorObject, follow) = TopDownView.Build(character.sceneObject, FollowOffset, 0.35f, 0.25f);
         follow.sceneObject.AddComponent<BoardFraming>();
         PlayerMarker.Add(character);
+        if (!autopilot) PlayerMarker.AddNextCell();
 
         // The second top-down mode, not live unless something asks for it: it frames the player with the
         // opponents that come near.

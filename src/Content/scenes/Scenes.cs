@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Gameplay;
 
@@ -24,6 +25,9 @@ public static class Scenes
         new(StillCellsScene.Name, "Baked cells recoloured, moved, hidden and shown again", static (scene, _) => StillCellsScene.Build(scene)),
         new(LumberyardScene.Name, "Gather wood, pay a gate, build a tower, wake trees", LumberyardScene.Build, HasTour: true),
     };
+
+    /// <summary>The match's place in every build list: right after the start-up scene.</summary>
+    public const int MatchIndex = 1;
 
     /// <summary>True for the check scenes that walk the player's character along a tour of their own with --autopilot.</summary>
     public static bool HasTour(string sceneName)
@@ -79,19 +83,54 @@ public static class Scenes
     {
         if (frontEnd is null)
         {
+            ReplaySession.MatchBuilding(setup);
             MatchScene.Build(scene, setup);
             return;
         }
+        if (frontEnd.Watching is { } replay && frontEnd.WatchingSetup is { } watched)
+        {
+            ReplayViewer.Build(scene, frontEnd, replay, watched);
+            return;
+        }
         frontEnd.MatchStarting();
+        ReplaySession.MatchBuilding(frontEnd.Setup);
         MatchScene.Build(scene, frontEnd.Setup);
         var driver = Driver(frontEnd, escapeToPlayground: false);
         var end = EngineObject.FindFirstObjectByType<GameEndAbility>();
-        var result = end?.resultWindow?.sceneObject.GetComponent<ResultPanel>();
-        if (end is null || result is null) return;
+        if (end is null)
+        {
+            // A refused picture leaves the message alone on screen: it gets a way back to the level grid.
+            WayBackFromRefusal(frontEnd);
+            return;
+        }
+        if (EngineObject.FindFirstObjectByType<MatchClock>() is { } clock) clock.limit = frontEnd.TimeLimitSeconds;
+        if (EngineObject.FindFirstObjectByType<Gameplay.Player.BoardFraming>() is { } framing)
+        {
+            framing.zoom = frontEnd.Records.cameraZoom;
+            framing.zoomChanged = frontEnd.SetZoom;
+        }
+        var result = end.resultWindow?.sceneObject.GetComponent<ResultPanel>();
+        if (result is null) return;
         result.frontEnd = frontEnd;
         result.Watch(end);
         driver.result = result;
         PauseMenu.Build(frontEnd);
+        if (!frontEnd.Records.hintsSeen && !frontEnd.Setup.Autopilot) FirstMatchHints.Build(frontEnd);
+    }
+
+    /// <summary>The caption of the button under a refused picture's message.</summary>
+    public const string BackToLevelsCaption = "Back to Levels";
+
+    /// <summary>A button under the refusal, chosen with Enter, Space or a click; Esc goes back the same way.</summary>
+    private static void WayBackFromRefusal(FrontEnd frontEnd)
+    {
+        var root = UiBuilder.ScaledCanvas("Way back");
+        root.GetComponent<Canvas>()!.sortingOrder = 10;
+        var list = root.AddComponent<MenuList>();
+        void Back() => frontEnd.Open(FrontEndScreen.Levels);
+        MenuLook.Entry(list, root, "Back to Levels", BackToLevelsCaption, new Vector2(0f, -560f), new Vector2(560f, 110f), Back);
+        list.back = Back;
+        list.FocusAt(0);
     }
 
     private static FrontEndDriver Driver(FrontEnd frontEnd, bool escapeToPlayground)

@@ -23,8 +23,7 @@ public static class StartupScene
     /// </summary>
     public static void Build(Scene scene, string sceneToOpen, FrontEnd? frontEnd, IReadOnlyList<CheckSceneEntry> checks)
     {
-        var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>().backgroundColor = MatchPalette.Sky;
+        Stage.MainCamera(MatchPalette.Sky);
 
         BuildAudio();
         // The app-events start-up; the wrapper stays for the run, and a replay's newcomer only reports the activation.

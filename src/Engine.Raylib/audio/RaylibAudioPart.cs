@@ -22,6 +22,7 @@ public sealed class RaylibAudioPart : IDesktopPart, IAudioOutput
     private bool _openedDevice;
     private bool _playing;
 
+    /// <summary>Among the first parts; it draws nothing.</summary>
     public int Order => 0;
 
     /// <summary>
@@ -34,10 +35,13 @@ public sealed class RaylibAudioPart : IDesktopPart, IAudioOutput
     /// <summary>Whether a device was found and the stream plays.</summary>
     public bool isPlaying => _playing;
 
+    /// <inheritdoc/>
     public int sampleRate => Rate;
 
+    /// <inheritdoc/>
     public int channels => Channels;
 
+    /// <summary>Opens the audio device unless one is open, then starts a stream that plays the engine's mix; without a device or a stream it logs one warning and the game runs silently.</summary>
     public unsafe void Start()
     {
         if (!RL.IsAudioDeviceReady())
@@ -103,14 +107,17 @@ public sealed class RaylibAudioPart : IDesktopPart, IAudioOutput
     [DllImport("libc", EntryPoint = "close")]
     private static extern int Close(int fd);
 
+    /// <summary>Makes this part the engine's audio output while the stream plays.</summary>
     public void BeforeFrame()
     {
         // The audio system belongs to the runtime, which tests and scene tools may replace.
         if (_playing) AudioSystem.Get().output = this;
     }
 
+    /// <inheritdoc/>
     public void Write(ReadOnlySpan<float> interleaved) => s_ring?.Write(interleaved);
 
+    /// <summary>Leaves the engine's audio system, stops the stream and closes the device if this part opened it.</summary>
     public void Stop()
     {
         var audio = EngineRuntime.Current.FindSystem<AudioSystem>();

@@ -12,6 +12,11 @@ public sealed class RaylibInputPart : IDesktopPart
 {
     private static readonly (KeyCode Code, KeyboardKey Key)[] s_keys = BuildKeyMap();
 
+    // Raylib's key number to the engine's key code, for the queue of keys pressed in the last event poll.
+    private static readonly KeyCode[] s_codeOfKey = BuildCodeOfKey();
+
+    private readonly X11ClickWatch _clicks = new();
+
     private static readonly GamepadButton[] s_gamepadButtons =
     {
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
@@ -21,12 +26,23 @@ public sealed class RaylibInputPart : IDesktopPart
         GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
     };
 
+    /// <summary>Before the other parts, so every frame reads the devices first.</summary>
     public int Order => -100;
 
+    /// <summary>Lets go of the display server's record of clicks.</summary>
+    public void Stop() => _clicks.Dispose();
+
+    /// <summary>Reads the keyboard, mouse, touch and gamepads into the engine's input state for the coming frame.</summary>
     public void BeforeFrame()
     {
         var state = EngineRuntime.Current.GetSystem<InputSystem>().state;
         for (int i = 0; i < s_keys.Length; i++) state.SetKey(s_keys[i].Code, RL.IsKeyDown(s_keys[i].Key));
+        // The key state is what the last poll ended on; the queue holds every key that went down in it, released
+        // again or not, so a tap inside one poll still counts.
+        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            if ((uint)key < (uint)s_codeOfKey.Length && s_codeOfKey[key] != KeyCode.None) state.PressKey(s_codeOfKey[key]);
+        }
 
         // Raylib measures the mouse in window units from the top-left; the engine in pixels from the bottom-left.
         float sx = RL.GetScreenWidth() > 0 ? RL.GetRenderWidth() / (float)RL.GetScreenWidth() : 1f;
@@ -38,6 +54,15 @@ public sealed class RaylibInputPart : IDesktopPart
         state.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        // Raylib keeps no queue of mouse presses: a click pressed and released inside one poll leaves no trace in
+        // its state. The press is read from the display server's own record where there is one.
+        int clicked = _clicks.TakePresses();
+        if (clicked != 0 && RL.IsWindowFocused() && RL.IsCursorOnScreen())
+        {
+            if ((clicked & X11ClickWatch.Left) != 0) state.PressKey(KeyCode.Mouse0);
+            if ((clicked & X11ClickWatch.Right) != 0) state.PressKey(KeyCode.Mouse1);
+            if ((clicked & X11ClickWatch.Middle) != 0) state.PressKey(KeyCode.Mouse2);
+        }
         state.mouseScrollDelta = RL.GetMouseWheelMoveV();
         if (RL.IsFileDropped()) TakeDroppedFiles(state);
 
@@ -83,6 +108,15 @@ public sealed class RaylibInputPart : IDesktopPart
         {
             RL.UnloadDroppedFiles(files);
         }
+    }
+
+    private static KeyCode[] BuildCodeOfKey()
+    {
+        int top = 0;
+        foreach (var (_, key) in s_keys) top = Math.Max(top, (int)key);
+        var codes = new KeyCode[top + 1];
+        foreach (var (code, key) in s_keys) codes[(int)key] = code;
+        return codes;
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()

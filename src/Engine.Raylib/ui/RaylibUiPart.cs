@@ -28,14 +28,17 @@ public sealed class RaylibUiPart : IDesktopPart
     private UiFont? _font;
     private int _frames;
 
+    /// <summary>Drawn over the 3D scene (100).</summary>
     public int Order => 100;
 
+    /// <summary>Loads the UI font.</summary>
     public void Start()
     {
         _font = UiFont.Load();
         Log.Info("UI font: " + _font.source);
     }
 
+    /// <summary>Lays out the UI once more and draws its images and texts, in order, at the window's size.</summary>
     public void Draw(int width, int height)
     {
         var ui = EngineRuntime.Current.FindSystem<UISystem>();
@@ -66,6 +69,7 @@ public sealed class RaylibUiPart : IDesktopPart
         if (++_frames % 600 == 0) ForgetDestroyedTexts();
     }
 
+    /// <summary>Frees the font and the text cache.</summary>
     public void Stop()
     {
         _font?.Unload();

@@ -9,6 +9,7 @@ public sealed class AnimationSystem : EngineSystem
 
     internal void Remove(Animator a) => animators.Remove(a);
 
+    /// <summary>Advances every enabled animator by the frame's game time.</summary>
     protected internal override void Animate()
     {
         float dt = Time.deltaTime;
@@ -16,5 +17,6 @@ public sealed class AnimationSystem : EngineSystem
         for (int i = 0; i < animators.Count; i++) animators[i].Evaluate(dt);
     }
 
+    /// <summary>Forgets every animator.</summary>
     protected internal override void Shutdown() => animators.Clear();
 }

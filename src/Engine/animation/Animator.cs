@@ -246,8 +246,10 @@ public sealed partial class Animator : Behaviour, ISlotted
 
     // ------------------------------------------------------------------ moments
 
+    /// <summary>Joins the animation system.</summary>
     protected internal override void OnEnabled() => EngineRuntime.Current.GetSystem<AnimationSystem>().Add(this);
 
+    /// <summary>Leaves the animation system; unless <see cref="keepAnimatorStateOnDisable"/> is set it starts over, leaving its playing states and resetting its parameters.</summary>
     protected internal override void OnDisabled()
     {
         EngineRuntime.Current.FindSystem<AnimationSystem>()?.Remove(this);

@@ -9,11 +9,17 @@ namespace Engine;
 /// </summary>
 public static class AnimatorBones
 {
+    /// <summary>The torso, pivot at the hips.</summary>
     public const string Body = "Body";
+    /// <summary>The head.</summary>
     public const string Head = "Head";
+    /// <summary>The left arm, pivot at the shoulder.</summary>
     public const string ArmL = "ArmL";
+    /// <summary>The right arm, pivot at the shoulder.</summary>
     public const string ArmR = "ArmR";
+    /// <summary>The left leg, pivot at the hip.</summary>
     public const string LegL = "LegL";
+    /// <summary>The right leg, pivot at the hip.</summary>
     public const string LegR = "LegR";
 
     internal const int Count = 6;

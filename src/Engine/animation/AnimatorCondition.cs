@@ -11,6 +11,7 @@ public struct AnimatorCondition
     /// <summary>The value compared with.</summary>
     public float threshold;
 
+    /// <summary>A test of <paramref name="parameter"/> against <paramref name="threshold"/> by <paramref name="mode"/>.</summary>
     public AnimatorCondition(AnimatorConditionMode mode, float threshold, string parameter)
     {
         this.mode = mode;

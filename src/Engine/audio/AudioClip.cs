@@ -26,6 +26,7 @@ public sealed class AudioClip : EngineObject
     /// <summary>Sample frames (samples per channel).</summary>
     public int samples { get; }
 
+    /// <summary>Interleaved channels (1 or 2).</summary>
     public int channels { get; }
 
     /// <summary>Sample frames per second.</summary>

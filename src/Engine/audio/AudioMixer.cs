@@ -29,6 +29,7 @@ public sealed class AudioMixer : EngineObject
     /// <summary>The group every other group plays into.</summary>
     public AudioMixerGroup masterGroup { get; }
 
+    /// <summary>Every group, the master group first.</summary>
     public IReadOnlyList<AudioMixerGroup> groups => _groups;
 
     /// <summary>Adds a group under <paramref name="parent"/> (the master group when null).</summary>

@@ -12,6 +12,7 @@ public sealed class AudioMixerGroup : EngineObject
         this.parent = parent;
     }
 
+    /// <summary>The mixer the group belongs to.</summary>
     public AudioMixer audioMixer { get; }
 
     /// <summary>The group this one plays into; null for the master group.</summary>

@@ -127,10 +127,12 @@ public sealed class AudioSource : Behaviour
         return false;
     }
 
+    /// <summary>Starts playing when <see cref="playOnLoad"/> is set.</summary>
     protected internal override void OnEnabled()
     {
         if (_playOnLoad) Play();
     }
 
+    /// <summary>Stops playing.</summary>
     protected internal override void OnDisabled() => Stop();
 }

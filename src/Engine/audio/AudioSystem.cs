@@ -47,6 +47,7 @@ public sealed class AudioSystem : EngineSystem
             if (_voices[i].source == source) Remove(i);
     }
 
+    /// <summary>Mixes the playing voices into the output for the frame's real time and moves them on, dropping the finished ones.</summary>
     protected internal override void Input()
     {
         if (_voices.Count == 0 && output is null) return;
@@ -69,6 +70,7 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    /// <summary>Stops every voice.</summary>
     protected internal override void Shutdown()
     {
         for (int i = _voices.Count - 1; i >= 0; i--) Remove(i);

@@ -3,6 +3,7 @@ namespace Engine;
 /// <summary>The loudness of a note over its life: a rise, a fall to a held level, and a fade at the end.</summary>
 public readonly struct Envelope
 {
+    /// <summary>An envelope of <paramref name="attack"/>, <paramref name="decay"/> and <paramref name="release"/> seconds (negative ones count as 0) and a held level <paramref name="sustain"/> (0 … 1).</summary>
     public Envelope(float attack, float decay, float sustain, float release)
     {
         this.attack = Math.Max(0f, attack);

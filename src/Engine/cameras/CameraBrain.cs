@@ -7,6 +7,7 @@ namespace Engine;
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
+    /// <summary>How a change of virtual camera eases.</summary>
     public CameraBlendStyle defaultBlendStyle = CameraBlendStyle.EaseInOut;
 
     /// <summary>Seconds a change of virtual camera takes.</summary>
@@ -47,8 +48,10 @@ public sealed class CameraBrain : Behaviour
 
     internal bool Shows(VirtualCamera c) => ReferenceEquals(c, _current) || (IsBlending && ReferenceEquals(c, _fromCamera));
 
+    /// <summary>Joins the virtual camera system.</summary>
     protected internal override void OnEnabled() => EngineRuntime.Current.GetSystem<VirtualCameraSystem>().Add(this);
 
+    /// <summary>Leaves the virtual camera system and forgets what it showed.</summary>
     protected internal override void OnDisabled()
     {
         EngineRuntime.Current.GetSystem<VirtualCameraSystem>().Remove(this);

@@ -5,6 +5,7 @@ namespace Engine;
 /// <summary>What a virtual camera shows: a pose and a vertical field of view.</summary>
 public readonly struct CameraState
 {
+    /// <summary>A view from <paramref name="position"/> turned by <paramref name="rotation"/> with a vertical field of view of <paramref name="fieldOfView"/> degrees.</summary>
     public CameraState(Vector3 position, Quaternion rotation, float fieldOfView)
     {
         this.position = position;
@@ -12,8 +13,10 @@ public readonly struct CameraState
         this.fieldOfView = fieldOfView;
     }
 
+    /// <summary>Where the camera is.</summary>
     public Vector3 position { get; }
 
+    /// <summary>How the camera is turned.</summary>
     public Quaternion rotation { get; }
 
     /// <summary>Vertical field of view in degrees.</summary>

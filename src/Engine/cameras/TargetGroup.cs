@@ -12,8 +12,11 @@ public sealed class TargetGroup : Behaviour
     [Serializable]
     public struct Target
     {
+        /// <summary>The member's transform.</summary>
         public Transform? target;
+        /// <summary>How much the member pulls the group's centre.</summary>
         public float weight;
+        /// <summary>The radius of the member's own sphere.</summary>
         public float radius;
     }
 

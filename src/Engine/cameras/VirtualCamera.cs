@@ -19,6 +19,7 @@ public sealed class VirtualCamera : Behaviour
 
     /// <summary>Where the camera sits relative to the followed target.</summary>
     public Vector3 followOffset = new(0f, 10f, -10f);
+    /// <summary>Which axes <see cref="followOffset"/> is measured along.</summary>
     public FollowBinding binding = FollowBinding.World;
 
     /// <summary>Seconds to catch up with the followed target, per world axis (0: at once).</summary>
@@ -32,10 +33,15 @@ public sealed class VirtualCamera : Behaviour
 
     /// <summary>Share of the view's height (or width, when narrower) a followed group fills.</summary>
     public float groupFramingSize = 0.8f;
+    /// <summary>How a followed group is fitted into view.</summary>
     public GroupFramingMode groupFramingMode = GroupFramingMode.Dolly;
+    /// <summary>The nearest a dolly may come to the group.</summary>
     public float minimumDistance = 1f;
+    /// <summary>The farthest a dolly may go from the group.</summary>
     public float maximumDistance = 5000f;
+    /// <summary>The narrowest field of view a zoom may use.</summary>
     public float minimumFieldOfView = 3f;
+    /// <summary>The widest field of view a zoom may use.</summary>
     public float maximumFieldOfView = 120f;
 
     /// <summary>Seconds for the framing distance or zoom to settle (0: at once).</summary>
@@ -81,8 +87,10 @@ public sealed class VirtualCamera : Behaviour
         if (isActiveAndEnabled) activationStamp = EngineRuntime.Current.GetSystem<VirtualCameraSystem>().NextStamp();
     }
 
+    /// <summary>Joins the virtual camera system.</summary>
     protected internal override void OnEnabled() => EngineRuntime.Current.GetSystem<VirtualCameraSystem>().Add(this);
 
+    /// <summary>Leaves the virtual camera system.</summary>
     protected internal override void OnDisabled() => EngineRuntime.Current.GetSystem<VirtualCameraSystem>().Remove(this);
 
     /// <summary>

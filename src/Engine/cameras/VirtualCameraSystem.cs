@@ -11,6 +11,7 @@ public sealed class VirtualCameraSystem : EngineSystem
     private long _stamp;
 
     // Before every drawing system at the render stage.
+    /// <summary>Before every other system's drawing: the cameras are placed first.</summary>
     public override int Order => -1000;
 
     /// <summary>Number of enabled virtual cameras.</summary>
@@ -60,6 +61,7 @@ public sealed class VirtualCameraSystem : EngineSystem
         return false;
     }
 
+    /// <summary>Lets every brain place its camera from the live virtual camera.</summary>
     protected internal override void Render()
     {
         var live = Live;

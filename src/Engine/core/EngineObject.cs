@@ -19,6 +19,7 @@ public abstract class EngineObject
         Destroyed = 1 << 1,
     }
 
+    /// <summary>Takes the next instance id of the process.</summary>
     protected EngineObject()
     {
         // Ids are unique for the process, not per runtime, so an id taken before a test reset never
@@ -104,5 +105,6 @@ public abstract class EngineObject
         return result;
     }
 
+    /// <summary>The name and the type, for logs.</summary>
     public override string ToString() => $"{name} ({GetType().Name})";
 }

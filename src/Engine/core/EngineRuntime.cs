@@ -62,11 +62,20 @@ public sealed partial class EngineRuntime
         return s_current;
     }
 
+    /// <summary>True while the runtime runs: false once the application has quit or a reset replaced it.</summary>
     public bool IsPlaying { get; private set; } = true;
 
+    /// <summary>True once the application has started quitting.</summary>
     public bool IsQuitting { get; private set; }
 
+    /// <summary>Frames per second the host aims for; -1 lets the host choose.</summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>What a host runs each of its frames through instead of <see cref="Tick"/>; null for one plain tick.</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>While false the backend's drawing in the render stage is skipped (the stage itself runs); the host draws after its frame.</summary>
+    public bool DrawInRenderStage { get; set; } = true;
 
     internal event Action? Quitting;
 
@@ -99,6 +108,7 @@ public sealed partial class EngineRuntime
         _systems = _systems.Append(system).OrderBy(x => x.Order).ToArray();
     }
 
+    /// <summary>Removes <paramref name="system"/>; its frame steps are no longer run.</summary>
     public void RemoveSystem(EngineSystem system)
     {
         _systems = _systems.Where(x => x != system).ToArray();

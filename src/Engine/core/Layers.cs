@@ -3,6 +3,7 @@ namespace Engine;
 /// <summary>The project's 32 layer names and the layer collision matrix, set by the content at start-up.</summary>
 public static class Layers
 {
+    /// <summary>How many layers there are.</summary>
     public const int Count = 32;
 
     private static readonly string[] s_names = new string[Count];
@@ -30,6 +31,7 @@ public static class Layers
         s_names[layer] = name ?? string.Empty;
     }
 
+    /// <summary>The layer of that name, or -1 when none has it.</summary>
     public static int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
@@ -38,6 +40,7 @@ public static class Layers
         return -1;
     }
 
+    /// <summary>The name of <paramref name="layer"/>, or an empty string.</summary>
     public static string LayerToName(int layer) => (uint)layer < Count ? s_names[layer] : string.Empty;
 
     /// <summary>Sets whether two layers meet in physics (symmetric).</summary>
@@ -55,6 +58,7 @@ public static class Layers
         }
     }
 
+    /// <summary>True when layers <paramref name="a"/> and <paramref name="b"/> meet in physics.</summary>
     public static bool Collide(int a, int b) => (s_collides[a] & (1 << b)) != 0;
 
     /// <summary>The layers that layer <paramref name="layer"/> meets, as a mask.</summary>

@@ -5,17 +5,23 @@ namespace Engine;
 /// <summary>Rotation helpers in the engine's convention: y up, z forward, x right; Euler angles in degrees applied z, then x, then y.</summary>
 public static class MathX
 {
+    /// <summary>Degrees to radians: multiply by this.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Radians to degrees: multiply by this.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The forward direction (+z).</summary>
     public static readonly Vector3 Forward = new(0f, 0f, 1f);
+    /// <summary>The up direction (+y).</summary>
     public static readonly Vector3 Up = new(0f, 1f, 0f);
+    /// <summary>The right direction (+x).</summary>
     public static readonly Vector3 Right = new(1f, 0f, 0f);
 
     /// <summary>A rotation from Euler angles in degrees (z first, then x, then y).</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
+    /// <summary>The rotation of the Euler angles in <paramref name="degrees"/> (x, y, z in degrees).</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>Euler angles in degrees (each 0..360) of a rotation; the inverse of <see cref="Euler(float, float, float)"/>.</summary>
@@ -68,6 +74,7 @@ public static class MathX
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The rotation that looks along <paramref name="forward"/> with +y up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Up);
 
     /// <summary>
@@ -137,8 +144,10 @@ public static class MathX
     /// <summary>Unclamped-free linear blend with t clamped to 0..1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>The point a share <paramref name="t"/> (clamped to 0 … 1) of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Math.Clamp(t, 0f, 1f));
 
+    /// <paramref name="v"/> clamped to 0 … 1.
     public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
 
     /// <summary>Rounds to the nearest integer, halves to even.</summary>

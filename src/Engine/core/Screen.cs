@@ -8,8 +8,10 @@ public static class Screen
 
     static Screen() => EngineRuntime.Resetting += static () => fullScreen = false;
 
+    /// <summary>The view's width in pixels.</summary>
     public static int width => s_width;
 
+    /// <summary>The view's height in pixels.</summary>
     public static int height => s_height;
 
     /// <summary>Dots per inch of the display; 0 when unknown.</summary>

@@ -25,6 +25,7 @@ public sealed class ProfilerMarker
 
     internal ProfilerMarker(string name) => Name = name;
 
+    /// <summary>The section's name.</summary>
     public string Name { get; }
 
     /// <summary>Time spent in the section during the last finished frame it ran in, in milliseconds.</summary>
@@ -53,6 +54,7 @@ public sealed class ProfilerMarker
     /// <summary>True between a <see cref="Begin"/> and its <see cref="End"/>.</summary>
     public bool IsOpen => _depth > 0;
 
+    /// <summary>Opens the section; nested opens count once.</summary>
     public void Begin()
     {
         if (_depth++ > 0) return;
@@ -103,6 +105,7 @@ public sealed class ProfilerMarker
 
         internal Scope(ProfilerMarker marker) => _marker = marker;
 
+        /// <summary>Closes the section.</summary>
         public void Dispose() => _marker.End();
     }
 }

@@ -6,6 +6,7 @@ namespace Engine;
 /// </summary>
 public sealed class InputAxisDefinition
 {
+    /// <summary>An axis named <paramref name="name"/>, with no keys and no gamepad axis yet.</summary>
     public InputAxisDefinition(string name)
     {
         this.name = name;

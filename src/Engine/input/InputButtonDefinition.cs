@@ -3,6 +3,7 @@ namespace Engine;
 /// <summary>A named button of the input table: held while any of its keys (or mouse or gamepad buttons) is held.</summary>
 public sealed class InputButtonDefinition
 {
+    /// <summary>A button named <paramref name="name"/>, held while any of <paramref name="keys"/> is held.</summary>
     public InputButtonDefinition(string name, params KeyCode[] keys)
     {
         this.name = name;

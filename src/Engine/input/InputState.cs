@@ -19,6 +19,8 @@ public sealed class InputState
     public const int GamepadButtonCount = 20;
 
     internal readonly bool[] keys = new bool[(int)KeyCode.Count];
+    // Presses the device reported since the input stage last read this state, held or not by now.
+    internal readonly bool[] presses = new bool[(int)KeyCode.Count];
     internal readonly bool[] mouseButtons = new bool[3];
     internal readonly int[] touchIds = new int[MaxTouches];
     internal readonly Vector2[] touchPositions = new Vector2[MaxTouches];
@@ -58,6 +60,15 @@ public sealed class InputState
         else if ((uint)k < (uint)KeyCode.Count) keys[k] = held;
     }
 
+    /// <summary>
+    /// Notes that a key (or mouse button) went down since the last frame, though it may be up again by now: a tap
+    /// or a click shorter than a frame. The next input stage counts it as held for that one frame.
+    /// </summary>
+    public void PressKey(KeyCode key)
+    {
+        if ((uint)key < (uint)KeyCode.Count) presses[(int)key] = true;
+    }
+
     /// <summary>Whether a key (or mouse or gamepad button) is held.</summary>
     public bool GetKey(KeyCode key)
     {
@@ -77,6 +88,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(keys);
+        Array.Clear(presses);
         Array.Clear(mouseButtons);
         Array.Clear(gamepadButtons);
     }
@@ -124,6 +136,7 @@ public sealed class InputState
         if ((uint)axis < GamepadAxisCount) gamepadAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
     }
 
+    /// <summary>The gamepad axis's value; 0 for an unknown axis.</summary>
     public float GetGamepadAxis(GamepadAxis axis) => (uint)axis < GamepadAxisCount ? gamepadAxes[(int)axis] : 0f;
 
     /// <summary>Holds or lets go a gamepad button.</summary>

@@ -47,15 +47,24 @@ public sealed class InputSystem : EngineSystem
         }
     }
 
+    /// <summary>Runs before the other systems' input stages.</summary>
     public override int Order => -100;
 
+    /// <summary>Takes the frame's device state (after the script source, if any, wrote it): keys, mouse, touches, the table's buttons and axes, and dropped files.</summary>
     protected internal override void Input()
     {
         source?.Feed(state, Time.frameCount);
         EnsureTable();
 
         Array.Copy(_now, _prev, _now.Length);
-        for (int k = 0; k < _now.Length; k++) _now[k] = state.GetKey((KeyCode)k);
+        // A press that came and went between two frames reads as held for this one frame, so it goes down now and
+        // up on the next: a quick tap or a click inside one event poll is not lost.
+        var presses = state.presses;
+        for (int k = 0; k < _now.Length; k++)
+        {
+            _now[k] = state.GetKey((KeyCode)k) || presses[k] && !_prev[k];
+            presses[k] = false;
+        }
         _mousePresent = state.mousePresent;
         _mousePosition = state.mousePosition;
         _scroll = state.mouseScrollDelta;
@@ -78,10 +87,13 @@ public sealed class InputSystem : EngineSystem
 
     // ---------------------------------------------------------------- keys and buttons
 
+    /// <summary>True while <paramref name="key"/> is held.</summary>
     public bool GetKey(KeyCode key) => (uint)key < (uint)KeyCode.Count && _now[(int)key];
 
+    /// <summary>True in the one frame in which <paramref name="key"/> went down.</summary>
     public bool GetKeyDown(KeyCode key) => (uint)key < (uint)KeyCode.Count && _now[(int)key] && !_prev[(int)key];
 
+    /// <summary>True in the one frame in which <paramref name="key"/> went up.</summary>
     public bool GetKeyUp(KeyCode key) => (uint)key < (uint)KeyCode.Count && !_now[(int)key] && _prev[(int)key];
 
     /// <summary>Any key, mouse or gamepad button held.</summary>
@@ -120,6 +132,7 @@ public sealed class InputSystem : EngineSystem
         return _axisIndex.ContainsKey(name);
     }
 
+    /// <summary>True while the named button is held; false for a name the table lacks.</summary>
     public bool GetButton(string name) => ButtonIndex(name) is var i && i >= 0 && _buttonHeld[i];
 
     /// <summary>True in the one frame in which the button went from released to held.</summary>
@@ -155,22 +168,28 @@ public sealed class InputSystem : EngineSystem
 
     // ---------------------------------------------------------------- mouse and touches
 
+    /// <summary>True when a mouse is connected.</summary>
     public bool mousePresent => _mousePresent;
 
     /// <summary>Mouse position in pixels, origin bottom-left; z is 0.</summary>
     public Vector3 mousePosition => new(_mousePosition.X, _mousePosition.Y, 0f);
 
+    /// <summary>The scroll wheel's movement this frame.</summary>
     public Vector2 mouseScrollDelta => _scroll;
 
+    /// <summary>True while mouse button <paramref name="button"/> (0 left, 1 right, 2 middle) is held.</summary>
     public bool GetMouseButton(int button) => (uint)button < 3u && GetKey(KeyCode.Mouse0 + button);
 
+    /// <summary>True in the one frame in which mouse button <paramref name="button"/> went down.</summary>
     public bool GetMouseButtonDown(int button) => (uint)button < 3u && GetKeyDown(KeyCode.Mouse0 + button);
 
+    /// <summary>True in the one frame in which mouse button <paramref name="button"/> went up.</summary>
     public bool GetMouseButtonUp(int button) => (uint)button < 3u && GetKeyUp(KeyCode.Mouse0 + button);
 
     /// <summary>Fingers of this frame, those lifted this frame included (phase <see cref="TouchPhase.Ended"/>).</summary>
     public int touchCount => _touchCount;
 
+    /// <summary>Finger <paramref name="index"/> of this frame; an index out of range throws.</summary>
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_touchCount) throw new ArgumentOutOfRangeException(nameof(index));

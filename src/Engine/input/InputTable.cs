@@ -9,8 +9,10 @@ public sealed class InputTable
     /// <summary>Grows on every change, so the input system knows to rebuild its look-ups.</summary>
     public int version { get; private set; }
 
+    /// <summary>The axes, in the order they were added.</summary>
     public IReadOnlyList<InputAxisDefinition> axes => _axes;
 
+    /// <summary>The buttons, in the order they were added.</summary>
     public IReadOnlyList<InputButtonDefinition> buttons => _buttons;
 
     /// <summary>Adds an axis; a later one with the same name replaces the earlier.</summary>

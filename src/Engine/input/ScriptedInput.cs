@@ -116,6 +116,7 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
+    /// <inheritdoc/>
     public void Feed(InputState state, int frame)
     {
         if (!_sorted)

@@ -7,5 +7,6 @@ namespace Engine;
 /// </summary>
 public interface IJobParallelFor
 {
+    /// <summary>Does the work of item <paramref name="index"/>; runs on any job thread, in no set order.</summary>
     void Execute(int index);
 }

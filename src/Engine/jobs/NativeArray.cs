@@ -42,6 +42,7 @@ public readonly struct NativeArray<T> : IDisposable where T : unmanaged
     /// <summary>True while the storage this handle points at has not been disposed.</summary>
     public bool IsCreated => _buffer is not null && _buffer.version == _version;
 
+    /// <summary>The number of elements.</summary>
     public int Length => Buffer.length;
 
     /// <summary>The element at <paramref name="index"/>, by reference.</summary>
@@ -62,6 +63,7 @@ public readonly struct NativeArray<T> : IDisposable where T : unmanaged
         return b.items.AsSpan(0, b.length);
     }
 
+    /// <summary>Copies <paramref name="values"/> in; their count must be the array's length.</summary>
     public void CopyFrom(ReadOnlySpan<T> values)
     {
         var b = Buffer;
@@ -69,6 +71,7 @@ public readonly struct NativeArray<T> : IDisposable where T : unmanaged
         values.CopyTo(b.items);
     }
 
+    /// <summary>Copies the elements into <paramref name="destination"/>.</summary>
     public void CopyTo(Span<T> destination) => AsSpan().CopyTo(destination);
 
     /// <summary>Frees the storage; later use of any copy of this handle throws, a second call does nothing.</summary>

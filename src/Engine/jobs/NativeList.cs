@@ -10,10 +10,12 @@ public readonly struct NativeList<T> : IDisposable where T : unmanaged
     private readonly NativeBuffer<T>? _buffer;
     private readonly int _version;
 
+    /// <summary>An empty list with storage from <paramref name="allocator"/>.</summary>
     public NativeList(Allocator allocator) : this(0, allocator)
     {
     }
 
+    /// <summary>An empty list with room for <paramref name="initialCapacity"/> elements.</summary>
     public NativeList(int initialCapacity, Allocator allocator)
     {
         _buffer = NativeBuffer<T>.Rent(initialCapacity, allocator);
@@ -23,8 +25,10 @@ public readonly struct NativeList<T> : IDisposable where T : unmanaged
     /// <summary>True while the storage this handle points at has not been disposed.</summary>
     public bool IsCreated => _buffer is not null && _buffer.version == _version;
 
+    /// <summary>The number of elements.</summary>
     public int Length => Buffer.length;
 
+    /// <summary>The room there is before the storage grows.</summary>
     public int Capacity => Buffer.items.Length;
 
     /// <summary>The element at <paramref name="index"/>, by reference.</summary>
@@ -38,6 +42,7 @@ public readonly struct NativeList<T> : IDisposable where T : unmanaged
         }
     }
 
+    /// <summary>Appends <paramref name="value"/>, growing the storage when it is full.</summary>
     public void Add(in T value)
     {
         var b = Buffer;
@@ -63,6 +68,7 @@ public readonly struct NativeList<T> : IDisposable where T : unmanaged
         b.items[index] = b.items[b.length];
     }
 
+    /// <summary>Empties the list; the storage stays.</summary>
     public void Clear() => Buffer.length = 0;
 
     /// <summary>The list's elements as an array handle for jobs; it sees the list's current length and is freed with the list.</summary>

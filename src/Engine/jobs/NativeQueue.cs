@@ -12,6 +12,7 @@ public readonly struct NativeQueue<T> : IDisposable where T : unmanaged
     private readonly NativeQueueStorage<T>? _storage;
     private readonly int _version;
 
+    /// <summary>An empty queue with storage from <paramref name="allocator"/>.</summary>
     public NativeQueue(Allocator allocator)
     {
         _storage = NativeQueueStorage<T>.Rent(allocator);
@@ -24,18 +25,23 @@ public readonly struct NativeQueue<T> : IDisposable where T : unmanaged
     /// <summary>Values waiting to be dequeued.</summary>
     public int Count => Storage.Count;
 
+    /// <summary>True when the queue holds nothing.</summary>
     public bool IsEmpty() => Storage.Count == 0;
 
+    /// <summary>Adds <paramref name="value"/> at the back.</summary>
     public void Enqueue(in T value) => Storage.Enqueue(value);
 
+    /// <summary>Takes the front element; false when the queue is empty.</summary>
     public bool TryDequeue(out T value) => Storage.TryDequeue(out value);
 
+    /// <summary>Takes the front element; an empty queue throws.</summary>
     public T Dequeue()
     {
         if (!Storage.TryDequeue(out var value)) throw new InvalidOperationException("The queue is empty");
         return value;
     }
 
+    /// <summary>Empties the queue.</summary>
     public void Clear() => Storage.Clear();
 
     /// <summary>The waiting values, in the order they would be dequeued, copied into a new array; the queue keeps them.</summary>
@@ -78,6 +84,7 @@ public readonly struct NativeQueue<T> : IDisposable where T : unmanaged
             _version = version;
         }
 
+        /// <summary>Adds <paramref name="value"/>; using a writer of a disposed queue throws.</summary>
         public void Enqueue(in T value)
         {
             var s = _storage;

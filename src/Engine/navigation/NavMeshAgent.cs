@@ -319,6 +319,7 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    /// <summary>Joins the navigation system, planning afresh.</summary>
     protected internal override void OnEnabled()
     {
         _grid = null;
@@ -326,5 +327,6 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
         EngineRuntime.Current.GetSystem<NavMeshSystem>().AddAgent(this);
     }
 
+    /// <summary>Leaves the navigation system.</summary>
     protected internal override void OnDisabled() => EngineRuntime.Current.FindSystem<NavMeshSystem>()?.RemoveAgent(this);
 }

@@ -93,7 +93,9 @@ public sealed class NavMeshSurface : Behaviour
         _registered = false;
     }
 
+    /// <summary>Makes its built surface available to agents.</summary>
     protected internal override void OnEnabled() => Register();
 
+    /// <summary>Withdraws its surface.</summary>
     protected internal override void OnDisabled() => Unregister();
 }

@@ -9,6 +9,7 @@ public sealed class NavMeshSystem : EngineSystem
     internal readonly SlotList<NavMeshAgent> agents = new();
 
     // Before the animators, so an animator reading an agent's speed sees this frame's.
+    /// <summary>Among the first systems to animate, so agents move before the animators pose them.</summary>
     public override int Order => -10;
 
     internal void AddGrid(NavGrid g)
@@ -27,6 +28,7 @@ public sealed class NavMeshSystem : EngineSystem
 
     internal void RemoveAgent(NavMeshAgent a) => agents.Remove(a);
 
+    /// <summary>Moves every agent along its way by the frame's game time.</summary>
     protected internal override void Animate()
     {
         float dt = Time.deltaTime;
@@ -34,6 +36,7 @@ public sealed class NavMeshSystem : EngineSystem
         for (int i = 0; i < agents.Count; i++) agents[i].Tick(dt);
     }
 
+    /// <summary>Forgets every surface and agent.</summary>
     protected internal override void Shutdown()
     {
         grids.Clear();

@@ -114,8 +114,10 @@ public abstract class Collider : Component, ISlotted
         if (world is not null && !isMover) world.MarkDirty(this);
     }
 
+    /// <summary>Joins the physics world.</summary>
     protected internal override void OnEnabled() => EngineRuntime.Current.GetSystem<PhysicsWorld>().Register(this);
 
+    /// <summary>Leaves the physics world.</summary>
     protected internal override void OnDisabled() => world?.Unregister(this);
 
     // Scale helpers shared by the shapes.

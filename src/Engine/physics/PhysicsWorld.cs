@@ -22,6 +22,7 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
     private int _stamp;
     private bool _simulating;
 
+    /// <summary>An empty world.</summary>
     public PhysicsWorld() => _solver = new BodySolver(this);
 
     /// <summary>Acceleration of every body with gravity on.</summary>
@@ -60,11 +61,13 @@ public sealed class PhysicsWorld : EngineSystem, IMoveWatcher
     /// <summary>The current runtime's physics world.</summary>
     public static PhysicsWorld Current => EngineRuntime.Current.GetSystem<PhysicsWorld>();
 
+    /// <summary>Simulates one fixed step when the world simulates in fixed steps.</summary>
     protected internal override void FixedStep(float step)
     {
         if (simulationMode == SimulationMode.FixedUpdate) Simulate(step);
     }
 
+    /// <summary>Forgets every body and collider.</summary>
     protected internal override void Shutdown()
     {
         movers.Clear();

@@ -147,11 +147,13 @@ public sealed class Rigidbody : Component
         acceleration = impulse = angularAcceleration = angularImpulse = Vector3.Zero;
     }
 
+    /// <summary>Joins the physics world as a body.</summary>
     protected internal override void OnEnabled()
     {
         hasLastPosition = false;
         EngineRuntime.Current.GetSystem<PhysicsWorld>().AddBody(this);
     }
 
+    /// <summary>Leaves the physics world.</summary>
     protected internal override void OnDisabled() => world?.RemoveBody(this);
 }

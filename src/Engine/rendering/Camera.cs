@@ -15,13 +15,18 @@ public sealed class Camera : Behaviour
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
+    /// <summary>The nearest distance drawn.</summary>
     public float nearClipPlane = 0.3f;
+    /// <summary>The farthest distance drawn.</summary>
     public float farClipPlane = 1000f;
+    /// <summary>Draws an orthographic view of <see cref="orthographicSize"/> instead of a perspective one.</summary>
     public bool orthographic;
 
     /// <summary>Half the view's height in world units when orthographic.</summary>
     public float orthographicSize = 5f;
+    /// <summary>What the view is cleared to before drawing.</summary>
     public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+    /// <summary>The colour the view is cleared to.</summary>
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
 
     /// <summary>Where the camera draws; null for the screen.</summary>
@@ -170,7 +175,9 @@ public sealed class Camera : Behaviour
         return new Vector3(nx * t * aspect, ny * t, 1f);
     }
 
+    /// <summary>Joins the render list's cameras.</summary>
     protected internal override void OnEnabled() => EngineRuntime.Current.GetSystem<RenderList>().AddCamera(this);
 
+    /// <summary>Leaves the render list's cameras.</summary>
     protected internal override void OnDisabled() => EngineRuntime.Current.GetSystem<RenderList>().RemoveCamera(this);
 }

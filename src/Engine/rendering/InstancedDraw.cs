@@ -15,17 +15,22 @@ public sealed class InstancedDraw
     {
     }
 
+    /// <summary>The mesh drawn.</summary>
     public Mesh mesh { get; internal set; } = null!;
 
+    /// <summary>The sub-mesh drawn.</summary>
     public int subMeshIndex { get; internal set; }
 
+    /// <summary>The material drawn with.</summary>
     public Material material { get; internal set; } = null!;
 
     /// <summary>Number of instances.</summary>
     public int count { get; internal set; }
 
+    /// <summary>Whether the instances cast shadows.</summary>
     public ShadowCastingMode castShadows { get; internal set; }
 
+    /// <summary>Whether the instances receive shadows.</summary>
     public bool receiveShadows { get; internal set; }
 
     /// <summary>The values of the caller's block when the draw was queued.</summary>

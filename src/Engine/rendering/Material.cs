@@ -10,6 +10,7 @@ public sealed class Material : EngineObject
     private int _shaderChanges;
     private Material?[]? _alone;
 
+    /// <summary>A material drawn with <paramref name="shader"/>, holding no values of its own yet.</summary>
     public Material(Shader shader)
     {
         _shader = shader ?? throw new ArgumentNullException(nameof(shader));
@@ -68,43 +69,59 @@ public sealed class Material : EngineObject
     /// <summary>True when the material holds the property or its shader declares it.</summary>
     public bool HasProperty(int id) => _properties.Has(id) || _shader.defaults.Has(id);
 
+    /// <summary>True when the material holds the property or its shader declares it.</summary>
     public bool HasProperty(string propertyName) => HasProperty(Shader.PropertyToID(propertyName));
 
+    /// <summary>Sets a colour property.</summary>
     public void SetColor(int id, Color value) => _properties.SetVector(id, PropertyKind.Color, value);
 
+    /// <summary>Sets a colour property by name.</summary>
     public void SetColor(string propertyName, Color value) => SetColor(Shader.PropertyToID(propertyName), value);
 
+    /// <summary>Sets a float property.</summary>
     public void SetFloat(int id, float value) => _properties.SetVector(id, PropertyKind.Float, new Vector4(value, 0f, 0f, 0f));
 
+    /// <summary>Sets a float property by name.</summary>
     public void SetFloat(string propertyName, float value) => SetFloat(Shader.PropertyToID(propertyName), value);
 
+    /// <summary>Sets a vector property.</summary>
     public void SetVector(int id, Vector4 value) => _properties.SetVector(id, PropertyKind.Vector, value);
 
+    /// <summary>Sets a vector property by name.</summary>
     public void SetVector(string propertyName, Vector4 value) => SetVector(Shader.PropertyToID(propertyName), value);
 
+    /// <summary>Sets a texture property; null clears it.</summary>
     public void SetTexture(int id, Texture? value) => _properties.SetTexture(id, value);
 
+    /// <summary>Sets a texture property by name; null clears it.</summary>
     public void SetTexture(string propertyName, Texture? value) => SetTexture(Shader.PropertyToID(propertyName), value);
 
     /// <summary>The material's value, else its shader's default, else black with zero alpha.</summary>
     public Color GetColor(int id) => GetVectorValue(id);
 
+    /// <summary>The colour property by name, as <see cref="GetColor(int)"/>.</summary>
     public Color GetColor(string propertyName) => GetColor(Shader.PropertyToID(propertyName));
 
+    /// <summary>The float property: the material's value, else its shader's default, else 0.</summary>
     public float GetFloat(int id) => GetVectorValue(id).X;
 
+    /// <summary>The float property by name.</summary>
     public float GetFloat(string propertyName) => GetFloat(Shader.PropertyToID(propertyName));
 
+    /// <summary>The vector property: the material's value, else its shader's default, else zero.</summary>
     public Vector4 GetVector(int id) => GetVectorValue(id);
 
+    /// <summary>The vector property by name.</summary>
     public Vector4 GetVector(string propertyName) => GetVector(Shader.PropertyToID(propertyName));
 
+    /// <summary>The texture property: the material's value, else its shader's default, else null.</summary>
     public Texture? GetTexture(int id)
     {
         if (_properties.TryGetTexture(id, out var t)) return t;
         return _shader.defaults.TryGetTexture(id, out t) ? t : null;
     }
 
+    /// <summary>The texture property by name.</summary>
     public Texture? GetTexture(string propertyName) => GetTexture(Shader.PropertyToID(propertyName));
 
     /// <summary>Takes the shader and every value of <paramref name="other"/>.</summary>

@@ -18,10 +18,12 @@ public sealed class Mesh : EngineObject
     private int _version;
     private MeshLod[] _lods = Array.Empty<MeshLod>();
 
+    /// <summary>An empty mesh with one empty sub-mesh.</summary>
     public Mesh()
     {
     }
 
+    /// <summary>An empty mesh named <paramref name="name"/>.</summary>
     public Mesh(string name) => this.name = name;
 
     /// <summary>Grows on every change; the backend re-uploads the mesh when it does.</summary>
@@ -30,6 +32,7 @@ public sealed class Mesh : EngineObject
     /// <summary>The backend's handle for this mesh (its GPU copy); the engine never reads it.</summary>
     internal object? backendData;
 
+    /// <summary>The number of vertices.</summary>
     public int vertexCount => _vertices.Length;
 
     /// <summary>Meshes can always be read here; the flag stays for content that asks.</summary>
@@ -46,6 +49,7 @@ public sealed class Mesh : EngineObject
         }
     }
 
+    /// <summary>A copy of the vertices; setting them fits the other per-vertex arrays to the new count, empties a sub-mesh that points past them and recomputes the bounds.</summary>
     public Vector3[] vertices
     {
         get => (Vector3[])_vertices.Clone();
@@ -114,6 +118,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Simpler stand-ins for this mesh, from the most detailed down (see <see cref="SetLods"/>).</summary>
     public int lodCount => _lods.Length;
 
+    /// <summary>Stand-in <paramref name="index"/>; an index out of range throws.</summary>
     public MeshLod GetLod(int index)
     {
         if ((uint)index >= (uint)_lods.Length) throw new ArgumentOutOfRangeException(nameof(index), $"The mesh has {_lods.Length} stand-ins.");
@@ -159,6 +164,7 @@ public sealed class Mesh : EngineObject
     /// <summary>The mesh drawn at a level from <see cref="LodLevel"/>: this mesh at 0.</summary>
     public Mesh LodMesh(int level) => level == 0 ? this : _lods[level - 1].mesh;
 
+    /// <summary>Sets the vertices from <paramref name="list"/>, as the <see cref="vertices"/> setter does.</summary>
     public void SetVertices(List<Vector3> list)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -187,8 +193,10 @@ public sealed class Mesh : EngineObject
         RecalculateBounds();
     }
 
+    /// <summary>Sets one normal per vertex; another count throws.</summary>
     public void SetNormals(List<Vector3> list) => _normals = CheckPerVertex((list ?? throw new ArgumentNullException(nameof(list))).ToArray(), nameof(normals));
 
+    /// <summary>Sets one colour per vertex; another count throws.</summary>
     public void SetColors(List<Color> list) => _colors = CheckPerVertex((list ?? throw new ArgumentNullException(nameof(list))).ToArray(), nameof(colors));
 
     /// <summary>Texture coordinates; only channel 0 is drawn and kept.</summary>
@@ -199,12 +207,14 @@ public sealed class Mesh : EngineObject
         _uv = CheckPerVertex(list.ToArray(), nameof(uv));
     }
 
+    /// <summary>Sets the triangles (three vertex indices each) of sub-mesh <paramref name="subMesh"/>; a bad index or count throws.</summary>
     public void SetTriangles(int[] list, int subMesh)
     {
         ArgumentNullException.ThrowIfNull(list);
         SetTriangles(list.AsSpan(), subMesh);
     }
 
+    /// <summary>Sets the triangles of sub-mesh <paramref name="subMesh"/> from a list.</summary>
     public void SetTriangles(List<int> list, int subMesh)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -220,6 +230,7 @@ public sealed class Mesh : EngineObject
         _version++;
     }
 
+    /// <summary>A copy of the triangles of sub-mesh <paramref name="subMesh"/>.</summary>
     public int[] GetTriangles(int subMesh)
     {
         if ((uint)subMesh >= (uint)_subMeshes.Length) throw new ArgumentOutOfRangeException(nameof(subMesh), $"The mesh has {_subMeshes.Length} sub-meshes.");
@@ -238,6 +249,7 @@ public sealed class Mesh : EngineObject
         _version++;
     }
 
+    /// <summary>Fits the bounds to the vertices (none for no vertices).</summary>
     public void RecalculateBounds()
     {
         if (_vertices.Length == 0)

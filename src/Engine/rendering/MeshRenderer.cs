@@ -20,6 +20,7 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The mesh drawn, or null.</summary>
     public Mesh? mesh => filter?.sharedMesh;
 
+    /// <summary>The world-space box around the mesh as placed by the renderer's transform; a point at its position without a mesh.</summary>
     public override Bounds bounds
     {
         get

@@ -9,6 +9,7 @@ public sealed class RenderTexture : Texture
     private int _antiAliasing = 1;
     private bool _created;
 
+    /// <summary>A texture of <paramref name="width"/> × <paramref name="height"/> pixels to draw into, with <paramref name="depth"/> bits of depth; a size of 0 or less throws.</summary>
     public RenderTexture(int width, int height, int depth, RenderTextureFormat format = RenderTextureFormat.ARGB32)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A render texture needs a positive size.");
@@ -18,12 +19,14 @@ public sealed class RenderTexture : Texture
         this.format = format;
     }
 
+    /// <summary>The width in pixels; a size of 0 or less throws.</summary>
     public override int width
     {
         get => _width;
         set => Resize(ref _width, value);
     }
 
+    /// <summary>The height in pixels; a size of 0 or less throws.</summary>
     public override int height
     {
         get => _height;

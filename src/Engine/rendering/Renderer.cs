@@ -211,8 +211,10 @@ public abstract class Renderer : Component, ICopyFromTemplate
         return m.shader.defaults.TryGetVector(id, out v) ? v : fallback;
     }
 
+    /// <summary>Joins the render list's renderers.</summary>
     protected internal override void OnEnabled() => EngineRuntime.Current.GetSystem<RenderList>().AddRenderer(this);
 
+    /// <summary>Leaves the render list's renderers.</summary>
     protected internal override void OnDisabled() => EngineRuntime.Current.GetSystem<RenderList>().RemoveRenderer(this);
 
     /// <summary>Copies the template's property blocks; a template's own material copies stay shared with it, as content set them.</summary>

@@ -14,6 +14,7 @@ public readonly struct ScreenSizeMeasure
     private readonly float _scale;
     private readonly bool _orthographic;
 
+    /// <summary>A measure for a camera at <paramref name="position"/> looking along <paramref name="forward"/>, with its field of view in degrees or, when <paramref name="orthographic"/>, its half view height <paramref name="orthographicSize"/>.</summary>
     public ScreenSizeMeasure(Vector3 position, Vector3 forward, float fieldOfView, bool orthographic, float orthographicSize)
     {
         _position = position;

@@ -76,5 +76,6 @@ public sealed class Shader
             return id >= 1 && id <= s_names.Count ? s_names[id - 1] : null;
     }
 
+    /// <summary>The shader's name.</summary>
     public override string ToString() => name;
 }

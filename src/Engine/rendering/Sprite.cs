@@ -28,6 +28,7 @@ public sealed class Sprite : EngineObject
     public static Sprite Create(Texture2D texture) =>
         Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
 
+    /// <summary>The texture the sprite is cut from.</summary>
     public Texture2D texture { get; }
 
     /// <summary>The sprite's rectangle in the texture, in pixels from the bottom left.</summary>
@@ -36,6 +37,7 @@ public sealed class Sprite : EngineObject
     /// <summary>The pivot in pixels from the rectangle's bottom left.</summary>
     public Vector2 pivot { get; }
 
+    /// <summary>Texture pixels per world unit.</summary>
     public float pixelsPerUnit { get; }
 
     /// <summary>Left, bottom, right and top borders in pixels, for nine-slice drawing.</summary>

@@ -23,12 +23,14 @@ public sealed class Texture2D : Texture
         _pixels = new byte[width * height * 4];
     }
 
+    /// <summary>The width in pixels; setting it throws (a texture is resized with Reinitialize).</summary>
     public override int width
     {
         get => _width;
         set => throw new NotSupportedException("Resize a Texture2D with Reinitialize.");
     }
 
+    /// <summary>The height in pixels; setting it throws (a texture is resized with Reinitialize).</summary>
     public override int height
     {
         get => _height;

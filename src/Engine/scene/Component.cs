@@ -92,6 +92,7 @@ public abstract class Component : EngineObject
         set => sceneObject.tag = value;
     }
 
+    /// <summary>True when the component's object has tag <paramref name="t"/>.</summary>
     public bool CompareTag(string t) => sceneObject.tag == t;
 
     internal void Attach(SceneObject owner)
@@ -140,16 +141,22 @@ public abstract class Component : EngineObject
         set => Set(State.DestroyRequestedFinal, value);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the component's object, or null.</summary>
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the component's object; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class => sceneObject.TryGetComponent(out component);
 
+    /// <summary>Every component of type <typeparamref name="T"/> on the component's object.</summary>
     public T[] GetComponents<T>() where T : class => sceneObject.GetComponents<T>();
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the object or below it, depth first; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>Every component of type <typeparamref name="T"/> on the object and below it, depth first.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the object or above it; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInParent<T>(includeInactive);
 
     // Moments. The engine calls an override only if the concrete type declares one.

@@ -11,13 +11,16 @@ public sealed class Scene
         this.buildIndex = buildIndex;
     }
 
+    /// <summary>The scene's name.</summary>
     public string name { get; }
 
     /// <summary>Index in the build list; -1 for scenes made by code and for the survivors' scene.</summary>
     public int buildIndex { get; }
 
+    /// <summary>True until the scene is unloaded.</summary>
     public bool isLoaded { get; internal set; } = true;
 
+    /// <summary>The number of root objects.</summary>
     public int rootCount => roots.Count;
 
     /// <summary>A copy of the root objects in order.</summary>
@@ -27,5 +30,6 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject so) => roots.Remove(so);
 
+    /// <summary>The name and build index, for logs.</summary>
     public override string ToString() => $"Scene {name} ({buildIndex})";
 }

@@ -8,6 +8,7 @@ public static class SceneManager
     /// <summary>Sets the ordered build list; index 0 is the start-up scene.</summary>
     public static void SetBuildList(IReadOnlyList<SceneDefinition> scenes) => R.BuildList = scenes;
 
+    /// <summary>The number of entries in the build list.</summary>
     public static int sceneCountInBuildSettings => R.BuildList.Count;
 
     /// <summary>The scene new objects go into.</summary>

@@ -91,6 +91,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>The tag name.</summary>
     public string tag { get; set; } = "Untagged";
 
+    /// <summary>True when the object's tag is <paramref name="t"/>.</summary>
     public bool CompareTag(string t) => tag == t;
 
     /// <summary>The object's own activation flag.</summary>
@@ -196,6 +197,7 @@ public sealed class SceneObject : EngineObject
         return _components[index];
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         var array = _components;
@@ -205,12 +207,14 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the object; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on the object.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var result = Scratch<T>.Take();
@@ -242,6 +246,7 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on the object and below it, depth first; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var result = Scratch<T>.Take();

@@ -42,12 +42,14 @@ public sealed class Transform : Component
     /// <summary>Grows on every change of this transform's world pose; lets caches notice movement.</summary>
     public int version => _version;
 
+    /// <summary>The parent, or null at the root; setting it keeps the world pose.</summary>
     public Transform? parent
     {
         get => _parent;
         set => SetParent(value, true);
     }
 
+    /// <summary>The top-most transform above this one (this one at the root).</summary>
     public Transform root
     {
         get
@@ -58,6 +60,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The number of children.</summary>
     public int childCount => _childCount;
 
     /// <summary>Makes room for <paramref name="count"/> children in all, so that adding many at once does not grow the list step by step.</summary>
@@ -66,6 +69,7 @@ public sealed class Transform : Component
         if (count > _children.Length) Array.Resize(ref _children, Math.Max(count, _children.Length * 2));
     }
 
+    /// <summary>Child <paramref name="index"/>; an index out of range throws.</summary>
     public Transform GetChild(int index)
     {
         if ((uint)index >= (uint)_childCount) throw new ArgumentOutOfRangeException(nameof(index), index, "No child at this index.");
@@ -113,6 +117,7 @@ public sealed class Transform : Component
         return t;
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or one above it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t._parent)
@@ -120,6 +125,7 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>The position relative to the parent.</summary>
     public Vector3 localPosition
     {
         get => _localPosition;
@@ -130,6 +136,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The rotation relative to the parent; normalised when set.</summary>
     public Quaternion localRotation
     {
         get => _localRotation;
@@ -140,6 +147,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => _localScale;
@@ -150,6 +158,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The local rotation as Euler angles in degrees.</summary>
     public Vector3 localEulerAngles
     {
         get => MathX.EulerAngles(_localRotation);
@@ -174,6 +183,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The matrix from world to local space.</summary>
     public Matrix4x4 worldToLocalMatrix
     {
         get
@@ -183,6 +193,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The position in the world.</summary>
     public Vector3 position
     {
         get => localToWorldMatrix.Translation;
@@ -193,6 +204,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The rotation in the world.</summary>
     public Quaternion rotation
     {
         // Worked out on each read like the world scale, not kept beside the matrix: the same products in the
@@ -213,6 +225,7 @@ public sealed class Transform : Component
         position = worldPosition;
     }
 
+    /// <summary>The world rotation as Euler angles in degrees.</summary>
     public Vector3 eulerAngles
     {
         get => MathX.EulerAngles(rotation);
@@ -222,36 +235,43 @@ public sealed class Transform : Component
     /// <summary>World scale, exact without skew.</summary>
     public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
 
+    /// <summary>The world direction of the transform's +z; setting it turns the transform to look that way.</summary>
     public Vector3 forward
     {
         get => Vector3.Transform(MathX.Forward, rotation);
         set => rotation = MathX.LookRotation(value);
     }
 
+    /// <summary>The world direction of the transform's +y; setting it turns the transform the shortest way.</summary>
     public Vector3 up
     {
         get => Vector3.Transform(MathX.Up, rotation);
         set => rotation = MathX.FromToRotation(MathX.Up, value);
     }
 
+    /// <summary>The world direction of the transform's +x; setting it turns the transform the shortest way.</summary>
     public Vector3 right
     {
         get => Vector3.Transform(MathX.Right, rotation);
         set => rotation = MathX.FromToRotation(MathX.Right, value);
     }
 
+    /// <summary>A point from local to world space.</summary>
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
 
+    /// <summary>A point from world to local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
 
     /// <summary>A direction from local to world space; rotation only.</summary>
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
 
+    /// <summary>A direction from world to local space; rotation only.</summary>
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
 
     /// <summary>A vector from local to world space with rotation and scale.</summary>
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
 
+    /// <summary>A vector from world to local space with rotation and scale.</summary>
     public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, worldToLocalMatrix);
 
     /// <summary>Turns the transform so its forward points at a world point, its up as near <paramref name="worldUp"/> as possible.</summary>
@@ -262,8 +282,10 @@ public sealed class Transform : Component
         rotation = MathX.LookRotation(dir, worldUp);
     }
 
+    /// <summary>Turns the transform so its forward points at <paramref name="worldPosition"/>, with +y up.</summary>
     public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, MathX.Up);
 
+    /// <summary>Turns the transform so its forward points at <paramref name="target"/>, with +y up.</summary>
     public void LookAt(Transform target) => LookAt(target.position, MathX.Up);
 
     /// <summary>Rotates by Euler angles in degrees, in local space by default.</summary>
@@ -274,6 +296,7 @@ public sealed class Transform : Component
         else rotation = q * rotation;
     }
 
+    /// <summary>Rotates by Euler angles in degrees, in <paramref name="relativeTo"/>'s axes.</summary>
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
 
     /// <summary>Rotates around an axis by an angle in degrees.</summary>
@@ -355,6 +378,7 @@ public sealed class Transform : Component
         return roots is null ? 0 : roots.IndexOf(sceneObject);
     }
 
+    /// <summary>Moves the transform to <paramref name="index"/> (clamped) among its siblings, or among the scene's roots.</summary>
     public void SetSiblingIndex(int index)
     {
         if (_parent is not null)
@@ -370,8 +394,10 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Moves the transform before its siblings.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>Moves the transform after its siblings.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     internal void CopyLocalPose(Transform from)

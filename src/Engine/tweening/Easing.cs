@@ -5,6 +5,7 @@ public static class Easing
 {
     private const float Back = 1.70158f;
 
+    /// <summary>The eased progress of <paramref name="t"/> (0 … 1) along <paramref name="ease"/>.</summary>
     public static float Evaluate(Ease ease, float t)
     {
         switch (ease)

@@ -148,6 +148,7 @@ public sealed class TweenSystem : EngineSystem
         return false;
     }
 
+    /// <summary>Advances every running tween by the frame's game or real time, as each one asks.</summary>
     protected internal override void Animate()
     {
         if (_order.Count == 0) return;

@@ -55,17 +55,20 @@ public sealed class Canvas : Behaviour
         return new Vector2(local.X, local.Y);
     }
 
+    /// <summary>Makes sure the canvas has its rectangle.</summary>
     protected internal override void OnLoad()
     {
         _ = rectTransform;
     }
 
+    /// <summary>Registers the canvas with the UI system and fits a root canvas to the screen.</summary>
     protected internal override void OnEnabled()
     {
         UISystem.Get().Register(this);
         FitToScreen();
     }
 
+    /// <summary>Leaves the UI system.</summary>
     protected internal override void OnDisabled()
     {
         EngineRuntime.Current.FindSystem<UISystem>()?.Unregister(this);

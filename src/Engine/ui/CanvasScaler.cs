@@ -26,6 +26,7 @@ public sealed class CanvasScaler : Behaviour
         Shrink = 2,
     }
 
+    /// <summary>How the factor is found.</summary>
     public ScaleMode uiScaleMode = ScaleMode.ConstantPixelSize;
 
     /// <summary>The factor in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
@@ -34,6 +35,7 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>The screen size the UI was laid out for.</summary>
     public Vector2Int referenceResolution = new(800, 600);
 
+    /// <summary>How the reference resolution is matched to the screen in <see cref="ScaleMode.ScaleWithScreenSize"/>.</summary>
     public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
 
     /// <summary>0 matches the width, 1 the height; values between blend the two on a logarithmic scale.</summary>

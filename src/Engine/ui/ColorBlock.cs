@@ -4,9 +4,13 @@ namespace Engine;
 [Serializable]
 public struct ColorBlock
 {
+    /// <summary>The tint at rest.</summary>
     public Color normalColor;
+    /// <summary>The tint while a pointer is over it.</summary>
     public Color highlightedColor;
+    /// <summary>The tint while pressed.</summary>
     public Color pressedColor;
+    /// <summary>The tint while not interactable.</summary>
     public Color disabledColor;
 
     /// <summary>Multiplies every tint.</summary>

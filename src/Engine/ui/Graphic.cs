@@ -63,11 +63,13 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether a screen point inside the rectangle counts as a hit; the rectangle test is made before.</summary>
     public virtual bool Raycast(Vector2 screenPoint) => true;
 
+    /// <summary>Makes sure the graphic has its rectangle.</summary>
     protected internal override void OnLoad()
     {
         _ = rectTransform;
     }
 
+    /// <summary>A disabled graphic has no place in the drawing order.</summary>
     protected internal override void OnDisabled()
     {
         drawIndex = -1;

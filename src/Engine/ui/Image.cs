@@ -6,19 +6,28 @@ public sealed class Image : Graphic
     /// <summary>How the image covers its rectangle.</summary>
     public enum Type
     {
+        /// <summary>The sprite stretched over the rectangle.</summary>
         Simple = 0,
+        /// <summary>The sprite's border kept, its middle stretched.</summary>
         Sliced = 1,
+        /// <summary>The sprite repeated over the rectangle.</summary>
         Tiled = 2,
+        /// <summary>Only a share of the rectangle drawn, by <see cref="fillAmount"/> and the fill method.</summary>
         Filled = 3,
     }
 
     /// <summary>How a filled image grows with its fill amount.</summary>
     public enum FillMethod
     {
+        /// <summary>Grows from left to right.</summary>
         Horizontal = 0,
+        /// <summary>Grows from bottom to top.</summary>
         Vertical = 1,
+        /// <summary>Sweeps a quarter circle.</summary>
         Radial90 = 2,
+        /// <summary>Sweeps a half circle.</summary>
         Radial180 = 3,
+        /// <summary>Sweeps a full circle.</summary>
         Radial360 = 4,
     }
 

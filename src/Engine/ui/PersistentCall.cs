@@ -20,10 +20,12 @@ public sealed class PersistentCall
     [NonSerialized] private string? _boundName;
     [NonSerialized] private bool _reported;
 
+    /// <summary>A call with no target.</summary>
     public PersistentCall()
     {
     }
 
+    /// <summary>A call of <paramref name="methodName"/> on <paramref name="target"/>.</summary>
     public PersistentCall(EngineObject target, string methodName)
     {
         this.target = target;

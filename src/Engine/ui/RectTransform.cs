@@ -21,7 +21,9 @@ public sealed class RectTransform : Component
     /// <summary>An axis of the rectangle.</summary>
     public enum Axis
     {
+        /// <summary>Along x.</summary>
         Horizontal = 0,
+        /// <summary>Along y.</summary>
         Vertical = 1,
     }
 

@@ -9,7 +9,9 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>How the state shows on the target graphic.</summary>
     public enum Transition
     {
+        /// <summary>The state shows nowhere.</summary>
         None = 0,
+        /// <summary>The state tints the target graphic.</summary>
         ColorTint = 1,
     }
 
@@ -21,6 +23,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>The graphic tinted by the state.</summary>
     public Graphic? targetGraphic;
 
+    /// <summary>How the state shows.</summary>
     public Transition transition = Transition.ColorTint;
 
     /// <summary>The state tints, applied at once.</summary>
@@ -47,18 +50,21 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>Its own switch is on and no canvas group above forbids interaction.</summary>
     public virtual bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(transform);
 
+    /// <summary>The pointer came over the control.</summary>
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         _pointerInside = true;
         ApplyState();
     }
 
+    /// <summary>The pointer left the control.</summary>
     public virtual void OnPointerExit(PointerEventData eventData)
     {
         _pointerInside = false;
         ApplyState();
     }
 
+    /// <summary>A left press on the control.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.button != PointerButton.Left) return;
@@ -66,6 +72,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         ApplyState();
     }
 
+    /// <summary>A left lift on the control.</summary>
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.button != PointerButton.Left) return;
@@ -73,12 +80,14 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         ApplyState();
     }
 
+    /// <summary>Shows the state the control is in.</summary>
     protected internal override void OnEnabled()
     {
         _groupsAllow = CanvasGroup.AllowsInteraction(transform);
         ApplyState();
     }
 
+    /// <summary>Forgets the pointer and takes the tint off.</summary>
     protected internal override void OnDisabled()
     {
         _pointerInside = false;

@@ -11,9 +11,13 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     /// <summary>Which way the value grows.</summary>
     public enum Direction
     {
+        /// <summary>The minimum on the left.</summary>
         LeftToRight = 0,
+        /// <summary>The minimum on the right.</summary>
         RightToLeft = 1,
+        /// <summary>The minimum at the bottom.</summary>
         BottomToTop = 2,
+        /// <summary>The minimum at the top.</summary>
         TopToBottom = 3,
     }
 
@@ -28,11 +32,13 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     /// <summary>Placed at the value; its parent's rectangle is the track that pointers are measured in.</summary>
     public RectTransform? handleRect;
 
+    /// <summary>Which way the value grows.</summary>
     public Direction direction = Direction.LeftToRight;
 
     /// <summary>Raised with the new value whenever it changes through <see cref="value"/> or a pointer.</summary>
     public UIEvent<float> onValueChanged = new();
 
+    /// <summary>The lowest value; the value is kept at or above it.</summary>
     public float minValue
     {
         get => _minValue;
@@ -43,6 +49,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>The highest value; the value is kept at or below it.</summary>
     public float maxValue
     {
         get => _maxValue;
@@ -81,23 +88,27 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     /// <summary>Sets the value without raising <see cref="onValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float input) => Set(input, false);
 
+    /// <summary>A left press on an interactable slider moves the value to the pointer.</summary>
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
         if (eventData.button == PointerButton.Left && IsInteractable()) UpdateDrag(eventData.position);
     }
 
+    /// <summary>Dragging with the left button moves the value with the pointer.</summary>
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (eventData.button == PointerButton.Left && IsInteractable()) UpdateDrag(eventData.position);
     }
 
+    /// <summary>The value follows the pointer from the first pixel: no drag threshold.</summary>
     public virtual void OnInitializePotentialDrag(PointerEventData eventData)
     {
         // The value follows the finger from the first pixel.
         eventData.useDragThreshold = false;
     }
 
+    /// <summary>Places the handle at the value.</summary>
     protected internal override void OnEnabled()
     {
         base.OnEnabled();

@@ -6,6 +6,7 @@ public sealed class Text : Graphic
     [Serialized] private string _text = string.Empty;
     [Serialized] private int _fontSize = 14;
 
+    /// <summary>A dark grey text.</summary>
     public Text()
     {
         color = new Color(0.196f, 0.196f, 0.196f, 1f);

@@ -159,11 +159,13 @@ public sealed class UISystem : EngineSystem
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i), canvas, alpha, blocks, interactable);
     }
 
+    /// <summary>Lays the canvases out, so that pointer events meet this frame's rectangles and drawing order.</summary>
     protected internal override void Input()
     {
         // Pointer events need rectangles and the drawing order of this frame; the event system runs after this.
         if (_canvases.Count > 0) UpdateLayout();
     }
 
+    /// <summary>Before the event system.</summary>
     public override int Order => -60;
 }

@@ -15,12 +15,14 @@ public sealed class AutoRestoreToPool : LifetimeBehaviour, IUpdatable
     /// <summary>Seconds left of the count; it stays where it was when the updates stopped.</summary>
     public float timer { get; private set; }
 
+    /// <summary>Starts the count again from <see cref="lifeTime"/> and registers for updates.</summary>
     protected override void OnEnabled()
     {
         timer = lifeTime;
         this.EnableUpdates();
     }
 
+    /// <summary>Stops the updates; the count keeps its value.</summary>
     protected override void OnDisabled() => this.DisableUpdates();
 
     /// <inheritdoc/>

@@ -16,6 +16,7 @@ public abstract class DelegateTreeBase
     internal readonly List<Type> observableInstancesTypes = new();
     internal DelegateTreeBase? parent;
 
+    /// <summary>Makes the node for the lifetime type <paramref name="type"/>, noting the lifetime interfaces it implements.</summary>
     protected DelegateTreeBase(Type type)
     {
         this.type = type;

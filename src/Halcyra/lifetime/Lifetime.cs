@@ -165,6 +165,7 @@ public sealed class Lifetime : Behaviour
 
     // ------------------------------------------------------------ moments
 
+    /// <summary>Becomes the registry in use and builds the type catalogue; a second registry destroys its own object instead, and none takes over once the registry has stopped.</summary>
     protected override void OnLoad()
     {
         // Once stopped the registry stays stopped for the run: a registry loaded later stays idle.
@@ -178,11 +179,13 @@ public sealed class Lifetime : Behaviour
         BuildCatalogue();
     }
 
+    /// <summary>Destroying the registry in use stops it for the rest of the run.</summary>
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(_instance, this)) IsRunning = false;
     }
 
+    /// <summary>Quitting stops the registry in use.</summary>
     protected override void OnApplicationQuit()
     {
         if (ReferenceEquals(_instance, this)) IsRunning = false;

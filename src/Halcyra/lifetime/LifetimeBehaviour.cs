@@ -55,10 +55,13 @@ public abstract class LifetimeBehaviour : Behaviour, ILifetime, ILifetimePoolabl
     /// <summary>Once, when a component that was initialised is destroyed.</summary>
     protected virtual void Destroy() { }
 
+    /// <summary>Constructs the component as it is loaded; derived classes override <see cref="Construct"/> instead.</summary>
     protected sealed override void OnLoad() => ForceConstruct();
 
+    /// <summary>Initialises the component before its first frame; derived classes override <see cref="Initialize"/> instead.</summary>
     protected sealed override void OnFirstFrame() => Pick();
 
+    /// <summary>Disposes a component still initialised, then runs <see cref="Destroy"/> and sends the destruction notice; derived classes override <see cref="Dispose"/> and <see cref="Destroy"/> instead.</summary>
     protected sealed override void OnDestroyed()
     {
         if (isLifetimeInitialized && !isLifetimeDisposed) ReleaseLifetime();

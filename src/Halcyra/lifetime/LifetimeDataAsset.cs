@@ -20,8 +20,10 @@ public abstract class LifetimeDataAsset : DataAsset, ILifetime
         IsLifetimeInitialized = true;
     }
 
+    /// <summary>A re-enabled asset counts as not initialised until it is initialised again.</summary>
     protected sealed override void OnEnabled() => IsLifetimeInitialized = false;
 
+    /// <summary>Sends the disposal notice of an initialised asset.</summary>
     protected sealed override void OnDisabled()
     {
         if (!IsLifetimeInitialized) return;

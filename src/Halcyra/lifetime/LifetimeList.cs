@@ -19,6 +19,7 @@ public sealed class LifetimeList<T> : LifetimeListBase, IReadOnlyList<T> where T
     private bool initialized;
     private int lastRemoved;
 
+    /// <summary>An empty list, filled by the registry as instances of <typeparamref name="T"/> are initialised.</summary>
     public LifetimeList()
     {
         onSublistItemAdded = OnSublistItemAdded;

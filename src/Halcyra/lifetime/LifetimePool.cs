@@ -138,6 +138,7 @@ public sealed class LifetimePool : Behaviour
 
     // ------------------------------------------------------------ moments
 
+    /// <summary>Becomes the pool in use and makes the copies of the templates set on it; a second pool destroys its own object instead.</summary>
     protected override void OnLoad()
     {
         // Once the pool in use is gone no pool takes its place for the rest of the run.
@@ -151,6 +152,7 @@ public sealed class LifetimePool : Behaviour
         for (int i = 0; i < templates.Count; i++) Register(templates[i], initialSpawnCount);
     }
 
+    /// <summary>After each frame: initialises the copies handed out during it, then makes one more copy for the first pool still short of its size, so a pool fills a copy a frame.</summary>
     protected override void OnAfterFrame()
     {
         for (int i = 0; i < pickPoolables.Count; i++)
@@ -170,6 +172,7 @@ public sealed class LifetimePool : Behaviour
         }
     }
 
+    /// <summary>Destroying the pool in use stops pooling for the rest of the run and forgets every pool.</summary>
     protected override void OnDestroyed()
     {
         if (!ReferenceEquals(_instance, this)) return;
@@ -181,6 +184,7 @@ public sealed class LifetimePool : Behaviour
         pickPoolables.Clear();
     }
 
+    /// <summary>Quitting stops the pool in use.</summary>
     protected override void OnApplicationQuit()
     {
         if (ReferenceEquals(_instance, this)) _IsRunning = false;

@@ -129,6 +129,7 @@ public sealed class TimeManager : Behaviour
         EngineObject.DontDestroyOnLoad(this);
     }
 
+    /// <summary>Becomes the dispatcher in use and survives scene loads; a second one destroys its own object instead.</summary>
     protected override void OnLoad()
     {
         if (EngineObject.IsAlive(_instance) && !ReferenceEquals(_instance, this))
@@ -139,18 +140,22 @@ public sealed class TimeManager : Behaviour
         Adopt();
     }
 
+    /// <summary>Steps the physics once before the first frame when <see cref="updatePhysics"/> is set.</summary>
     protected override void OnFirstFrame()
     {
         if (updatePhysics) StepPhysics();
     }
 
+    /// <summary>Calls every registered <see cref="IUpdatable"/>.</summary>
     protected override void OnFrame() => Dispatch(updatables, static u => u.OnUpdate());
 
     // One frame pass on its own, for the benchmarks.
     internal void DispatchUpdates() => OnFrame();
 
+    /// <summary>Calls every registered <see cref="IFixedUpdatable"/> at each physics step.</summary>
     protected override void OnPhysicsStep() => Dispatch(fixedUpdatables, static u => u.OnFixedUpdate());
 
+    /// <summary>Steps the physics when <see cref="updatePhysics"/> is set, calls every registered <see cref="ILateUpdatable"/>, then raises <see cref="PostLateUpdate"/>.</summary>
     protected override void OnAfterFrame()
     {
         if (updatePhysics) StepPhysics();
@@ -158,6 +163,7 @@ public sealed class TimeManager : Behaviour
         PostLateUpdate?.Invoke();
     }
 
+    /// <summary>Quitting stops the dispatcher in use.</summary>
     protected override void OnApplicationQuit()
     {
         if (ReferenceEquals(_instance, this)) IsRunning = false;

@@ -11,8 +11,11 @@ public sealed class Timer : Behaviour, IUpdatable
     /// <summary>State of a timer.</summary>
     public enum TimerStatus
     {
+        /// <summary>Made, never started.</summary>
         None = 0,
+        /// <summary>Counting down.</summary>
         InProgress = 1,
+        /// <summary>Ran out or was stopped.</summary>
         Stopped = 2,
     }
 
@@ -147,8 +150,10 @@ public sealed class Timer : Behaviour, IUpdatable
     }
 
     // Being a scene component, the timer also starts by itself before its first frame.
+    /// <summary>A timer in a scene starts by itself before its first frame.</summary>
     protected override void OnFirstFrame() => Start();
 
     // A destroyed timer must not stay registered with the dispatcher.
+    /// <summary>A destroyed timer leaves the dispatcher.</summary>
     protected override void OnDestroyed() => this.DisableUpdates();
 }

@@ -10,7 +10,9 @@ namespace Gameplay.Analytics;
 /// </summary>
 public sealed class FacebookWrapper : Behaviour, ITimeScaleModifier
 {
+    /// <summary>The event reported once the client is set up.</summary>
     public const string ActivateEvent = "fb_mobile_activate_app";
+    /// <summary>The error logged when the client's set-up failed.</summary>
     public const string FailedError = "Failed to Initialize the Facebook SDK";
 
     private static readonly IReadOnlyDictionary<string, string> ActivateParameters = new Dictionary<string, string>
@@ -44,6 +46,7 @@ public sealed class FacebookWrapper : Behaviour, ITimeScaleModifier
     /// <summary>While the service covers the game it asks for a time scale of 0; otherwise it asks for nothing.</summary>
     public float TimeScale => 0f;
 
+    /// <summary>Becomes the run's wrapper and starts the client (or reports an activation when it is set up already); a wrapper brought by a reloaded scene does its start's part and removes itself.</summary>
     protected override void OnFirstFrame()
     {
         var client = Client;
@@ -96,6 +99,7 @@ public sealed class FacebookWrapper : Behaviour, ITimeScaleModifier
         }
     }
 
+    /// <summary>Lifts a freeze still in force.</summary>
     protected override void OnDestroyed()
     {
         if (_hiding)

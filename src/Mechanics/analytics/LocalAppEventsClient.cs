@@ -12,11 +12,13 @@ public sealed class LocalAppEventsClient : IAppEventsClient
 {
     private Action<bool>? _onHide;
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
     /// <summary>Whether the stand-in screen covers the game.</summary>
     public bool Covering { get; private set; }
 
+    /// <summary>Is set up at once, logs it and calls <paramref name="onInitComplete"/>; <paramref name="onHideUnity"/> is kept for <see cref="Cover"/>.</summary>
     public void Initialize(Action onInitComplete, Action<bool> onHideUnity)
     {
         IsInitialized = true;
@@ -25,8 +27,10 @@ public sealed class LocalAppEventsClient : IAppEventsClient
         onInitComplete();
     }
 
+    /// <summary>Logs the activation.</summary>
     public void ActivateApp() => Log.Info("App events: app activated");
 
+    /// <summary>Logs the event with its value and parameters.</summary>
     public void LogAppEvent(string eventName, float? valueToSum, IReadOnlyDictionary<string, string> parameters)
     {
         var line = new StringBuilder("App events: event \"").Append(eventName).Append('"');

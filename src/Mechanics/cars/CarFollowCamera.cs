@@ -10,15 +10,20 @@ namespace Content;
 /// </summary>
 public sealed class CarFollowCamera : Behaviour
 {
+    /// <summary>The car followed. Set on the scene.</summary>
     public Transform? target;
+    /// <summary>Where the camera hangs relative to the car.</summary>
     public Vector3 offset = new(0f, 17f, -13f);
+    /// <summary>How fast the camera catches up (per second).</summary>
     public float smoothing = 4f;
 
     /// <summary>How far ahead of the car, in metres along its heading, the camera aims (0: at the car).</summary>
     public float lead;
 
+    /// <summary>Places the camera at once.</summary>
     protected override void OnLoad() => Place(1f);
 
+    /// <summary>Eases the camera after the car, looking along the offset.</summary>
     protected override void OnAfterFrame() => Place(MathX.Clamp01(Time.deltaTime * smoothing));
 
     private void Place(float t)

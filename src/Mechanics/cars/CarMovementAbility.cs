@@ -48,6 +48,7 @@ public class CarMovementAbility : Ability<Character>, IPassiveAbility, IFixedUpd
     /// <summary>Layers the ground ray hits. Set on the template.</summary>
     public LayerMask groundMask;
 
+    /// <summary>How far below the ground ray point the ground is looked for. Set on the template.</summary>
     public float groundRayLenght = 0.5f;
 
     /// <summary>Origin of the ground ray. Set on the template.</summary>
@@ -65,13 +66,17 @@ public class CarMovementAbility : Ability<Character>, IPassiveAbility, IFixedUpd
     /// <summary>Wheels that spin. Set on the template.</summary>
     public List<Transform> wheels = new();
 
+    /// <summary>The front-wheel spin accumulated at the previous late update, in degrees.</summary>
     public float sliderLastX;
+    /// <summary>The wheel spin accumulated so far, in degrees: the wheels turn by the difference each late update.</summary>
     public float sliderX;
 
     /// <summary>Wheels that steer. Set on the template.</summary>
     public List<Transform> forwardWheels = new();
 
+    /// <summary>The steering at the previous late update (−1 … 1).</summary>
     public float sliderLastY;
+    /// <summary>The steering the front wheels show (−1 … 1), easing towards the input's sideways part.</summary>
     public float sliderY;
 
     /// <summary>Steering angle of the front wheels at full steering, in degrees.</summary>
@@ -79,6 +84,7 @@ public class CarMovementAbility : Ability<Character>, IPassiveAbility, IFixedUpd
 
     /// <summary>Car body position at the previous and at this frame's late update.</summary>
     public Vector3 previousPos;
+    /// <summary>Car body position at this frame's late update.</summary>
     public Vector3 currentPos;
 
     /// <summary>Distance the car body moved between the last two late updates (per frame, not per second).</summary>
@@ -105,6 +111,7 @@ public class CarMovementAbility : Ability<Character>, IPassiveAbility, IFixedUpd
     /// <summary>The sphere collider on the sphere body, or null.</summary>
     public SphereCollider? SphereCollider => _sphereCollider;
 
+    /// <summary>Notes where the sphere sits in the template, so the body can follow it; a car without a sphere body or a ground ray point logs an error and stays where it was put.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -123,6 +130,7 @@ public class CarMovementAbility : Ability<Character>, IPassiveAbility, IFixedUpd
         _sphereLocalRotation = sphere.localRotation;
     }
 
+    /// <summary>Detaches the sphere so that it rolls on its own, and starts following the input ability's direction and the late updates.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -143,6 +151,7 @@ public class CarMovementAbility : Ability<Character>, IPassiveAbility, IFixedUpd
         currentSpeed = 0f;
     }
 
+    /// <summary>Stops following the input and the updates.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -153,6 +162,7 @@ public class CarMovementAbility : Ability<Character>, IPassiveAbility, IFixedUpd
         this.DisableLateUpdates();
     }
 
+    /// <summary>A car going back to its pool takes its sphere back where the template had it, at rest.</summary>
     protected override void Dispose()
     {
         base.Dispose();
@@ -168,6 +178,7 @@ public class CarMovementAbility : Ability<Character>, IPassiveAbility, IFixedUpd
         _sphereDetached = false;
     }
 
+    /// <summary>Destroys the detached sphere with the car.</summary>
     protected override void Destroy()
     {
         base.Destroy();
@@ -176,12 +187,15 @@ public class CarMovementAbility : Ability<Character>, IPassiveAbility, IFixedUpd
             EngineObject.Destroy(sphereBody.sceneObject);
     }
 
+    /// <summary>Nothing: the car is pushed in its passive act.</summary>
     public void OnFixedUpdate()
     {
     }
 
+    /// <summary>Sets the steering direction; only its x part (−1 left … 1 right) is used.</summary>
     public void SetRotation(Vector3 direction) => rotateDir = direction;
 
+    /// <summary>Once a frame unless locked: tilts the body to the ground under it, and on the ground turns it by the steering and pushes the sphere forward; in the air pulls the sphere down.</summary>
     public void PassiveAct()
     {
         if (_incomplete || lockMovement) return;
@@ -214,6 +228,7 @@ public class CarMovementAbility : Ability<Character>, IPassiveAbility, IFixedUpd
         }
     }
 
+    /// <summary>Puts the body on the sphere, spins and steers the wheels, and measures <see cref="currentSpeed"/>.</summary>
     public void OnLateUpdate()
     {
         if (_incomplete || !EngineObject.IsAlive(sphereBody)) return;

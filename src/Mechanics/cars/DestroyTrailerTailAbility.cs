@@ -20,6 +20,7 @@ public class DestroyTrailerTailAbility : InteractableAbility, IInteractResolver
     /// <summary>Items taken by the last successful use.</summary>
     public int lastTaken;
 
+    /// <inheritdoc/>
     public bool CanInteract(Character user, InteractionResult? result)
     {
         if (EngineObject.IsAlive(result)) result!.AddAbility<ResultTextAbility>();
@@ -50,6 +51,7 @@ public class DestroyTrailerTailAbility : InteractableAbility, IInteractResolver
         return true;
     }
 
+    /// <inheritdoc/>
     public void Reset()
     {
     }

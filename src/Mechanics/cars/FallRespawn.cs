@@ -9,12 +9,15 @@ namespace Content;
 /// </summary>
 public sealed class FallRespawn : Behaviour
 {
+    /// <summary>Below this height a car counts as fallen.</summary>
     public const float FallHeight = -8f;
 
     /// <summary>Seconds nearly still, though not locked, after which a car counts as stuck.</summary>
     public const float StuckSeconds = 2f;
 
+    /// <summary>The car's movement.</summary>
     public CarMovementAbility? drive;
+    /// <summary>Where the car starts again.</summary>
     public Vector3 start;
 
     /// <summary>The heading the car comes back with.</summary>
@@ -28,6 +31,7 @@ public sealed class FallRespawn : Behaviour
 
     private float _stuck;
 
+    /// <summary>Puts a car that fell or is stuck back at its start, at rest, and counts the fall.</summary>
     protected override void OnFrame()
     {
         var sphere = drive?.sphereBody;

@@ -9,10 +9,13 @@ public class OnlyOtherCarResolver : InteractableAbility, IInteractResolver
     /// <summary>The trailer this interactable belongs to. Set on the template.</summary>
     public TrailerPart? trailerPart;
 
+    /// <inheritdoc/>
     public bool CanInteract(Character user, InteractionResult? result) => IsOther(user);
 
+    /// <summary>True for any character but the car whose chain holds the trailer.</summary>
     public override bool TryIntreract(Character character) => IsOther(character);
 
+    /// <inheritdoc/>
     public void Reset()
     {
     }

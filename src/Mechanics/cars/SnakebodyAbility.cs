@@ -21,8 +21,11 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
     /// <summary>The chain, head first: the ability's own transform, then the trailers from front to tail.</summary>
     public List<Transform> parts = new();
 
+    /// <summary>The trailer the last pass of <see cref="PassiveAct"/> moved.</summary>
     public Transform? currPart;
+    /// <summary>The part in front of <see cref="currPart"/> in the last pass.</summary>
     public Transform? prevPart;
+    /// <summary>The distance between those two parts before the move.</summary>
     public float distance;
 
     /// <summary>The gap a trailer keeps to the one in front (also the smoothing scale). Set on the template.</summary>
@@ -66,6 +69,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
     /// <summary>The trailer at chain position <paramref name="index"/> (0 is the one behind the head).</summary>
     public TrailerPart Trailer(int index) => parts[index + 1].GetComponent<TrailerPart>()!;
 
+    /// <summary>Puts the head at the front of the chain and rebuilds the trailers from the inventory, following its counts from then on.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -84,6 +88,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
         Rebuild();
     }
 
+    /// <summary>Stops following the inventory's counts.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -91,6 +96,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
         _inventory = null;
     }
 
+    /// <summary>Destroys the trailers with the car: they stand at the scene's root.</summary>
     protected override void Destroy()
     {
         base.Destroy();
@@ -168,6 +174,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
         if (TrailerCount < maxTrailers) _capReported = false;
     }
 
+    /// <summary>Once a frame: each trailer follows the part in front of it at the chain's gap, faster the faster the car goes, and turns to face it.</summary>
     public void PassiveAct()
     {
         if (_refused) return;
@@ -196,6 +203,7 @@ public class SnakebodyAbility : Ability<Character>, IPassiveAbility, ILateUpdata
         }
     }
 
+    /// <summary>Nothing: the chain moves in its passive act.</summary>
     public void OnLateUpdate()
     {
     }

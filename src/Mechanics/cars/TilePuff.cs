@@ -9,17 +9,21 @@ namespace Content;
 /// </summary>
 public sealed class TilePuff : Behaviour
 {
+    /// <summary>The shards that fly out.</summary>
     public Transform[] shards = Array.Empty<Transform>();
+    /// <summary>Seconds the puff lasts.</summary>
     public float duration = 0.7f;
 
     private float _age;
 
+    /// <summary>Starts the puff from the beginning.</summary>
     protected override void OnEnabled()
     {
         _age = 0f;
         Place(0f);
     }
 
+    /// <summary>Moves the puff on.</summary>
     protected override void OnFrame()
     {
         _age += Time.deltaTime;

@@ -28,12 +28,14 @@ public class TrailerPart : LifetimeBehaviour
     /// <summary>Kept for the templates; the tint is always the colour property.</summary>
     public PropertyModifierType? property;
 
+    /// <summary>Tints the trailer in its chain's colour.</summary>
     protected override void Initialize()
     {
         base.Initialize();
         if (materialProperty is not null && snakebody is not null) materialProperty.AddModifier(this, snakebody.color, 1f);
     }
 
+    /// <summary>Takes the tint off again.</summary>
     protected override void Dispose()
     {
         base.Dispose();

@@ -12,8 +12,10 @@ namespace GameWorld.Characters;
 /// </summary>
 public sealed class BuilderAbility : Ability<Character>
 {
+    /// <summary>The building the character becomes. Set on the template.</summary>
     public Character? buildingTemplate;
 
+    /// <summary>What the inventory must hold for the build. Set on the template.</summary>
     public ItemsRecipe? recipe;
 
     /// <summary>The character's inventory, found at construction.</summary>
@@ -25,6 +27,7 @@ public sealed class BuilderAbility : Ability<Character>
     private Action<InventoryAbility, ItemObject>? _onAdded;
     private bool _broken;
 
+    /// <summary>Finds the inventory; without a recipe or a building template it logs an error and never builds.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -36,6 +39,7 @@ public sealed class BuilderAbility : Ability<Character>
         }
     }
 
+    /// <summary>Builds as soon as an item added to the inventory completes the recipe.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -44,6 +48,7 @@ public sealed class BuilderAbility : Ability<Character>
         inventoryAbility.ItemAdded += _onAdded;
     }
 
+    /// <summary>Stops watching the inventory.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

@@ -15,20 +15,26 @@ public sealed class CartLoad : Behaviour
     /// <summary>How near (in cells) a builder must stand to be handed a log.</summary>
     public const float Reach = 2.1f;
 
+    /// <summary>The logs on the cart, one shown per wood delivered.</summary>
     public Transform? load;
+    /// <summary>Shows the delivered count out of the whole load.</summary>
     public Text? label;
 
     /// <summary>A builder that is handed the delivered logs while it stands beside the cart.</summary>
     public BuilderAbility? builder;
 
+    /// <summary>Wood delivered so far.</summary>
     public int delivered;
+    /// <summary>The whole load, from the cart's recipe.</summary>
     public int total;
+    /// <summary>Logs handed on to the builder.</summary>
     public int handedToBuilder;
 
     private TakeItemsResolver? _take;
     private Action<TakeItemsResolver, Character, ItemContainer>? _onTaken;
     private string[] _texts = Array.Empty<string>();
 
+    /// <summary>Reads the load from the cart's taking and starts counting its deliveries.</summary>
     protected override void OnFirstFrame()
     {
         _take = GetComponentInChildren<TakeItemsResolver>();
@@ -43,6 +49,7 @@ public sealed class CartLoad : Behaviour
         Show();
     }
 
+    /// <summary>Stops counting.</summary>
     protected override void OnDestroyed()
     {
         if (_take is not null) _take.ItemTaken -= _onTaken;

@@ -10,16 +10,20 @@ namespace GameWorld.Characters;
 /// </summary>
 public class Character : Unit<Character>, IEngineObject
 {
+    /// <summary>An identifier set on the template, for game code that tells characters apart by a number.</summary>
     public CharacterID ID;
 
     private CharacterController? _controller;
     private Rigidbody? _rigidbody;
     private Collider? _collider;
 
+    /// <summary>A position kept for game code; the engine places the character by its transform.</summary>
     public Vector3 Position { get; set; }
 
+    /// <summary>A velocity kept for game code; nothing in the mechanics reads it.</summary>
     public Vector3 Velocity { get; set; }
 
+    /// <summary>A rotation kept for game code; the engine turns the character by its transform.</summary>
     public Quaternion Rotation { get; set; }
 
     /// <summary>The character controller on the character's own scene object.</summary>

@@ -4,7 +4,9 @@ namespace GameWorld.Characters;
 [Serializable]
 public struct CharacterID
 {
+    /// <summary>The identifier.</summary>
     public int value;
 
+    /// <summary>The identifier <paramref name="id"/>.</summary>
     public CharacterID(int id) => value = id;
 }

@@ -32,6 +32,7 @@ public sealed class MountAbility : Ability<Character>, IActiveAbility
     private DeathAbility? _mountDeath;
     private Action<DeathAbility>? _removeUnit;
 
+    /// <summary>Seats the rider: it stops walking and navigating, takes the mount's item, stops being hostile to <see cref="treesTeam"/>, fights at <see cref="RiderRadius"/> with <see cref="RiderCooldown"/>, and dies with the mount.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -101,6 +102,7 @@ public sealed class MountAbility : Ability<Character>, IActiveAbility
         SubscribeMountDeath(mount.Unit?.GetAbility<DeathAbility>());
     }
 
+    /// <summary>Puts the rider back on the ground (the nearest point of the navigation surface) and lets it walk again.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -136,6 +138,7 @@ public sealed class MountAbility : Ability<Character>, IActiveAbility
         if (mount is not null && EngineObject.IsAlive(mount) && ReferenceEquals(mount.mounter, this)) mount.SetMounter(null);
     }
 
+    /// <summary>A rider that is destroyed or goes back to a pool frees its mount.</summary>
     protected override void Dispose()
     {
         base.Dispose();

@@ -17,19 +17,23 @@ public sealed class MountFindAbility : Ability<Brain>, IPassiveAbility, ILifetim
     /// <summary>Search radius. Set on the template.</summary>
     public float radius;
 
+    /// <summary>The brain's navigation, found at construction.</summary>
     [NonSerialized] public NavigationAbility? navigationAbility;
 
+    /// <summary>The mounts alive in the scene, heard of through the registry.</summary>
     [NonSerialized] public List<MountableAbility> mounts = new();
 
     /// <summary>The mount chosen in the last pass, or empty.</summary>
     public Character? MountTarget { get; private set; }
 
+    /// <summary>Finds the brain's navigation.</summary>
     protected override void Construct()
     {
         base.Construct();
         navigationAbility = GetAbility<NavigationAbility>();
     }
 
+    /// <summary>Once a frame: picks the nearest free, living mount within <see cref="radius"/> and walks to it, holding aggression and following back; with none it lets them go.</summary>
     public void PassiveAct()
     {
         MountTarget = null;
@@ -75,14 +79,17 @@ public sealed class MountFindAbility : Ability<Brain>, IPassiveAbility, ILifetim
         }
     }
 
+    /// <summary>Lets the navigation go.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
         navigationAbility?.RemoveActivator(this);
     }
 
+    /// <summary>Notes a mount.</summary>
     public void OnInitialized(MountableAbility lifetime) => mounts.Add(lifetime);
 
+    /// <summary>Forgets a mount (and the target, if it was that one).</summary>
     public void OnDisposed(MountableAbility lifetime)
     {
         mounts.Remove(lifetime);

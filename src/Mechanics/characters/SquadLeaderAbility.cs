@@ -14,14 +14,17 @@ public sealed class SquadLeaderAbility : Ability<Character>
     /// <summary>One formation: its slots in child order.</summary>
     public sealed class SquadSetup
     {
+        /// <summary>The slots of the formation, in child order.</summary>
         public List<Transform> targets = new();
     }
 
     /// <summary>Root of the layouts. Set on the template.</summary>
     public Transform? squadSetupsRoot;
 
+    /// <summary>The layouts read from <see cref="squadSetupsRoot"/>.</summary>
     [NonSerialized] public List<SquadSetup> squadSetups = new();
 
+    /// <summary>The registered members.</summary>
     [NonSerialized] public EngineObjectList<SquadMemberAbility> squadMembers = new();
 
     /// <summary>After the slots were dealt again.</summary>
@@ -30,6 +33,7 @@ public sealed class SquadLeaderAbility : Ability<Character>
     private readonly List<Transform> _free = new();
     private bool _warnedNoLayouts;
 
+    /// <summary>Reads the layouts from the children of <see cref="squadSetupsRoot"/>.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -45,11 +49,13 @@ public sealed class SquadLeaderAbility : Ability<Character>
         }
     }
 
+    /// <summary>Adds <paramref name="member"/> (once) and deals the slots again.</summary>
     public void RegisterSquadMember(SquadMemberAbility member)
     {
         if (squadMembers.AddUnique(member)) ReconstructSquad();
     }
 
+    /// <summary>Removes <paramref name="member"/> and deals the slots again.</summary>
     public void UnregisterSquadMember(SquadMemberAbility member)
     {
         if (squadMembers.RemoveSwapBack(member)) ReconstructSquad();

@@ -29,12 +29,14 @@ public sealed class SquadMemberAbility : Ability<Character>
         }
     }
 
+    /// <summary>Joins the leader's squad.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
         if (_leader is not null && EngineObject.IsAlive(_leader)) _leader.RegisterSquadMember(this);
     }
 
+    /// <summary>Leaves the leader's squad.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

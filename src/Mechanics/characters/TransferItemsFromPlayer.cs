@@ -17,12 +17,14 @@ public sealed class TransferItemsFromPlayer : Ability<Character>, IActiveAbility
     /// <summary>The player character's inventory, found at activation.</summary>
     [NonSerialized] public InventoryAbility? inventoryAbility;
 
+    /// <summary>The kinds copied. Set on the template.</summary>
     public List<ItemObject> objectsToTransfer = new();
 
     private InventoryAbility? _own;
     private Action<ItemObject, int>? _onPlayerAdded;
     private bool _subscribed;
 
+    /// <summary>Adds the player's full counts of the listed kinds and copies every later gain; with no player character, on the player's own character or without both inventories it logs and does nothing.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -61,6 +63,7 @@ public sealed class TransferItemsFromPlayer : Ability<Character>, IActiveAbility
         }
     }
 
+    /// <summary>Stops copying.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

@@ -16,12 +16,14 @@ public sealed class TransferItemsToPlayerAbility : Ability<Character>
     /// <summary>The character's own inventory, found at activation.</summary>
     [NonSerialized] public InventoryAbility? inventoryAbility;
 
+    /// <summary>The kinds passed on. Set on the template.</summary>
     public List<ItemObject> objectsToTransfer = new();
 
     private Action<ItemObject, int>? _onAdded;
     private bool _subscribed;
     private bool _passing;
 
+    /// <summary>Starts passing gains of the listed kinds on; on the player's own character, or where the character also copies the same kind from the player, it logs an error and does nothing.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -49,6 +51,7 @@ public sealed class TransferItemsToPlayerAbility : Ability<Character>
         _subscribed = true;
     }
 
+    /// <summary>Stops passing gains on.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

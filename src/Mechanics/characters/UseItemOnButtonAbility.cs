@@ -16,12 +16,14 @@ public sealed class UseItemOnButtonAbility : Ability<Character>, IPassiveAbility
 
     private InventoryAbility? _inventory;
 
+    /// <summary>Finds the character's inventory.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
         _inventory = GetAbility<InventoryAbility>();
     }
 
+    /// <summary>Uses the held item of the kind when the button went down.</summary>
     public void PassiveAct()
     {
         if (item is null || _inventory is null || !UniversalInputManager.GetButtonDown(button)) return;

@@ -19,6 +19,7 @@ public sealed class WoodOnSpineAbility : Ability<Character>
     /// <summary>The kind shown.</summary>
     public ItemObject? item;
 
+    /// <summary>The character's inventory, found at construction.</summary>
     [NonSerialized] public InventoryAbility? inventory;
 
     /// <summary>How many pieces are meant to be shown; may be more than there are pieces.</summary>
@@ -29,6 +30,7 @@ public sealed class WoodOnSpineAbility : Ability<Character>
     private ItemObject? _instance;
     private bool _broken;
 
+    /// <summary>Finds the inventory and the pieces under <see cref="woodRoot"/>; without a root it logs an error and shows nothing.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -44,6 +46,7 @@ public sealed class WoodOnSpineAbility : Ability<Character>
         WoodCount = wood.Count;
     }
 
+    /// <summary>Shows the count now and follows the inventory's additions and removals.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -54,6 +57,7 @@ public sealed class WoodOnSpineAbility : Ability<Character>
         Show();
     }
 
+    /// <summary>Stops following the inventory.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

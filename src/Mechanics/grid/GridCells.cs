@@ -10,7 +10,9 @@ namespace Gameplay;
 /// </summary>
 public static class GridCells
 {
+    /// <summary>The value of a hole: it cannot be entered.</summary>
     public const int Hole = -1;
+    /// <summary>The value of a free cell.</summary>
     public const int Free = 0;
 
     /// <summary>The value at <paramref name="point"/> clamped onto the grid, so points off the grid read the nearest edge cell.</summary>
@@ -25,6 +27,7 @@ public static class GridCells
     public static int ValueOrHole(int[,] map, int x, int y) =>
         (uint)x < (uint)map.GetLength(0) && (uint)y < (uint)map.GetLength(1) ? map[x, y] : Hole;
 
+    /// <summary>True when <paramref name="point"/> lies on the grid.</summary>
     public static bool Contains(int[,] map, Vector2Int point) =>
         (uint)point.x < (uint)map.GetLength(0) && (uint)point.y < (uint)map.GetLength(1);
 

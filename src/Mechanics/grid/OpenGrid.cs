@@ -14,6 +14,7 @@ public sealed class OpenGrid : Unit<OpenGrid>, IGridSurface, ILifetimePerceiver<
     /// <summary>The cells, all free. Set on the scene.</summary>
     [NonSerialized] public int[,]? cells;
 
+    /// <inheritdoc/>
     public int[,]? Cells => cells;
 
     // No step ever ends here.
@@ -23,12 +24,14 @@ public sealed class OpenGrid : Unit<OpenGrid>, IGridSurface, ILifetimePerceiver<
         remove { }
     }
 
+    /// <summary>Gives a grid mover the cells as its walkability grid.</summary>
     public void OnInitialized(GridMoveAbility initialized)
     {
         // The cells are all free and never change: the same array serves the mover as its walkability grid.
         if (cells is not null) initialized.SetGrid(cells);
     }
 
+    /// <summary>Nothing to forget.</summary>
     public void OnDisposed(GridMoveAbility disposed)
     {
     }

@@ -11,8 +11,10 @@ namespace Packages.Tools.GameUI;
 /// </summary>
 public sealed class UniversalInput : VirtualInput, IUpdatable, IEngineComponent
 {
+    /// <summary>Registers for updates.</summary>
     protected override void OnLoad() => this.EnableUpdates();
 
+    /// <summary>Leaves the dispatcher.</summary>
     protected override void OnDestroyed() => this.DisableUpdates();
 
     /// <summary>
@@ -50,24 +52,34 @@ public sealed class UniversalInput : VirtualInput, IUpdatable, IEngineComponent
         return MathF.Abs(hardwareValue) > MathF.Abs(value) ? hardwareValue : value;
     }
 
+    /// <inheritdoc/>
     public override bool GetButton(string name) => Button(name).GetButton;
 
+    /// <inheritdoc/>
     public override bool GetButtonDown(string name) => Button(name).GetButtonDown;
 
+    /// <inheritdoc/>
     public override bool GetButtonUp(string name) => Button(name).GetButtonUp;
 
+    /// <inheritdoc/>
     public override void SetButtonDown(string name) => Button(name).Pressed();
 
+    /// <inheritdoc/>
     public override void SetButtonUp(string name) => Button(name).Released();
 
+    /// <inheritdoc/>
     public override void SetAxisPositive(string name) => Axis(name).Update(1f);
 
+    /// <inheritdoc/>
     public override void SetAxisNegative(string name) => Axis(name).Update(-1f);
 
+    /// <inheritdoc/>
     public override void SetAxisZero(string name) => Axis(name).Update(0f);
 
+    /// <inheritdoc/>
     public override void SetAxis(string name, float value) => Axis(name).Update(value);
 
+    /// <summary>The virtual pointer position.</summary>
     public override Vector3 MousePosition() => virtualMousePosition;
 
     // Names are registered on the spot. They go into this object's own table: when it is the active object

@@ -15,11 +15,13 @@ public static partial class UniversalInputManager
         private int m_ReleasedFrame = -5;
         private bool m_Pressed;
 
+        /// <summary>A button named <paramref name="name"/>, meant to match the hardware button of that name.</summary>
         public VirtualButton(string name)
             : this(name, true)
         {
         }
 
+        /// <summary>A button named <paramref name="name"/>; <paramref name="matchToInputSettings"/> says whether it is meant to match a hardware button.</summary>
         public VirtualButton(string name, bool matchToInputSettings)
         {
             this.name = name;

@@ -14,7 +14,9 @@ public static partial class UniversalInputManager
     /// <summary>Which input object the manager forwards to.</summary>
     public enum ActiveInputMethod
     {
+        /// <summary>The hardware input object (nothing in the game fills it; the touch object merges hardware input already).</summary>
         Hardware = 0,
+        /// <summary>The touch input object, made on first use.</summary>
         Touch = 1,
     }
 
@@ -30,6 +32,7 @@ public static partial class UniversalInputManager
         activeInput = null;
         s_TouchInput = null;
         s_HardwareInput = null;
+        playerTap = null;
     }
 
     /// <summary>The object every call is forwarded to; the touch input is made on first use.</summary>
@@ -53,20 +56,26 @@ public static partial class UniversalInputManager
         activeInput = input;
     }
 
+    /// <summary>True when an axis of that name is registered.</summary>
     public static bool AxisExists(string name) => Active.AxisExists(name);
 
+    /// <summary>True when a button of that name is registered.</summary>
     public static bool ButtonExists(string name) => Active.ButtonExists(name);
 
+    /// <summary>Registers <paramref name="axis"/> under its name; a taken name is logged.</summary>
     public static void RegisterVirtualAxis(VirtualAxis axis) => Active.RegisterVirtualAxis(axis);
 
+    /// <summary>Registers <paramref name="button"/> under its name; a taken name is logged.</summary>
     public static void RegisterVirtualButton(VirtualButton button) => Active.RegisterVirtualButton(button);
 
+    /// <summary>Unregisters the axis of that name; an absent name is no error.</summary>
     public static void UnRegisterVirtualAxis(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         Active.UnRegisterVirtualAxis(name);
     }
 
+    /// <summary>Unregisters the button of that name; an absent name is no error.</summary>
     public static void UnRegisterVirtualButton(string name) => Active.UnRegisterVirtualButton(name);
 
     /// <summary>The registered axis of that name, or null.</summary>
@@ -78,6 +87,7 @@ public static partial class UniversalInputManager
     /// <summary>The same value as <see cref="GetAxis(string)"/>: hardware axes are merged smoothed either way.</summary>
     public static float GetAxisRaw(string name) => GetAxis(name, true);
 
+    /// <summary>The axis value; hardware axes are merged smoothed whatever <paramref name="raw"/> says.</summary>
     public static float GetAxis(string name, bool raw) => Active.GetAxis(name, raw);
 
     /// <summary>Held now, or pressed during this frame.</summary>
@@ -89,8 +99,10 @@ public static partial class UniversalInputManager
     /// <summary>True in the frame after the release.</summary>
     public static bool GetButtonUp(string name) => Active.GetButtonUp(name);
 
+    /// <summary>Presses the named button (registering it on first use); readers see it down in the next frame.</summary>
     public static void SetButtonDown(string name) => Active.SetButtonDown(name);
 
+    /// <summary>Releases the named button; readers see it up in the next frame.</summary>
     public static void SetButtonUp(string name) => Active.SetButtonUp(name);
 
     /// <summary>A press and a release in the same call: in the next frame the button reads both down and up.</summary>
@@ -101,21 +113,28 @@ public static partial class UniversalInputManager
         input.SetButtonUp(name);
     }
 
+    /// <summary>Sets the named axis to 1.</summary>
     public static void SetAxisPositive(string name) => Active.SetAxisPositive(name);
 
+    /// <summary>Sets the named axis to −1.</summary>
     public static void SetAxisNegative(string name) => Active.SetAxisNegative(name);
 
+    /// <summary>Sets the named axis to 0.</summary>
     public static void SetAxisZero(string name) => Active.SetAxisZero(name);
 
+    /// <summary>Sets the named axis to <paramref name="value"/> (no clamping).</summary>
     public static void SetAxis(string name, float value) => Active.SetAxis(name, value);
 
     /// <summary>The pointer position the active input object reports.</summary>
     public static Vector3 mousePosition => Active.MousePosition();
 
+    /// <summary>Sets the virtual pointer's x.</summary>
     public static void SetVirtualMousePositionX(float f) => Active.SetVirtualMousePositionX(f);
 
+    /// <summary>Sets the virtual pointer's y.</summary>
     public static void SetVirtualMousePositionY(float f) => Active.SetVirtualMousePositionY(f);
 
+    /// <summary>Sets the virtual pointer's z.</summary>
     public static void SetVirtualMousePositionZ(float f) => Active.SetVirtualMousePositionZ(f);
 
     /// <summary>Chooses the object calls are forwarded to; other values change nothing.</summary>

@@ -14,6 +14,7 @@ public sealed class BannerAbility : InteractableAbility
     public Character? converted;
 
     // Spelling is deliberate: content and callers use this name.
+    /// <summary>Wins the nearest living hostile candidate over to the user's team and hostility; false when there is none. The name is spelt this way on purpose: code written against it uses it.</summary>
     public override bool TryIntreract(Character character)
     {
         var team = character.GetAbility<TeamAbility>();

@@ -24,10 +24,13 @@ public sealed class CooldownResolver : InteractableAbility, IInteractResolver, I
 
     private int _startFrame = -1;
 
+    /// <summary>True once the pause has run out.</summary>
     public bool CanInteract(Character user, InteractionResult? result) => timer <= 0f;
 
+    /// <summary>Ends the pause.</summary>
     public void Reset() => timer = 0f;
 
+    /// <summary>Starts the pause; the use itself always goes ahead.</summary>
     public override bool TryIntreract(Character character)
     {
         timer = cooldown;
@@ -36,6 +39,7 @@ public sealed class CooldownResolver : InteractableAbility, IInteractResolver, I
         return true;
     }
 
+    /// <summary>Counts the pause down from the frame after the use; once it has run out, every living character still inside the trigger uses the interactable again.</summary>
     public void OnUpdate()
     {
         // The pause counts the frames after the use: the frame time of the frame it began in was spent before it.
@@ -65,6 +69,7 @@ public sealed class CooldownResolver : InteractableAbility, IInteractResolver, I
     }
 
     // Switched off, the pause still runs out: only the list of who stands inside is forgotten.
+    /// <summary>Forgets who stands inside; a pause under way still runs out.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -72,18 +77,21 @@ public sealed class CooldownResolver : InteractableAbility, IInteractResolver, I
     }
 
     // A disposed interactable (destroyed or back in its pool) gets no more updates.
+    /// <summary>Leaves the dispatcher: a destroyed or pooled interactable gets no more updates.</summary>
     protected override void Dispose()
     {
         base.Dispose();
         this.DisableUpdates();
     }
 
+    /// <summary>Notes a character with an interaction ability entering the trigger.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         var user = other.sceneObject.GetComponent<InteractAbility>();
         if (user is not null) cooldowned.AddUnique(user);
     }
 
+    /// <summary>Forgets a character leaving the trigger.</summary>
     protected override void OnTriggerExit(Collider other)
     {
         var user = other.sceneObject.GetComponent<InteractAbility>();

@@ -11,9 +11,13 @@ public sealed class GateDoors : Behaviour
     private const float OpenAngle = 100f;
     private const float SwingSpeed = 180f;
 
+    /// <summary>The gate's cost.</summary>
     public ItemResolver? cost;
+    /// <summary>The left door.</summary>
     public Transform? left;
+    /// <summary>The right door.</summary>
     public Transform? right;
+    /// <summary>Played when the gate opens, or null.</summary>
     public AudioClip? sound;
 
     /// <summary>Set once the cost was paid.</summary>
@@ -28,6 +32,7 @@ public sealed class GateDoors : Behaviour
     private Action<GameWorld.Characters.Character>? _onUsed;
     private Interactable? _gate;
 
+    /// <summary>Starts hearing the cost being paid and the gate being used.</summary>
     protected override void OnFirstFrame()
     {
         _gate = GetComponent<Interactable>();
@@ -38,6 +43,7 @@ public sealed class GateDoors : Behaviour
         _gate.Interacted += _onUsed;
     }
 
+    /// <summary>Stops hearing them.</summary>
     protected override void OnDestroyed()
     {
         if (cost is not null) cost.Complete -= _onComplete;
@@ -57,6 +63,7 @@ public sealed class GateDoors : Behaviour
         if (!open) refusals++;
     }
 
+    /// <summary>Swings the doors of an open gate and switches its trigger off.</summary>
     protected override void OnFrame()
     {
         if (!open) return;

@@ -16,8 +16,10 @@ public class InteractAbility : Ability<Character>, IPassiveAbility, ILifetimeObs
 {
     private const float ProbeAhead = 0.1f;
 
+    /// <summary>Raised after an interactable was added to the tracked ones.</summary>
     public event Action<InteractAbility, Interactable>? InteractableAdded;
 
+    /// <summary>Raised after an interactable was removed from the tracked ones.</summary>
     public event Action<InteractAbility, Interactable>? InteractableRemoved;
 
     /// <summary>Before a use started by the use input or by <see cref="Interact(Interactable)"/>.</summary>
@@ -29,8 +31,10 @@ public class InteractAbility : Ability<Character>, IPassiveAbility, ILifetimeObs
     /// <summary>Set on the template; not consulted here.</summary>
     public InputIndex? inputIndex;
 
+    /// <summary>True while there is a target.</summary>
     public bool haveTarget;
 
+    /// <summary>The nearest tracked interactable in sight, picked every frame, or null.</summary>
     [NonSerialized] public Interactable? targetObject;
 
     /// <summary>The tracked interactables; no duplicates.</summary>
@@ -39,6 +43,7 @@ public class InteractAbility : Ability<Character>, IPassiveAbility, ILifetimeObs
     private InputAbility? _input;
     private InputAbility.InputClick? _interact;
 
+    /// <summary>Uses the target on every use press of the input ability.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -48,12 +53,14 @@ public class InteractAbility : Ability<Character>, IPassiveAbility, ILifetimeObs
         _input.OnUsed += _interact;
     }
 
+    /// <summary>Stops listening for use presses.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
         if (_input is not null) _input.OnUsed -= _interact;
     }
 
+    /// <summary>An available interactable touched is used at once when it asks to be used on touch (and the character may use it), or tracked otherwise.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsActive) return;
@@ -68,6 +75,7 @@ public class InteractAbility : Ability<Character>, IPassiveAbility, ILifetimeObs
         AddInteractable(found);
     }
 
+    /// <summary>An interactable left is used when it asks to be used on leaving (and the character may use it), and is no longer tracked.</summary>
     protected override void OnTriggerExit(Collider other)
     {
         if (!IsActive) return;
@@ -80,8 +88,10 @@ public class InteractAbility : Ability<Character>, IPassiveAbility, ILifetimeObs
         RemoveInteractable(found);
     }
 
+    /// <summary>True while <paramref name="iObj"/> is tracked.</summary>
     public bool HasInteractable(Interactable iObj) => Interactables.Contains(iObj);
 
+    /// <summary>Tracks <paramref name="iObj"/> (once), observing its lifetime, and raises <see cref="InteractableAdded"/>.</summary>
     public void AddInteractable(Interactable iObj)
     {
         if (HasInteractable(iObj)) return;

@@ -42,6 +42,7 @@ public class Interactable : Unit<Interactable>, IEngineObject
     /// <summary>The character using the interactable while a use is in progress; empty otherwise.</summary>
     public Character? User { get; private set; }
 
+    /// <summary>Takes the interactable abilities once, in the unit's order, and collects the resolvers.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -58,8 +59,10 @@ public class Interactable : Unit<Interactable>, IEngineObject
     // they run before any listener hears of the change, so a listener asking the interactable finds the new
     // resolver asked. One made while the abilities construct collects early to no effect: Construct collects
     // again after them.
+    /// <summary>A resolver added later counts at once.</summary>
     protected override void OnAbilityAdded(IAbility<Interactable> ability) => CollectResolvers();
 
+    /// <summary>A resolver removed later no longer counts.</summary>
     protected override void OnAbilityRemoved(IAbility<Interactable> ability) => CollectResolvers();
 
     /// <summary>True when every availability resolver agrees (true without any); stops at the first refusal.</summary>

@@ -16,6 +16,7 @@ public sealed class ItemResolver : InteractableAbility, IInteractResolver
     /// <summary>After a use that paid the whole list at once.</summary>
     public event Action<ItemResolver>? Complete;
 
+    /// <summary>The kinds and counts asked for; an entry of count 0 is a key, held but not spent.</summary>
     public List<ItemContainer> items = new();
 
     /// <summary>A use spends the items rather than only using them.</summary>
@@ -28,12 +29,14 @@ public sealed class ItemResolver : InteractableAbility, IInteractResolver
     // named twice is paid entry by entry, each spending the smaller of its count and what is still held.
     private readonly List<ItemContainer> _entries = new();
 
+    /// <summary>Checks the entries, keeping the good ones (a bad one is logged).</summary>
     protected override void Initialize()
     {
         base.Initialize();
         ItemEntryCheck.Collect(items, _entries, leastCount: 0, kindsOnce: false, nameof(ItemResolver), this);
     }
 
+    /// <summary>True when the user holds all the kinds (with <see cref="needsAllItemsAtOnce"/>) or any of them.</summary>
     public bool CanInteract(Character user, InteractionResult? result)
     {
         var inventory = user.GetAbility<InventoryAbility>();
@@ -41,10 +44,12 @@ public sealed class ItemResolver : InteractableAbility, IInteractResolver
         return needsAllItemsAtOnce ? ItemEntryCheck.HoldsAll(inventory, _entries) : ItemEntryCheck.HoldsAny(inventory, _entries);
     }
 
+    /// <inheritdoc/>
     public void Reset()
     {
     }
 
+    /// <summary>Pays: the whole list at once with <see cref="needsAllItemsAtOnce"/> (false unless every count is held), otherwise what is held; spends the items when <see cref="removeItem"/> is set and uses each held item.</summary>
     public override bool TryIntreract(Character character)
     {
         var inventory = character.GetAbility<InventoryAbility>();

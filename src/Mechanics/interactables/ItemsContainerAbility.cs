@@ -10,11 +10,13 @@ namespace GameWorld.Interactables;
 /// </summary>
 public sealed class ItemsContainerAbility : InteractableAbility, IInteractResolver
 {
+    /// <summary>The kinds and counts every use gives.</summary>
     public List<ItemContainer> items = new();
 
     private readonly List<ItemContainer> _entries = new();
     private string _message = string.Empty;
 
+    /// <summary>Checks the entries and makes the message of how many items a use gives.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -32,10 +34,12 @@ public sealed class ItemsContainerAbility : InteractableAbility, IInteractResolv
         return true;
     }
 
+    /// <inheritdoc/>
     public void Reset()
     {
     }
 
+    /// <summary>Gives the user the listed items; a user without an inventory gets nothing.</summary>
     public override bool TryIntreract(Character character)
     {
         var inventory = character.GetAbility<InventoryAbility>();

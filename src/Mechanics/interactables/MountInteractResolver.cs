@@ -13,12 +13,15 @@ public sealed class MountInteractResolver : InteractableAbility, IInteractResolv
     /// <summary>After a character that can ride was turned away (the mount is taken or gone, or the character rides right now).</summary>
     public event Action<MountInteractResolver, Character>? Refused;
 
+    /// <summary>True for a character that can ride.</summary>
     public bool CanInteract(Character user, InteractionResult? result) => user.GetAbility<MountAbility>() is not null;
 
+    /// <inheritdoc/>
     public void Reset()
     {
     }
 
+    /// <summary>Seats the character on the mount; refused (raising <see cref="Refused"/>) when the mount is missing, taken, or the character rides right now.</summary>
     public override bool TryIntreract(Character character)
     {
         var rider = character.GetAbility<MountAbility>();

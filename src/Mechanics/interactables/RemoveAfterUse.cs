@@ -9,6 +9,7 @@ public sealed class RemoveAfterUse : InteractableAbility
     private Interactable? _interactable;
     private Action<Character>? _onUsed;
 
+    /// <summary>Starts watching the interactable's uses.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -18,6 +19,7 @@ public sealed class RemoveAfterUse : InteractableAbility
         _interactable.Interacted += _onUsed;
     }
 
+    /// <summary>Stops watching.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

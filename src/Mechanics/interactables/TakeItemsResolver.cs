@@ -17,6 +17,7 @@ public sealed class TakeItemsResolver : InteractableAbility, IInteractResolver
     /// <summary>What is to be delivered; each kind once.</summary>
     public ItemsRecipe? recipe;
 
+    /// <summary>The most taken of each kind at one use; 0 or less takes all that is held.</summary>
     public int maxItemsPerUse = 1;
 
     /// <summary>Set on templates; the pauses between uses come from a <see cref="CooldownResolver"/>.</summary>
@@ -31,6 +32,7 @@ public sealed class TakeItemsResolver : InteractableAbility, IInteractResolver
     private readonly List<ItemContainer> _entries = new();
     private bool _refusing;
 
+    /// <summary>Fills <see cref="leftItems"/> from the recipe; without a recipe, or with a kind named twice, it logs an error and refuses every user.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -49,6 +51,7 @@ public sealed class TakeItemsResolver : InteractableAbility, IInteractResolver
         for (int i = 0; i < _entries.Count; i++) leftItems[_entries[i].item!] = _entries[i].count;
     }
 
+    /// <summary>True when the user holds some kind of the recipe.</summary>
     public bool CanInteract(Character user, InteractionResult? result)
     {
         if (_refusing) return false;
@@ -56,6 +59,7 @@ public sealed class TakeItemsResolver : InteractableAbility, IInteractResolver
         return inventory is not null && ItemEntryCheck.HoldsAny(inventory, _entries);
     }
 
+    /// <inheritdoc/>
     public void Reset()
     {
     }

@@ -9,13 +9,16 @@ namespace Content;
 /// <summary>A bomb's effect: using it sets off a blast at its owner's feet, a flash that swells and fades, with a thud.</summary>
 public sealed class BlastAbility : ItemUseAbility
 {
+    /// <summary>Seconds the flash lasts.</summary>
     public const float Seconds = 0.45f;
 
     /// <summary>The flash shown; copied per blast.</summary>
     public SceneObject? flash;
 
+    /// <summary>Played at each blast, or null.</summary>
     public AudioClip? thud;
 
+    /// <summary>Sets off the blast at the owner's feet.</summary>
     protected override void OnUsed()
     {
         AudioManager.Instance?.PlaySFX(thud, 0f);

@@ -9,10 +9,13 @@ namespace Content;
 /// <summary>A potion's effect: using it heals its owner and plays a gulp.</summary>
 public sealed class DrinkAbility : ItemUseAbility
 {
+    /// <summary>Health given back by one drink.</summary>
     public float heal = 10f;
 
+    /// <summary>Played at each drink, or null.</summary>
     public AudioClip? gulp;
 
+    /// <summary>Heals the owner and plays the gulp.</summary>
     protected override void OnUsed()
     {
         var owner = Item?.Owner;

@@ -27,14 +27,18 @@ public sealed class InventoryAbility : Ability<Character>, ILifetimeObserver<Ite
     /// <summary>Added when the ability initialises.</summary>
     public List<ItemContainer> initialItems = new();
 
+    /// <summary>How many of each kind the inventory holds.</summary>
     [NonSerialized] public Dictionary<ItemObject, int> counts = new();
 
+    /// <summary>The held instance of each kind.</summary>
     [NonSerialized] public Dictionary<ItemObject, ItemObject> items = new();
 
+    /// <summary>The kind of each held instance.</summary>
     [NonSerialized] public Dictionary<ItemObject, ItemObject> instanceItems = new();
 
     private int _disposals;
 
+    /// <summary>Adds the <see cref="initialItems"/>; a bad entry is logged and skipped.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -60,6 +64,7 @@ public sealed class InventoryAbility : Ability<Character>, ILifetimeObserver<Ite
         }
     }
 
+    /// <summary>Drops every item.</summary>
     protected override void Dispose()
     {
         base.Dispose();

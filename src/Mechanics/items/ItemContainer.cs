@@ -4,9 +4,12 @@ namespace GameWorld.Items;
 [Serializable]
 public struct ItemContainer
 {
+    /// <summary>The kind (its template), or null.</summary>
     public ItemObject? item;
+    /// <summary>How many.</summary>
     public int count;
 
+    /// <paramref name="count"/> of <paramref name="item"/>.
     public ItemContainer(ItemObject? item, int count)
     {
         this.item = item;

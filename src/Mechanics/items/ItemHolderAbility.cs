@@ -20,20 +20,25 @@ public sealed class ItemHolderAbility : Ability<Character>, IPassiveAbility
     /// <summary>The models are stacked under this transform.</summary>
     public Transform? itemHolder;
 
+    /// <summary>The most models shown.</summary>
     public int maxItems;
 
     /// <summary>Height between models.</summary>
     public float step;
 
+    /// <summary>The models shown now.</summary>
     [NonSerialized] public List<SceneObject> items = new();
 
+    /// <summary>The count the models were last made for.</summary>
     public int previousValue;
 
     /// <summary>Follows the stack's centre.</summary>
     public Transform? middle;
 
+    /// <summary>Where <see cref="middle"/> is heading: the stack's centre.</summary>
     public Vector3 target;
 
+    /// <summary>The height <see cref="middle"/> has eased to.</summary>
     public float y;
 
     private InventoryAbility? _inventory;
@@ -41,6 +46,7 @@ public sealed class ItemHolderAbility : Ability<Character>, IPassiveAbility
     private Action<ItemObject, int>? _onCountChanged;
     private bool _warned;
 
+    /// <summary>Shows what the inventory holds now and follows its counts; without an inventory it warns once.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -59,6 +65,7 @@ public sealed class ItemHolderAbility : Ability<Character>, IPassiveAbility
         if (itemHolder is not null) target = itemHolder.position;
     }
 
+    /// <summary>Stops following the inventory.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -93,6 +100,7 @@ public sealed class ItemHolderAbility : Ability<Character>, IPassiveAbility
         }
     }
 
+    /// <summary>Eases <see cref="middle"/> towards the stack's centre.</summary>
     public void PassiveAct()
     {
         if (middle is null || itemHolder is null) return;

@@ -32,6 +32,7 @@ public sealed class ItemObject : Unit<ItemObject>
         Inventory = inventory;
     }
 
+    /// <summary>Uses the item: raises <see cref="OnUsed"/> unless something locks it.</summary>
     public void Use()
     {
         if (Lockers.Count > 0) return;

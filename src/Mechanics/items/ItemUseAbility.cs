@@ -14,6 +14,7 @@ public abstract class ItemUseAbility : Ability<ItemObject>
     /// <summary>The item heard while the ability is on; null while it is off.</summary>
     protected ItemObject? Item => _item;
 
+    /// <summary>Starts hearing the item's uses.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -23,6 +24,7 @@ public abstract class ItemUseAbility : Ability<ItemObject>
         _item.OnUsed += _onUsed;
     }
 
+    /// <summary>Stops hearing them.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

@@ -19,8 +19,10 @@ public sealed class WeaponContainerAbility : Ability<ItemObject>
     /// <summary>The weapon made for the owner.</summary>
     public WorldObject? weaponInstance;
 
+    /// <summary>The weapon bone index the weapon goes to; also written to the animator's "Weapon" parameter.</summary>
     public int weaponIndex;
 
+    /// <summary>Puts a copy of the weapon on the owner's weapon bone of <see cref="weaponIndex"/> and makes the owner its wielder; a missing owner, bone or weapon is logged.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -48,6 +50,7 @@ public sealed class WeaponContainerAbility : Ability<ItemObject>
         if (attack is not null) attack.character = owner;
     }
 
+    /// <summary>Takes the weapon away again.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

@@ -14,8 +14,10 @@ public sealed class Brain : Unit<Brain>
     /// <summary>The character this brain drives.</summary>
     public Character? Body => _body;
 
+    /// <summary>Makes <paramref name="character"/> the body this brain drives.</summary>
     public void SetBody(Character? character) => _body = character;
 
+    /// <summary>Takes the character the brain sits on or under as its body.</summary>
     protected override void Construct()
     {
         base.Construct();

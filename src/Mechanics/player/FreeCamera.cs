@@ -8,6 +8,7 @@ namespace Content;
 /// </summary>
 public sealed class FreeCamera : Behaviour
 {
+    /// <summary>Takes the camera out of the hierarchy once, then switches itself off.</summary>
     protected override void OnFrame()
     {
         transform.SetParent(null, true);

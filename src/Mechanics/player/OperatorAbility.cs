@@ -16,10 +16,12 @@ public sealed class OperatorAbility : Ability<Spectator>, IPassiveAbility
     /// <summary>The registered operator of the running scene.</summary>
     public static OperatorAbility? Instance => EngineObject.IsAlive(_instance) ? _instance : null;
 
+    /// <summary>Nothing: the camera modes do the work.</summary>
     public void PassiveAct()
     {
     }
 
+    /// <summary>Becomes the scene's operator; a second one is reported and ignored.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -33,6 +35,7 @@ public sealed class OperatorAbility : Ability<Spectator>, IPassiveAbility
         _instance = this;
     }
 
+    /// <summary>Switches the top-down view on.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();

@@ -9,9 +9,13 @@ public sealed class OrbitCameraAbility : Ability<Spectator>
 {
     private const float AimRate = 24f;
 
+    /// <summary>Height above the body. Set on the template.</summary>
     public float height;
+    /// <summary>How fast the camera turns after the body's heading.</summary>
     public float rotationDamping;
+    /// <summary>How fast the camera follows the body's height.</summary>
     public float heightDamping;
+    /// <summary>Distance behind the body.</summary>
     public float distance;
 
     /// <summary>Only z is used: how far ahead of the body the camera aims.</summary>
@@ -19,20 +23,24 @@ public sealed class OrbitCameraAbility : Ability<Spectator>
 
     private readonly Action _follow;
 
+    /// <summary>A camera that follows after every late update once enabled.</summary>
     public OrbitCameraAbility() => _follow = Follow;
 
+    /// <summary>Takes the camera out of the spectator's hierarchy.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
         transform.SetParent(null, true);
     }
 
+    /// <summary>Follows the body after every late update.</summary>
     protected override void OnEnabled()
     {
         base.OnEnabled();
         TimeManager.PostLateUpdate += _follow;
     }
 
+    /// <summary>Stops following.</summary>
     protected override void OnDisabled()
     {
         base.OnDisabled();

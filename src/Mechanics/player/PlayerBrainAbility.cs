@@ -4,7 +4,10 @@ using Halcyra.UnitFramework;
 
 namespace Gameplay.Player;
 
-/// <summary>Marks one brain as the player's; the whole game reaches the player's character through it.</summary>
+/// <summary>
+/// Marks one brain as the player's; the match and the scenes reach the player's character through it. Mechanics do
+/// not: the scene that builds one hands it the character it needs.
+/// </summary>
 public sealed class PlayerBrainAbility : Ability<Brain>
 {
     private static PlayerBrainAbility? _instance;
@@ -20,6 +23,7 @@ public sealed class PlayerBrainAbility : Ability<Brain>
     /// </summary>
     public static Character? Character => Instance?.Unit?.Body;
 
+    /// <summary>Registers this brain as the player's; a second live one in use is reported and ignored.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -32,6 +36,7 @@ public sealed class PlayerBrainAbility : Ability<Brain>
         _instance = this;
     }
 
+    /// <summary>Unregisters the brain.</summary>
     protected override void Destroy()
     {
         base.Destroy();

@@ -62,6 +62,7 @@ public sealed class Spectator : Unit<Spectator>
         if (deactivators.Remove(obj) && deactivators.Count == 0) Camera?.SetObjectActive(true);
     }
 
+    /// <summary>Takes the character the spectator sits under as its body.</summary>
     protected override void Construct()
     {
         base.Construct();

@@ -30,8 +30,10 @@ public sealed class TopDownTargetsZoomOption : VirtualCameraOption, ILifetimePer
 
     private readonly Action<DeathAbility> _onTargetDie;
 
+    /// <summary>An option with no targets yet.</summary>
     public TopDownTargetsZoomOption() => _onTargetDie = OnTargetDie;
 
+    /// <summary>Shows the virtual camera out of the spectator's hierarchy and puts the body in the target group.</summary>
     public override void OnActivate()
     {
         base.OnActivate();
@@ -51,12 +53,14 @@ public sealed class TopDownTargetsZoomOption : VirtualCameraOption, ILifetimePer
         this.EnableUpdates();
     }
 
+    /// <summary>Tries the oldest enemy still waiting to come in range.</summary>
     public void OnUpdate()
     {
         // Only the oldest waiting enemy is tried: one that stays out of range holds the others back.
         if (waitRangeList.Count > 0) AddTarget(waitRangeList[0]);
     }
 
+    /// <summary>A character of one of <see cref="agressiveTeams"/> is added to the group (or waits until in range).</summary>
     public void OnInitialized(Character character)
     {
         if (targets.Contains(character)) return;
@@ -65,12 +69,14 @@ public sealed class TopDownTargetsZoomOption : VirtualCameraOption, ILifetimePer
         AddTarget(character);
     }
 
+    /// <summary>A character going away leaves the group and the waiting list.</summary>
     public void OnDisposed(Character character)
     {
         RemoveTarget(character);
         waitRangeList.Remove(character);
     }
 
+    /// <summary>Adds <paramref name="target"/> to the group when it is within <see cref="addTargetRange"/>, until it dies; otherwise it waits.</summary>
     public void AddTarget(Character target)
     {
         var spectator = Ability.Unit;
@@ -87,6 +93,7 @@ public sealed class TopDownTargetsZoomOption : VirtualCameraOption, ILifetimePer
         if (!waitRangeList.Contains(target)) waitRangeList.Add(target);
     }
 
+    /// <summary>Takes <paramref name="target"/> out of the group.</summary>
     public void RemoveTarget(Character target)
     {
         if (!targets.Remove(target)) return;

@@ -16,6 +16,7 @@ public sealed class ZoomInOption : VirtualCameraOption, IUpdatable, ILifetimePer
     /// <summary>Takes effect the next time the mode is switched on; a live zoom keeps its old target.</summary>
     public void SetTarget(Transform? newTarget) => target = newTarget;
 
+    /// <summary>Shows the virtual camera on <see cref="target"/> and starts slowing the game.</summary>
     public override void OnActivate()
     {
         base.OnActivate();
@@ -29,6 +30,7 @@ public sealed class ZoomInOption : VirtualCameraOption, IUpdatable, ILifetimePer
         this.EnableUpdates();
     }
 
+    /// <summary>Stops slowing and puts the time scale back to 1.</summary>
     public override void OnDeactivate()
     {
         base.OnDeactivate();
@@ -36,12 +38,14 @@ public sealed class ZoomInOption : VirtualCameraOption, IUpdatable, ILifetimePer
         Time.timeScale = 1f;
     }
 
+    /// <summary>Eases the time scale towards a quarter, in real time.</summary>
     public void OnUpdate()
     {
         // Real frame time, or the slow motion would slow its own easing.
         Time.timeScale = MathX.Lerp(Time.timeScale, SlowTimeScale, Time.unscaledDeltaTime * EaseRate);
     }
 
+    /// <summary>Nothing: a zoom appearing changes nothing.</summary>
     public void OnInitialized(ZoomInOption option)
     {
     }

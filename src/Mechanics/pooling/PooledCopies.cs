@@ -9,8 +9,10 @@ namespace Content;
 /// </summary>
 public sealed class PooledCopies : Behaviour
 {
+    /// <summary>The copies the scene took from the pool.</summary>
     public List<SceneObject> copies = new();
 
+    /// <summary>Hands every copy still out back to the pool.</summary>
     protected override void OnDestroyed()
     {
         foreach (var copy in copies)

@@ -12,6 +12,7 @@ public sealed class DeathShrink : Behaviour
     private DeathAbility? _death;
     private Action<DeathAbility>? _onDie;
 
+    /// <summary>Starts hearing the character's death.</summary>
     protected override void OnFirstFrame()
     {
         _death = GetComponentInParent<Character>()?.GetAbility<DeathAbility>();
@@ -20,6 +21,7 @@ public sealed class DeathShrink : Behaviour
         _death.OnDie += _onDie;
     }
 
+    /// <summary>Stops hearing it.</summary>
     protected override void OnDestroyed()
     {
         if (_death is not null && _onDie is not null) _death.OnDie -= _onDie;

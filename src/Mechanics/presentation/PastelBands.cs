@@ -13,11 +13,16 @@ public sealed class PastelBands : Behaviour, ICopyFromTemplate
 
     // The band lists are read, never written, after the template is made: a copy shares its template's
     // arrays rather than taking copies of its own (one pop-it per board cell).
+    /// <summary>The base materials, one per band.</summary>
     [NonSerialized] public Material[] baseMaterials = Array.Empty<Material>();
+    /// <summary>The dome materials, one per band.</summary>
     [NonSerialized] public Material[] domeMaterials = Array.Empty<Material>();
+    /// <summary>The renderer of the pop-it's base.</summary>
     public MeshRenderer? baseRenderer;
+    /// <summary>The renderer of the pop-it's dome.</summary>
     public MeshRenderer? domeRenderer;
 
+    /// <summary>Gives the renderers the materials of the cell's band of rows.</summary>
     protected override void OnLoad()
     {
         int n = baseMaterials.Length;

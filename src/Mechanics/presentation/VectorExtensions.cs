@@ -71,10 +71,13 @@ public static class VectorExtensions
         return Vector3.Transform(world, onto);
     }
 
+    /// <paramref name="current"/> with its z replaced by <paramref name="z"/>.
     public static Vector3 xy(this Vector3 current, float z) => new(current.X, current.Y, z);
 
+    /// <paramref name="current"/> with its y replaced by <paramref name="y"/>.
     public static Vector3 xz(this Vector3 current, float y) => new(current.X, y, current.Z);
 
+    /// <paramref name="current"/> with its x replaced by <paramref name="x"/>.
     public static Vector3 yz(this Vector3 current, float x) => new(x, current.Y, current.Z);
 
     /// <summary>x + y + z.</summary>

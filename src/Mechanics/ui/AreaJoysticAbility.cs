@@ -14,6 +14,7 @@ public sealed class AreaJoysticAbility : Ability<UICharacter>, IPointerDownHandl
     /// <summary>The joystick moved and driven by this area; set on the template.</summary>
     public JoystickAbility? target;
 
+    /// <summary>Moves the joystick under the finger and hands it the press.</summary>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (target is null) return;
@@ -21,7 +22,9 @@ public sealed class AreaJoysticAbility : Ability<UICharacter>, IPointerDownHandl
         target.OnPointerDown(eventData);
     }
 
+    /// <summary>Hands the drag to the joystick.</summary>
     public void OnDrag(PointerEventData eventData) => target?.OnDrag(eventData);
 
+    /// <summary>Hands the lift to the joystick.</summary>
     public void OnPointerUp(PointerEventData eventData) => target?.OnPointerUp(eventData);
 }

@@ -15,8 +15,11 @@ public class ButtonAbility : Ability<UICharacter>, IPointerDownHandler, IPointer
     /// <summary>When <see cref="Action"/> runs.</summary>
     public enum ActionType
     {
+        /// <summary>Once, on the press.</summary>
         Click = 0,
+        /// <summary>Every frame while held.</summary>
         Hold = 1,
+        /// <summary>On the press and every frame while held.</summary>
         Both = 2,
     }
 
@@ -32,10 +35,14 @@ public class ButtonAbility : Ability<UICharacter>, IPointerDownHandler, IPointer
     /// <summary>The base colour the tints multiply: the image's colour at construction.</summary>
     public Color startColor;
 
+    /// <summary>The tint while not pressed.</summary>
     public Color normalColor = Color.white;
+    /// <summary>The tint while pressed.</summary>
     public Color pressedColor = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>The tint while not interactable.</summary>
     public Color disabledColor = Color.white * 0.5f;
 
+    /// <summary>When <see cref="Action"/> runs.</summary>
     public ActionType actionType = ActionType.Click;
 
     /// <summary>Raised on every accepted press.</summary>
@@ -59,6 +66,7 @@ public class ButtonAbility : Ability<UICharacter>, IPointerDownHandler, IPointer
     /// <summary>Set at construction when a part the button needs is missing; such a button does nothing.</summary>
     protected bool broken;
 
+    /// <summary>Takes the target image's colour as the base; without a target image the button is broken and does nothing.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -79,18 +87,21 @@ public class ButtonAbility : Ability<UICharacter>, IPointerDownHandler, IPointer
         Log.Error($"{GetType().Name} on {name} has no {part}", this);
     }
 
+    /// <summary>Registers for updates.</summary>
     protected override void OnEnabled()
     {
         base.OnEnabled();
         this.EnableUpdates();
     }
 
+    /// <summary>Leaves the dispatcher.</summary>
     protected override void OnDisabled()
     {
         base.OnDisabled();
         this.DisableUpdates();
     }
 
+    /// <summary>An accepted press (interactable, not broken): raises <see cref="onClick"/>, starts the hold and runs <see cref="Action"/> for a click.</summary>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (broken || !interactable) return;
@@ -101,6 +112,7 @@ public class ButtonAbility : Ability<UICharacter>, IPointerDownHandler, IPointer
         OnDown();
     }
 
+    /// <summary>Ends the press, also while not interactable; only an accepted lift calls <see cref="OnUp"/>.</summary>
     public void OnPointerUp(PointerEventData eventData)
     {
         if (broken) return;
@@ -115,6 +127,7 @@ public class ButtonAbility : Ability<UICharacter>, IPointerDownHandler, IPointer
     {
     }
 
+    /// <summary>Every frame: tints the button when its interactable state changed, and while held runs <see cref="Action"/> (for a hold) and counts <see cref="holdTime"/> in real seconds.</summary>
     public void OnUpdate()
     {
         if (broken) return;

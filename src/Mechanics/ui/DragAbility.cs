@@ -24,10 +24,13 @@ public sealed class DragAbility : Ability<UICharacter>, IBeginDragHandler, IDrag
         }
     }
 
+    /// <summary>Moves the element to the pointer.</summary>
     public void OnBeginDrag(PointerEventData eventData) => Follow(eventData.position);
 
+    /// <summary>Moves the element to the pointer.</summary>
     public void OnDrag(PointerEventData eventData) => Follow(eventData.position);
 
+    /// <summary>Moves the element to the pointer and calls <see cref="DragEnded"/>.</summary>
     public void OnEndDrag(PointerEventData eventData)
     {
         Follow(eventData.position);

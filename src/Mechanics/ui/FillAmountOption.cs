@@ -24,12 +24,14 @@ public sealed class FillAmountOption : AbilityOption<Ability<UICharacter>>
         }
     }
 
+    /// <summary>Shows the image.</summary>
     public override void OnActivate()
     {
         base.OnActivate();
         if (image is not null) image.enabled = true;
     }
 
+    /// <summary>Empties and hides the image.</summary>
     public override void OnDeactivate()
     {
         base.OnDeactivate();
@@ -38,6 +40,7 @@ public sealed class FillAmountOption : AbilityOption<Ability<UICharacter>>
         image.enabled = false;
     }
 
+    /// <summary>Sets the fill from a float in the first parameter and returns the fill in the first return slot.</summary>
     public override void OptionInvoke(object[] parameters, object[] returns)
     {
         if (parameters.Length > 0 && parameters[0] is float value) fillAmount = value;

@@ -18,12 +18,14 @@ public sealed class InputButtonAbility : ButtonAbility, IActiveAbility
     // The virtual button is down because of this button; released exactly once.
     private bool _down;
 
+    /// <summary>Without an input index the button is broken and does nothing.</summary>
     protected override void Construct()
     {
         base.Construct();
         if (inputIndex is null) Broken("input index");
     }
 
+    /// <summary>Starts hidden and interactable.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -31,12 +33,14 @@ public sealed class InputButtonAbility : ButtonAbility, IActiveAbility
         canvasGroup?.SetActive(false);
     }
 
+    /// <summary>Shows the button.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
         canvasGroup?.SetActive(true);
     }
 
+    /// <summary>Hides the button and lets its virtual button go.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -45,6 +49,7 @@ public sealed class InputButtonAbility : ButtonAbility, IActiveAbility
         Release();
     }
 
+    /// <summary>Clicks the virtual button (read in the next frame), or holds it down for a hold.</summary>
     protected override void OnDown()
     {
         if (broken) return;
@@ -60,14 +65,17 @@ public sealed class InputButtonAbility : ButtonAbility, IActiveAbility
         }
     }
 
+    /// <summary>Lets a held virtual button go.</summary>
     protected override void OnUp()
     {
         if (actionType == ActionType.Hold) Release();
     }
 
     // Made non-interactable while held: its lift is ignored, so the virtual button is let go here.
+    /// <summary>Lets the virtual button go: a lift would no longer reach it.</summary>
     protected override void OnInteractableLost() => Release();
 
+    /// <summary>Lets the virtual button go.</summary>
     protected override void Dispose()
     {
         Release();

@@ -13,10 +13,14 @@ public sealed class ItemButtonAbility : ButtonAbility
     /// <summary>The item kind (its template).</summary>
     public ItemObject? itemObject;
 
+    /// <summary>The kind's icon. Set on the template.</summary>
     public Image? icon;
+    /// <summary>Shows the count. Set on the template.</summary>
     public Text? textCount;
+    /// <summary>Shows the cooldown as its fill. Set on the template.</summary>
     public Image? cooldownImage;
 
+    /// <summary>Without an icon, a count text or a cooldown image the button is broken and does nothing.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -25,12 +29,14 @@ public sealed class ItemButtonAbility : ButtonAbility
         else if (cooldownImage is null) Broken("cooldown image");
     }
 
+    /// <summary>Makes the button interactable.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
         interactable = true;
     }
 
+    /// <summary>Greys the button out.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

@@ -12,8 +12,11 @@ namespace Gameplay.UI;
 /// </summary>
 public sealed class ItemCounterAbility : Ability<UICharacter>, ILifetimePerceiver<InventoryAbility>
 {
+    /// <summary>The label's scale at a rise.</summary>
     public const float RiseScale = 1.25f;
+    /// <summary>The label's scale at a fall.</summary>
     public const float FallScale = 0.75f;
+    /// <summary>Seconds the label takes to ease back to its size.</summary>
     public const float PopSeconds = 0.125f;
 
     /// <summary>The player's inventory once bound.</summary>
@@ -33,6 +36,7 @@ public sealed class ItemCounterAbility : Ability<UICharacter>, ILifetimePerceive
     // The held instance of the kind: a use removes through it, so its count events name it, not the kind.
     private ItemObject? _held;
 
+    /// <summary>Binds to the player character's inventory when it initialises and shows its count.</summary>
     public void OnInitialized(InventoryAbility lifetime)
     {
         var player = Unit?.Player;
@@ -45,11 +49,13 @@ public sealed class ItemCounterAbility : Ability<UICharacter>, ILifetimePerceive
         if (targetItem is not null) OnCountChanged(targetItem, lifetime.GetCount(targetItem));
     }
 
+    /// <summary>Lets the inventory go.</summary>
     public void OnDisposed(InventoryAbility lifetime)
     {
         if (ReferenceEquals(lifetime, inventory)) Unbind();
     }
 
+    /// <summary>Lets the inventory go.</summary>
     protected override void Dispose()
     {
         Unbind();

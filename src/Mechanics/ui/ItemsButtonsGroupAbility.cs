@@ -10,6 +10,7 @@ public sealed class ItemsButtonsGroupAbility : Ability<UICharacter>
     /// <summary>The button copied for each kind. Set on the template.</summary>
     public ItemButtonAbility? buttonTemplate;
 
+    /// <summary>The button of each kind.</summary>
     public Dictionary<ItemObject, ItemButtonAbility> itemsButtons = new();
 
     /// <summary>

@@ -52,6 +52,7 @@ public sealed class JoystickAbility : Ability<UICharacter>, IPassiveAbility, IPo
     /// <summary>A finger is on the joystick.</summary>
     public bool isDrag;
 
+    /// <summary>Measures how far the knob may go, in screen pixels and canvas units.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -65,12 +66,14 @@ public sealed class JoystickAbility : Ability<UICharacter>, IPassiveAbility, IPo
         timeToHide = hideTime;
     }
 
+    /// <summary>Lets the stick go.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
         Release();
     }
 
+    /// <summary>Shows the stick and puts the knob under the finger.</summary>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (canvasGroup is not null) canvasGroup.alpha = 1f;
@@ -79,16 +82,20 @@ public sealed class JoystickAbility : Ability<UICharacter>, IPassiveAbility, IPo
         Place(eventData.position);
     }
 
+    /// <summary>Moves the knob with the finger.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         // A drag that outlives its release (its finger was let go elsewhere) does not move the knob.
         if (isDrag) Place(eventData.position);
     }
 
+    /// <summary>Lets the stick go.</summary>
     public void OnPointerUp(PointerEventData eventData) => Release();
 
+    /// <summary>Lets the stick go.</summary>
     public void OnEndDrag(PointerEventData eventData) => Release();
 
+    /// <summary>Writes the direction to the two virtual axes, and hides or fades the stick once it is let go.</summary>
     public void PassiveAct()
     {
         // Written whether or not a finger is down, so the axes fall to 0 in the frame after a release.

@@ -32,6 +32,7 @@ public sealed class ObjectsTargetsUIAbility : Ability<UICharacter>, IPassiveAbil
     private bool _broken;
     private readonly List<SceneObject> _gone = new();
 
+    /// <summary>Without an arrow template with a rectangle it logs an error and shows nothing.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -40,12 +41,14 @@ public sealed class ObjectsTargetsUIAbility : Ability<UICharacter>, IPassiveAbil
         Log.Error($"ObjectsTargetsUIAbility on {name} has {(arrowTemplate is null ? "no arrow template" : "an arrow template without a rectangle")}", this);
     }
 
+    /// <summary>Finds its own rectangle.</summary>
     protected override void Initialize()
     {
         base.Initialize();
         mainRect = GetComponent<RectTransform>();
     }
 
+    /// <summary>Destroys every arrow and forgets the targets.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -74,6 +77,7 @@ public sealed class ObjectsTargetsUIAbility : Ability<UICharacter>, IPassiveAbil
         if (ReferenceEquals(nearestObject.target, target)) nearestObject = default;
     }
 
+    /// <summary>Once a frame: drops targets that are gone and shows the arrow of the one nearest the player, hiding the others.</summary>
     public void PassiveAct()
     {
         mainRect = GetComponent<RectTransform>();

@@ -22,6 +22,7 @@ public sealed class RotateAroundAbility : Ability<UICharacter>, IBeginDragHandle
     /// <summary>The last unit direction from the pivot to the pointer.</summary>
     public Vector2 delta;
 
+    /// <summary>Kept for the templates; not used.</summary>
     public float prevAngle;
 
     /// <summary>Whether the element's own graphic receives pointer hits.</summary>
@@ -35,6 +36,7 @@ public sealed class RotateAroundAbility : Ability<UICharacter>, IBeginDragHandle
         }
     }
 
+    /// <summary>Notes the element's place and rotation.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -42,10 +44,12 @@ public sealed class RotateAroundAbility : Ability<UICharacter>, IBeginDragHandle
         originAngles = transform.rotation;
     }
 
+    /// <summary>Nothing: the drag moves the element.</summary>
     public void OnBeginDrag(PointerEventData eventData)
     {
     }
 
+    /// <summary>Moves the element round the pivot towards the pointer, turned away from the pivot.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         if (pivot is null) return;
@@ -58,5 +62,6 @@ public sealed class RotateAroundAbility : Ability<UICharacter>, IBeginDragHandle
         transform.rotation = MathX.Euler(0f, 0f, angle * 57.29578f - 90f);
     }
 
+    /// <summary>Calls <see cref="DragEnded"/>.</summary>
     public void OnEndDrag(PointerEventData eventData) => DragEnded?.Invoke();
 }

@@ -12,12 +12,14 @@ public sealed class TextOption : AbilityOption<Ability<UICharacter>>
     /// <summary>The label. Set on the template.</summary>
     public Text? text;
 
+    /// <summary>Shows the label.</summary>
     public override void OnActivate()
     {
         base.OnActivate();
         if (text is not null) text.enabled = true;
     }
 
+    /// <summary>Hides the label.</summary>
     public override void OnDeactivate()
     {
         base.OnDeactivate();

@@ -17,6 +17,7 @@ public sealed class MeleeAttackAbility : AttackAbility
     private Action? _start;
     private Action? _end;
 
+    /// <summary>Follows the wielder's damage window.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -35,6 +36,7 @@ public sealed class MeleeAttackAbility : AttackAbility
         damage.source = wielder;
     }
 
+    /// <summary>Stops following the damage window.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -44,12 +46,14 @@ public sealed class MeleeAttackAbility : AttackAbility
         _wielderAttack = null;
     }
 
+    /// <summary>Switches the blade's trigger on.</summary>
     public override void StartDamage()
     {
         var collider = GetComponent<Collider>();
         if (collider is not null) collider.enabled = true;
     }
 
+    /// <summary>Switches the blade's trigger off and forgets who was struck.</summary>
     public override void EndDamage()
     {
         var collider = GetComponent<Collider>();
@@ -58,6 +62,7 @@ public sealed class MeleeAttackAbility : AttackAbility
         damageTakers.Clear();
     }
 
+    /// <summary>Strikes a damage taker the blade touches while the window is open: once a window, never the wielder, and a character with a team only when the wielder is hostile to it.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         var wielder = character;

@@ -122,6 +122,7 @@ public sealed class LevelPicture
         var format = PictureFormats.FromContent(bytes, PictureFormats.FromName(name));
         if (!PictureFormats.TryMeasure(format, bytes, out int width, out int height, out reason)) return false;
 
+        bytes = PictureFormats.ForDecoder(format, bytes);
         ImageResult image;
         try
         {
@@ -129,7 +130,9 @@ public sealed class LevelPicture
         }
         catch (Exception e)
         {
-            reason = Printable($"it is damaged ({e.Message})");
+            reason = string.IsNullOrWhiteSpace(e.Message)
+                ? $"it is damaged (its {format.ToString().ToUpperInvariant()} data cannot be read)"
+                : Printable($"it is damaged ({e.Message})");
             return false;
         }
         if (image is null || image.Width != width || image.Height != height || image.Data is null || image.Data.Length != width * height * 4)

@@ -88,6 +88,7 @@ public static class PngCheck
             }
             else if (kind.SequenceEqual("IDAT"u8)) data.Add((at + 8, (int)length));
             else if (kind.SequenceEqual("IEND"u8)) end = true;
+            else if (!KnownOrSkippable(kind, out reason)) return false;
             at += 12 + (int)length;
         }
         if (data.Count == 0)
@@ -98,6 +99,42 @@ public static class PngCheck
         return CheckPixelData(png, data, RawSize(width, height, Channels(colourType) * bitDepth, interlace == 1), out reason);
     }
 
+    /// <summary>
+    /// <paramref name="png"/> without its empty pixel-data chunks (a writer may leave one before, among or after the
+    /// data; the decoder stops at one); the same array when it has none. Only for a PNG that passed <see cref="TryCheck"/>.
+    /// </summary>
+    public static byte[] WithoutEmptyPixelChunks(byte[] png)
+    {
+        var kept = new List<(int start, int length)>();
+        int at = 8, from = 8;
+        bool dropped = false;
+        while (png.Length - at >= 12)
+        {
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at));
+            if (length > (uint)(png.Length - at - 12)) break;
+            bool end = png.AsSpan(at + 4, 4).SequenceEqual("IEND"u8);
+            if (length == 0 && png.AsSpan(at + 4, 4).SequenceEqual("IDAT"u8))
+            {
+                kept.Add((from, at - from));
+                from = at + 12;
+                dropped = true;
+            }
+            at += 12 + (int)length;
+            if (end) break;
+        }
+        if (!dropped) return png;
+        kept.Add((from, png.Length - from));
+        var result = new byte[8 + kept.Sum(static k => k.length)];
+        png.AsSpan(0, 8).CopyTo(result);
+        int to = 8;
+        foreach (var (start, length) in kept)
+        {
+            png.AsSpan(start, length).CopyTo(result.AsSpan(to));
+            to += length;
+        }
+        return result;
+    }
+
     /// <summary>The CRC-32 of PNG chunks (type and data).</summary>
     public static uint Crc(ReadOnlySpan<byte> bytes)
     {
@@ -106,12 +143,32 @@ public static class PngCheck
         return ~crc;
     }
 
+    // A chunk other than the header, the pixel data and the end: a palette, or one a reader may skip (its name's first
+    // letter is lower case). A name of other bytes than letters is damage; it is shown as numbers, never as it stands.
+    private static bool KnownOrSkippable(ReadOnlySpan<byte> kind, out string reason)
+    {
+        foreach (byte b in kind)
+        {
+            if (b is (>= (byte)'A' and <= (byte)'Z') or (>= (byte)'a' and <= (byte)'z')) continue;
+            reason = $"it is damaged (it holds a chunk whose name is not letters: {Convert.ToHexString(kind[..1])} {Convert.ToHexString(kind[1..2])} {Convert.ToHexString(kind[2..3])} {Convert.ToHexString(kind[3..])})";
+            return false;
+        }
+        if ((kind[0] & 0x20) == 0 && !kind.SequenceEqual("PLTE"u8))
+        {
+            reason = $"it is damaged (it holds a chunk of a kind Popfield does not know: {System.Text.Encoding.ASCII.GetString(kind)})";
+            return false;
+        }
+        reason = string.Empty;
+        return true;
+    }
+
     // Inflates into a small rolling buffer, counting: nothing past the size the header needs is ever produced.
     private static bool CheckPixelData(byte[] png, List<(int start, int length)> data, long expected, out string reason)
     {
         using var joined = new MemoryStream();
         foreach (var (start, length) in data) joined.Write(png, start, length);
         joined.Position = 0;
+        if (!ZlibHeaderUsable(joined.GetBuffer().AsSpan(0, (int)joined.Length), out reason)) return false;
         var buffer = new byte[16384];
         long total = 0;
         try
@@ -130,14 +187,39 @@ public static class PngCheck
                 }
             }
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
+            // Whatever the decompressor makes of the stream, it is the file's fault: it goes no further than here.
             reason = "it is damaged (its pixel data cannot be unpacked)";
             return false;
         }
         if (total < expected)
         {
             reason = "it is cut short (its pixel data ends early)";
+            return false;
+        }
+        reason = string.Empty;
+        return true;
+    }
+
+    // The two bytes before the deflate data: method 8 with a window of at most 32 KB, a check value that divides, and
+    // no preset dictionary (a PNG never carries one, so a stream that asks for one cannot be unpacked).
+    private static bool ZlibHeaderUsable(ReadOnlySpan<byte> stream, out string reason)
+    {
+        if (stream.Length < 2)
+        {
+            reason = "it is cut short (its pixel data ends early)";
+            return false;
+        }
+        int cmf = stream[0], flags = stream[1];
+        if ((cmf & 0x0F) != 8 || cmf >> 4 > 7 || (cmf * 256 + flags) % 31 != 0)
+        {
+            reason = "it is damaged (its pixel data cannot be unpacked)";
+            return false;
+        }
+        if ((flags & 0x20) != 0)
+        {
+            reason = "it is damaged (its pixel data needs a preset dictionary)";
             return false;
         }
         reason = string.Empty;

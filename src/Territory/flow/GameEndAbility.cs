@@ -15,6 +15,12 @@ public sealed class GameEndAbility : Ability<GameCycle>, ILifetimePerceiver<Deat
 {
     public bool gameEnded;
 
+    /// <summary>The match ran out of time and the largest share decided it; <see cref="timeUpLine"/> says whose.</summary>
+    public bool timeUp { get; private set; }
+
+    /// <summary>"Time's up: ..." once the clock decided the match; null otherwise.</summary>
+    public string? timeUpLine { get; private set; }
+
     /// <summary>Fired once, when the match is decided: true for a victory.</summary>
     public event Action<bool>? GameEnded;
 
@@ -70,6 +76,17 @@ public sealed class GameEndAbility : Ability<GameCycle>, ILifetimePerceiver<Deat
         GameEnded?.Invoke(true);
         gameEnded = true;
         EndGame(true);
+    }
+
+    /// <summary>Decides the match when its time runs out: <paramref name="win"/> when the player holds the largest share.</summary>
+    public void TimeUp(bool win, string line)
+    {
+        if (gameEnded) return;
+        timeUp = true;
+        timeUpLine = line;
+        GameEnded?.Invoke(win);
+        gameEnded = true;
+        EndGame(win);
     }
 
     /// <summary>Stops every counted fighter; on a defeat opens the window reading "Defeat".</summary>

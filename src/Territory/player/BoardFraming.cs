@@ -18,6 +18,21 @@ public sealed class BoardFraming : Behaviour
     /// <summary>Cells of background the view may show past the board's edge.</summary>
     public float margin = 1.5f;
 
+    /// <summary>How far from the view's middle the body may stand, as a share of the half view (0.25: a quarter of the way to the edge), past the margin if need be; 0 lets it reach the edge.</summary>
+    public float keepInMiddle = 0.25f;
+
+    /// <summary>Seconds the match opens on the whole board before the view settles on the body.</summary>
+    public float overviewSeconds = 1.5f;
+
+    /// <summary>The player's zoom: more than 1 shows more cells, less than 1 fewer; kept within <see cref="ZoomLimits"/>.</summary>
+    public float zoom = 1f;
+
+    /// <summary>The zoom's bounds and the factor one wheel notch or one + or − press changes it by.</summary>
+    public static readonly (float Min, float Max, float Step) ZoomLimits = (0.6f, 2f, 1.15f);
+
+    /// <summary>Told the new zoom whenever the player changes it (the front end keeps it in the settings).</summary>
+    [NonSerialized] public Action<float>? zoomChanged;
+
     /// <summary>The share bars at the top of the screen: the view may reach past the board's top by as much as they cover, so the body never hides under them.</summary>
     [NonSerialized] public RectTransform? keepClearOf;
 
@@ -30,6 +45,7 @@ public sealed class BoardFraming : Behaviour
     private VirtualCamera? _camera;
     private MapGenerationAbility? _board;
     private Vector3 _direction;
+    private float _startedAt = -1f;
 
     /// <summary>The last view worked out.</summary>
     public BoardView View { get; private set; }
@@ -55,11 +71,33 @@ public sealed class BoardFraming : Behaviour
 
         float aspect = Screen.height > 0 ? (float)Screen.width / Screen.height : 1f;
         if (!IsAlive(keepClearOf)) keepClearOf = FindFirstObjectByType<PersentageInfoAbility>()?.GetComponent<RectTransform>();
-        View = BoardView.Solve(body!.position, picture.Width, picture.Height, _direction, camera.fieldOfView, aspect, cellsAcross, margin, CoveredAtTop());
+        if (_startedAt < 0f) _startedAt = Time.time;
+        ReadZoom();
+        // The opening: the whole board, so the player sees where everyone starts; then the body, eased there by the camera's damping.
+        bool overview = Time.time - _startedAt < overviewSeconds;
+        View = overview
+            ? BoardView.Solve(body!.position, picture.Width, picture.Height, _direction, camera.fieldOfView, aspect, float.MaxValue, margin, CoveredAtTop())
+            : BoardView.Solve(body!.position, picture.Width, picture.Height, _direction, camera.fieldOfView, aspect, cellsAcross * zoom, margin, CoveredAtTop(), keepInMiddle);
         point.position = View.Aim;
         camera.followOffset = View.Offset;
         camera.Follow = point;
         camera.LookAt = point;
+    }
+
+    /// <summary>The mouse wheel and the + and − keys zoom, within the limits.</summary>
+    private void ReadZoom()
+    {
+        int steps = 0;
+        float wheel = Input.mouseScrollDelta.Y;
+        if (wheel > 0f) steps--;
+        else if (wheel < 0f) steps++;
+        if (Input.GetKeyDown(KeyCode.Equals) || Input.GetKeyDown(KeyCode.KeypadPlus)) steps--;
+        if (Input.GetKeyDown(KeyCode.Minus) || Input.GetKeyDown(KeyCode.KeypadMinus)) steps++;
+        if (steps == 0) return;
+        float next = Math.Clamp(zoom * MathF.Pow(ZoomLimits.Step, steps), ZoomLimits.Min, ZoomLimits.Max);
+        if (next == zoom) return;
+        zoom = next;
+        zoomChanged?.Invoke(zoom);
     }
 
     /// <summary>The share of the screen's height, from the top, that <see cref="keepClearOf"/> covers (at most half).</summary>

@@ -32,7 +32,11 @@ public readonly record struct BoardView(Vector3 Aim, float Distance, Vector3 Off
     /// The view for a body at <paramref name="body"/> on a board of <paramref name="width"/> x <paramref name="height"/>
     /// cells (cell centres at whole coordinates from 0), a camera along <paramref name="direction"/> from its aim.
     /// </summary>
-    public static BoardView Solve(Vector3 body, int width, int height, Vector3 direction, float fieldOfView, float aspect, float cellsAcross, float margin, float coveredAtTop = 0f)
+    /// <remarks>
+    /// With <paramref name="middle"/> above 0 the body is kept inside that middle fraction of the view (0.5: the
+    /// middle half) even where that shows more background past the board's edge than the margin.
+    /// </remarks>
+    public static BoardView Solve(Vector3 body, int width, int height, Vector3 direction, float fieldOfView, float aspect, float cellsAcross, float margin, float coveredAtTop = 0f, float middle = 0f)
     {
         var d = Vector3.Normalize(direction);
         aspect = MathF.Max(aspect, 0.05f);
@@ -49,6 +53,15 @@ public readonly record struct BoardView(Vector3 Aim, float Distance, Vector3 Off
         float x = Fit(body.X, left + halfWidth, right - halfWidth, (width - 1) * 0.5f);
         float clearFar = GroundAtRow(distance, d, fieldOfView, 1f - 2f * Math.Clamp(coveredAtTop, 0f, 0.5f));
         float z = Fit(body.Z, bottom - near, top - clearFar, (height - 1) * 0.5f - (near + clearFar) * 0.5f);
+        if (middle > 0f)
+        {
+            // Screen rows, not ground lengths: a tilted view sees the ground nearer the camera larger, so the body
+            // is kept between the rows at -middle and +middle, and across by the width seen at the lower of them.
+            float low = GroundAtRow(distance, d, fieldOfView, -middle), high = GroundAtRow(distance, d, fieldOfView, middle);
+            z = Math.Clamp(z, body.Z - high, body.Z - low);
+            float across = middle * halfWidth * NearWidthRatio(d, fieldOfView, middle);
+            x = Math.Clamp(x, body.X - across, body.X + across);
+        }
         var aim = new Vector3(x, 0f, z);
         return new BoardView(aim, distance, d * distance);
     }
@@ -61,6 +74,14 @@ public readonly record struct BoardView(Vector3 Aim, float Distance, Vector3 Off
         float angle = pitch - MathF.Atan(row * MathF.Tan(half));
         if (angle <= 0.01f) return 1e4f;
         return distance * (-MathF.Cos(pitch) + MathF.Sin(pitch) * Cot(angle));
+    }
+
+    /// <summary>The width seen at the screen row <paramref name="row"/> below the middle, as a share of the width seen at the aim's row.</summary>
+    private static float NearWidthRatio(Vector3 direction, float fieldOfView, float row)
+    {
+        float pitch = MathF.Asin(Math.Clamp(direction.Y, 0.05f, 1f));
+        float angle = MathF.Atan(row * MathF.Tan(fieldOfView * MathX.Deg2Rad * 0.5f));
+        return MathF.Sin(pitch) * MathF.Cos(angle) / MathF.Sin(pitch + angle);
     }
 
     private static float Fit(float wanted, float low, float high, float centre) =>

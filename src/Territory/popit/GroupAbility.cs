@@ -18,7 +18,9 @@ public class GroupAbility : InteractableAbility, IEnumerator
     private const float DropDelay = 0.2f;
     private const float DropDepth = 0.5f;
     private const float RaisedScale = 0.9f;
-    private const float ReservedBrightening = 1.2f;
+    // A trail is its team's colour deepened: at a glance it reads apart from the same team's land, which is
+    // the colour itself, and from the pastel free cells.
+    private const float TrailShade = 0.6f;
     private const float ReservedPriority = 2f;
     private const float OwnedPriority = 1f;
 
@@ -173,7 +175,8 @@ public class GroupAbility : InteractableAbility, IEnumerator
 
     private void Take(Character obj)
     {
-        AddColor(obj, TeamColor(obj) * ReservedBrightening, ReservedPriority);
+        var team = TeamColor(obj);
+        AddColor(obj, new Color(team.r * TrailShade, team.g * TrailShade, team.b * TrailShade, team.a), ReservedPriority);
         On();
         SetBlocked(true);
         reserver = obj;

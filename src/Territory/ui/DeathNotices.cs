@@ -34,6 +34,12 @@ public sealed class DeathNotices : Behaviour
     private Action<DeathAbility>? _onDie;
     private MapColorizeAbility? _rules;
 
+    /// <summary>Fighters of other teams the player's character killed, counted from the same deaths the lines tell of.</summary>
+    public int playerKills { get; private set; }
+
+    /// <summary>The line told of the player's own last death ("Green cut you"), or null while it lives.</summary>
+    public string? playerDeath { get; private set; }
+
     /// <summary>The lines on screen now, oldest first.</summary>
     public IReadOnlyList<(string Line, float Until)> Lines => _lines;
 
@@ -78,25 +84,35 @@ public sealed class DeathNotices : Behaviour
         var victim = death.Unit;
         if (victim is null) return;
         if (!IsAlive(_rules)) _rules = FindFirstObjectByType<MapColorizeAbility>();
-        _lines.Add((Describe(victim, _rules?.map), Time.time + showSeconds));
+        var line = Describe(victim, _rules?.map, out var killer);
+        if (FighterNames.IsPlayer(victim)) playerDeath = line;
+        else if (killer is not null && FighterNames.IsPlayer(killer)) playerKills++;
+        Log.Info("Death: " + line, this);
+        _lines.Add((line, Time.time + showSeconds));
         while (_lines.Count > maximumLines) _lines.RemoveAt(0);
         Show();
     }
 
     /// <summary>The line for <paramref name="victim"/>'s death on this board.</summary>
-    public static string Describe(Character victim, int[,]? map)
+    public static string Describe(Character victim, int[,]? map) => Describe(victim, map, out _);
+
+    /// <summary>The line for <paramref name="victim"/>'s death on this board, and who the line says killed it (null when nobody did).</summary>
+    public static string Describe(Character victim, int[,]? map, out Character? killer)
     {
+        killer = null;
         string name = FighterNames.NameOf(victim);
         bool isPlayer = FighterNames.IsPlayer(victim);
         var waller = map is null ? null : WalledInBy(victim, map);
         if (waller is not null)
         {
+            killer = waller;
             if (isPlayer) return "You were walled in";
             return FighterNames.IsPlayer(waller) ? $"You walled in {name}" : $"{FighterNames.NameOf(waller)} walled in {name}";
         }
         var cutter = NearestToTrail(victim);
         if (cutter is null) return isPlayer ? "You are out" : $"{name} is out";
         if (ReferenceEquals(cutter, victim)) return isPlayer ? "You ran into your own trail" : $"{name} ran into its own trail";
+        killer = cutter;
         if (isPlayer) return $"{FighterNames.NameOf(cutter)} cut you";
         return FighterNames.IsPlayer(cutter) ? $"You cut {name}" : $"{FighterNames.NameOf(cutter)} cut {name}";
     }

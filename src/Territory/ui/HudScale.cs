@@ -16,6 +16,12 @@ public sealed class HudScale : Behaviour
     /// <summary>Screen pixels per UI unit on the smallest windows.</summary>
     public float minimumPixels = 0.45f;
 
+    /// <summary>Below this shorter side, in pixels, the HUD is compact: smaller than <see cref="minimumPixels"/> allows, so it leaves the board in view.</summary>
+    public float compactBelow = 400f;
+
+    /// <summary>Screen pixels per UI unit on a compact window.</summary>
+    public float compactPixels = 0.32f;
+
     /// <summary>More pieces scaled alike (ones that live elsewhere in the UI).</summary>
     public List<Transform> targets = new();
 
@@ -27,8 +33,11 @@ public sealed class HudScale : Behaviour
     protected override void OnFrame() => Apply();
 
     /// <summary>Screen pixels per UI unit for a window of this size.</summary>
-    public float PixelsPerUnit(int width, int height) =>
-        MathF.Max(minimumPixels, MathF.Min(width, height) / MathF.Max(1f, referenceShortSide));
+    public float PixelsPerUnit(int width, int height)
+    {
+        float shortSide = MathF.Min(width, height);
+        return MathF.Max(shortSide < compactBelow ? compactPixels : minimumPixels, shortSide / MathF.Max(1f, referenceShortSide));
+    }
 
     private void Apply()
     {

@@ -6,16 +6,13 @@ namespace Gameplay.UI;
 
 /// <summary>
 /// The readable part of one share bar: a colour swatch, the fighter's name and its share in per cent, over a
-/// track the bar fills. The row leaves the layout on its first frame and glides between the sorted slots, and
-/// the bar rides on it; the player's row carries a mark, and a fighter that is out is greyed and struck through.
-/// Bars of equal share trade slots on every sort, which would leave both rows half-way between two slots, their
-/// texts over each other; the rows therefore take their slots in a steady order (longest first, equal shares by
-/// team number).
+/// track the bar fills. The row leaves the layout on its first frame and stands in its sorted slot, and the bar
+/// rides on it; the player's row carries a mark, and a fighter that is out is greyed and struck through. Bars
+/// of equal share trade slots on every sort; the rows therefore take their slots in a steady order (largest
+/// shown per cent first, equal ones by team number).
 /// </summary>
 public sealed class ShareBarRow : Behaviour
 {
-    private const float Smoothing = 12f;
-
     private static readonly string[] s_percents = MakePercents();
 
     public RectTransform? row;
@@ -61,8 +58,9 @@ public sealed class ShareBarRow : Behaviour
         var info = _info;
         if (info is null || row is null) return;
         var r = row.transform;
-        float t = MathX.Clamp01(Time.deltaTime * Smoothing);
-        r.position = Vector3.Lerp(r.position, SteadySlot(info), t);
+        // Straight into its slot: rows gliding past each other drew one name over another, and a glide timed by
+        // game time stood still in a pause while the slots moved with the window.
+        r.position = SteadySlot(info);
         var bar = info.bar?.transform;
         if (bar is not null && ReferenceEquals(bar.parent, r.parent)) bar.position = r.position;
         KeepBelowBar(r, bar);
@@ -93,10 +91,15 @@ public sealed class ShareBarRow : Behaviour
             var other = list[i];
             if (ReferenceEquals(other, info)) continue;
             int index = other.teamAbility?.index ?? 0;
-            if (other.value > info.value || other.value == info.value && (index < own || index == own && i < list.IndexOf(info))) rank++;
+            int theirs = Shown(other.value), mine = Shown(info.value);
+            if (theirs > mine || theirs == mine && (index < own || index == own && i < list.IndexOf(info))) rank++;
         }
         return list[Math.Min(rank, list.Count - 1)].transform.position;
     }
+
+    // Rows rank by the per cent they show: shares that read the same keep their order by team number, so rows do
+    // not trade places over a difference nobody can see.
+    private static int Shown(float value) => (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f);
 
     private void ShowFighter(TeamAbility? team)
     {

@@ -64,7 +64,8 @@ public sealed class FrontEndFlowTests
         Assert.True(rig.RunUntil(() => FrontEndRig.Match is not null, 10), "no match after choosing heart");
         Assert.Equal(Difficulty.Normal, rig.FrontEnd.Difficulty);
         Assert.Equal("heart", rig.FrontEnd.Level);
-        Assert.Equal("heart", new RecordStore(rig.folder).Load().lastLevel);
+        // The autopilot plays this match: it is none of the player's, and the records stay as they were.
+        Assert.Null(new RecordStore(rig.folder).Load().lastLevel);
         rig.Frames(60);
 
         // Pause: time stands still through the dispatcher's request, and the menu shows.
@@ -87,11 +88,9 @@ public sealed class FrontEndFlowTests
         Assert.True(result.decided);
         Assert.Contains(MenuLook.Percent(result.share), result.figures!.text);
         Assert.Contains(MenuLook.Clock(result.seconds), result.figures.text);
-        Assert.StartsWith("On heart, Normal: ", result.best!.text);
-        var best = new RecordStore(rig.folder).Load().BestOn("heart");
-        Assert.NotNull(best);
-        Assert.Equal(1, best!.played);
-        Assert.Equal(result.share, best.share);
+        // The autopilot played it: nothing is recorded.
+        Assert.Equal("On heart, Normal: Not played yet", result.best!.text);
+        Assert.Null(new RecordStore(rig.folder).Load().BestOn("heart"));
 
         var menu = result.menu!;
         Assert.Equal("Next level", FrontEndRig.FocusedCaption(menu));
@@ -101,6 +100,52 @@ public sealed class FrontEndFlowTests
         Assert.Equal("fish", rig.FrontEnd.Level);
         Assert.Equal("fish.png", EngineObject.FindFirstObjectByType<MapGenerationAbility>()!.map!.Name);
         Assert.Equal(0, rig.log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_players_match_is_recorded_a_picture_under_its_board_size_and_levels_opens_on_the_last_one_played()
+    {
+        var picture = Path.Combine(Path.GetTempPath(), "popfield-own-" + Guid.NewGuid().ToString("N") + ".png");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "levels", "fish.png"), picture);
+        try
+        {
+            using var rig = new FrontEndRig();
+            rig.FrontEnd.Play(picture);
+            Assert.True(rig.RunUntil(() => FrontEndRig.Match is not null, 120), "no match on the picture");
+            rig.FrontEnd.MatchDecided(0.4f, 50f, won: false);
+            rig.FrontEnd.MatchDecided(0.3f, 80f, won: true);
+
+            var records = new RecordStore(rig.folder).Load();
+            Assert.Equal(new[] { picture }, records.pictures);
+            Assert.Null(records.BestOn(picture, rig.FrontEnd.Difficulty));
+            var best = records.BestOn(picture + " (64 cells)", rig.FrontEnd.Difficulty)!;
+            Assert.Equal((0.4f, 80f, 2), (best.share, best.winSeconds!.Value, best.played));
+
+            // Back on the grid, the focus stands on that picture's card, after the difficulty and the shipped levels.
+            rig.FrontEnd.Open(FrontEndScreen.Levels);
+            Assert.True(rig.RunUntil(() => FrontEndRig.Menu is { shown: FrontEndScreen.Levels }, 120));
+            rig.Frames(2);
+            Assert.Equal(1 + Levels.Names().Count(), List.focused);
+            // Delete takes it off the grid; its results stay.
+            rig.Press(KeyCode.Delete);
+            Assert.True(rig.RunUntil(() => FrontEndRig.Menu is { shown: FrontEndScreen.Levels } && !new RecordStore(rig.folder).Load().pictures.Contains(picture), 120));
+            Assert.NotNull(new RecordStore(rig.folder).Load().BestOn(picture + " (64 cells)", rig.FrontEnd.Difficulty));
+        }
+        finally
+        {
+            File.Delete(picture);
+        }
+    }
+
+    [Fact]
+    public void The_pictures_list_keeps_the_last_eight_played_most_recent_first()
+    {
+        var records = new PlayerRecords();
+        for (int i = 0; i < 10; i++) Assert.True(records.NotePicture($"/p/{i}.png"));
+        Assert.False(records.NotePicture("/p/9.png"));
+        Assert.True(records.NotePicture("/p/5.png"));
+
+        Assert.Equal(new[] { 5, 9, 8, 7, 6, 4, 3, 2 }.Select(i => $"/p/{i}.png"), records.pictures);
     }
 
     [Theory]
@@ -146,8 +191,8 @@ public sealed class FrontEndFlowTests
 
         var list = List;
         var names = Levels.Names();
-        // The difficulty, the levels, your picture, back.
-        Assert.Equal(names.Count + 3, list.entries.Count);
+        // The difficulty, the levels, your picture, back, the best replays.
+        Assert.Equal(names.Count + 4, list.entries.Count);
         Assert.Equal(2, list.columns);
         Assert.Equal("heart Not played yet", Focused);
         rig.Press(KeyCode.RightArrow);
@@ -155,6 +200,7 @@ public sealed class FrontEndFlowTests
         rig.Press(KeyCode.DownArrow);
         Assert.StartsWith(names[3], Focused);
         Assert.Contains(FrontEndRig.Menu!.screens[FrontEndScreen.Levels].GetComponentsInChildren<Text>(), t => t.text == TitleScreen.YourPicture);
+        Assert.Contains(FrontEndRig.Menu!.screens[FrontEndScreen.Levels].GetComponentsInChildren<Text>(), t => t.text == ReplaysScreen.Caption);
 
         rig.Press(KeyCode.Escape);
         Assert.Equal(FrontEndScreen.Title, FrontEndRig.Menu!.shown);
@@ -305,7 +351,7 @@ public sealed class FrontEndFlowTests
         FrontEndRig.Menu!.Show(FrontEndScreen.HowToPlay);
 
         var texts = FrontEndRig.Menu!.screens[FrontEndScreen.HowToPlay].GetComponentsInChildren<Text>().Select(t => t.text).ToList();
-        Assert.Equal(3, TitleScreen.Rules.Length);
+        Assert.Equal(6, TitleScreen.Rules.Length);
         Assert.All(TitleScreen.Rules.Concat(TitleScreen.Controls), line => Assert.Contains(line, texts));
     }
 
@@ -415,5 +461,43 @@ public sealed class FrontEndFlowTests
         Assert.True(Screen.fullScreen);
         Assert.Equal("Sound: off", FrontEndRig.Pause!.soundCaption!.text);
         Assert.Equal(0f, Gameplay.AudioManager.Instance?.mainMixer is { } mixer && mixer.GetFloat("MusicVolume", out float gain) ? gain : -1f);
+    }
+
+    [Fact]
+    public void Records_that_cannot_be_saved_warn_once_and_the_pause_menu_says_they_are_not_being_kept()
+    {
+        string blocker = Path.Combine(Path.GetTempPath(), "popfield-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "in the way");
+        try
+        {
+            using var rig = new FrontEndRig(showTitle: false, recordsFolder: Path.Combine(blocker, "popfield"));
+            Assert.True(rig.RunUntil(() => FrontEndRig.Match is not null, 60));
+            rig.Frames(5);
+            rig.Press(KeyCode.JoystickButton7);
+            var menu = FrontEndRig.Pause!.menu!;
+            menu.FocusAt(3);
+            rig.Press(KeyCode.Return);
+            rig.Press(KeyCode.Return);
+            rig.Frames(2);
+
+            Assert.Equal(PauseMenu.RecordsNotKept, FrontEndRig.Pause!.footer!.text);
+            Assert.Equal(1, rig.log.Entries.Count(static e => e.Level == LogLevel.Warning && e.Message.Contains("could not be saved", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+
+    [Fact]
+    public void The_pause_menu_says_nothing_of_records_that_are_kept()
+    {
+        using var rig = new FrontEndRig(showTitle: false);
+        Assert.True(rig.RunUntil(() => FrontEndRig.Match is not null, 60));
+        rig.Frames(5);
+        rig.Press(KeyCode.JoystickButton7);
+        rig.Frames(2);
+
+        Assert.Equal(string.Empty, FrontEndRig.Pause!.footer!.text);
     }
 }

@@ -17,13 +17,14 @@ public sealed class FrontEndRig : IDisposable
     public readonly ScriptedInput script = new();
     public readonly string folder = Path.Combine(Path.GetTempPath(), "popfield-front-end-" + Guid.NewGuid().ToString("N"));
 
-    public FrontEndRig(bool showTitle = true, MatchSetup? setup = null, int width = 540, int height = 960)
+    public FrontEndRig(bool showTitle = true, MatchSetup? setup = null, int width = 540, int height = 960, string? recordsFolder = null, ReplayShelf? replays = null)
     {
+        if (recordsFolder is not null) folder = recordsFolder;
         EngineRig.Fresh(1);
         Log.AddSink(log);
         Screen.SetSize(width, height);
         Store = new RecordStore(folder);
-        FrontEnd = new FrontEnd(setup ?? new MatchSetup(), Store, showTitle);
+        FrontEnd = new FrontEnd(setup ?? new MatchSetup(), Store, showTitle) { Replays = replays };
         SceneManager.SetBuildList(Scenes.For(setup ?? new MatchSetup(), FrontEnd));
         Input.source = script;
         EngineRuntime.Current.LoadSceneNow(0);

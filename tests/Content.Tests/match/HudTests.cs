@@ -57,6 +57,32 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void While_the_bars_reorder_no_row_is_ever_drawn_over_another()
+    {
+        StartMatch();
+        var rows = Rows();
+        var slots = Find<PersentageInfoAbility>().bars.Select(b => b.transform.position.Y).Order().ToArray();
+        float spacing = slots.Zip(slots.Skip(1), (a, b) => b - a).Min();
+        var order = string.Empty;
+        int reorders = 0;
+        float closest = float.MaxValue;
+
+        for (int frame = 0; frame < 900; frame++)
+        {
+            MatchRun.Frames(1);
+            var ys = rows.Select(r => r.row!.transform.position.Y).Order().ToArray();
+            closest = MathF.Min(closest, ys.Zip(ys.Skip(1), (a, b) => b - a).Min());
+            var now = string.Join(",", rows.OrderBy(r => r.row!.transform.position.Y).Select(r => r.label!.text));
+            if (now != order) reorders++;
+            order = now;
+        }
+
+        // The early shares change places several times; rows stand a whole slot apart at every frame all the same.
+        Assert.True(reorders > 1, $"the rows never changed places ({reorders})");
+        Assert.True(closest > spacing * 0.95f, $"two rows came {closest} apart, slots are {spacing} apart");
+    }
+
+    [Fact]
     public void A_fighter_that_is_out_has_its_bar_greyed_struck_and_marked_out()
     {
         StartMatch();

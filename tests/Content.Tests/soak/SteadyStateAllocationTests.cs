@@ -6,8 +6,8 @@ using Xunit.Abstractions;
 namespace Content.Tests.Soak;
 
 /// <summary>
-/// Frames of a four-fighter match allocate nothing once the match has settled. The byte count is what is
-/// checked (and reported), not a time.
+/// Frames of a four-fighter match allocate nothing once the match has settled, recorded for a replay or not.
+/// The byte count is what is checked (and reported), not a time.
 /// </summary>
 public sealed class SteadyStateAllocationTests
 {
@@ -21,12 +21,14 @@ public sealed class SteadyStateAllocationTests
     public SteadyStateAllocationTests(ITestOutputHelper output) => _output = output;
 
     [Theory]
-    [InlineData(32)]
-    [InlineData(64)]
-    public void A_settled_match_allocates_nothing_in_its_frames(int size)
+    [InlineData(32, false)]
+    [InlineData(64, false)]
+    [InlineData(64, true)]
+    public void A_settled_match_allocates_nothing_in_its_frames(int size, bool recorded)
     {
         EngineRig.Fresh();
         Screen.SetSize(540, 960);
+        var recorder = recorded ? ReplayRecorder.Install() : null;
         var setup = new MatchSetup { Picture = BoardPictures.Square(size), Autopilot = true };
         var scenes = Scenes.For(setup);
         var match = scenes.First(static s => s.Name == MatchScene.Name);
@@ -43,9 +45,10 @@ public sealed class SteadyStateAllocationTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++) runtime.Tick(Dt);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (recorder is not null) Assert.True(recorder.Recording && recorder.Frames >= MeasuredFrames, "the measured frames were not recorded");
 
         var end = GameCycle.Find()!.GetAbility<GameEndAbility>()!;
-        _output.WriteLine($"{size}x{size}: {allocated} bytes allocated over {MeasuredFrames} frames after {WarmupFrames}; {end.players.Count} fighters counted, decided {end.gameEnded}");
+        _output.WriteLine($"{size}x{size}{(recorded ? ", recorded" : "")}: {allocated} bytes allocated over {MeasuredFrames} frames after {WarmupFrames}; {end.players.Count} fighters counted, decided {end.gameEnded}");
         Assert.False(end.gameEnded, "the match ended before the measured stretch was over; pick another seed");
         Assert.Equal(0, allocated);
     }

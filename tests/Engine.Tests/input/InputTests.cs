@@ -104,6 +104,31 @@ public sealed class InputTests : EngineTest
     }
 
     [Fact]
+    public void A_press_released_before_the_frame_reads_as_down_for_that_frame_and_up_the_next()
+    {
+        // A quick tap and a click inside one event poll: the device saw the press, but by the frame it is up again.
+        Devices.PressKey(KeyCode.Return);
+        Devices.PressKey(KeyCode.Mouse0);
+        Frame();
+        Assert.True(Input.GetKeyDown(KeyCode.Return));
+        Assert.True(Input.GetButtonDown("Submit"));
+        Assert.True(Input.GetMouseButtonDown(0));
+        Frame();
+        Assert.True(Input.GetKeyUp(KeyCode.Return));
+        Assert.True(Input.GetMouseButtonUp(0));
+        Frame();
+        Assert.False(Input.GetKey(KeyCode.Return) || Input.GetKeyUp(KeyCode.Return) || Input.GetMouseButton(0));
+
+        // A press of a key still held from the last frame is no new press, and the hold goes on as before.
+        Devices.SetKey(KeyCode.Space, true);
+        Frame();
+        Devices.PressKey(KeyCode.Space);
+        Frame();
+        Assert.False(Input.GetKeyDown(KeyCode.Space));
+        Assert.True(Input.GetKey(KeyCode.Space));
+    }
+
+    [Fact]
     public void An_unknown_name_reads_as_released_and_is_warned_about_once()
     {
         for (int i = 0; i < 3; i++)

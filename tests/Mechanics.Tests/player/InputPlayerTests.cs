@@ -154,25 +154,50 @@ public sealed class InputPlayerTests : PlayerTest
     }
 
     [Fact]
-    public void A_deactivated_reader_stays_silent_until_the_bodys_input_ability_initialises_again()
+    public void A_held_back_reader_lets_go_of_the_stick_and_reads_on_once_released()
+    {
+        var rig = StartPlayer().Record();
+        var pause = new SceneObject("Pause");
+        Stick(rig, 1f, 0f);
+        Frames(1);
+
+        rig.reader.AddDeactivator(pause);
+        var whileHeld = rig.moves.ToList();
+        Frames(2);
+        int heldFrames = rig.moves.Count - whileHeld.Count;
+        rig.reader.RemoveDeactivator(pause);
+        Stick(rig, 0f, 1f);
+        Frames(1);
+
+        // Pressing right, then held back: the body is told to stop, and nothing more while held; let go again, the
+        // next frame's stick reaches the body.
+        Near(new Vector3(1f, 0f, 0f), whileHeld[0]);
+        Near(Vector3.Zero, whileHeld[^1]);
+        Assert.Equal(0, heldFrames);
+        Near(new Vector3(0f, 0f, 1f), rig.moves[^1]);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_reader_let_go_after_its_body_was_pooled_binds_only_when_the_body_comes_back()
     {
         var rig = StartPlayer().Record();
         var blocker = new SceneObject("Blocker");
 
         rig.reader.AddDeactivator(blocker);
-        Frames(1);
+        int before = rig.moves.Count;
+        rig.body.Release();
         rig.reader.RemoveDeactivator(blocker);
         Frames(1);
-        int silent = rig.moves.Count;
+        int silent = rig.moves.Count - before;
 
-        // The body goes through a pool cycle: its input ability is disposed and initialised again.
-        rig.body.Release();
         rig.body.Pick();
         rig.Record();
+        int picked = rig.moves.Count;
         Frames(1);
 
         Assert.Equal(0, silent);
-        Assert.Single(rig.moves);
+        Assert.Equal(1, rig.moves.Count - picked);
     }
 
     [Fact]

@@ -18,7 +18,47 @@ public sealed class BadPictureTests : IDisposable
 
     public BadPictureTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    private readonly List<IDisposable> _disposables = new();
+
+    public void Dispose()
+    {
+        foreach (var d in _disposables) d.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    // The second byte of a zlib header that sets FDICT after <paramref name="cmf"/>, with a valid check value.
+    private static byte PresetDictionaryFlags(byte cmf, int level)
+    {
+        int flags = (level << 6) | 0x20;
+        flags += (31 - (cmf * 256 + flags) % 31) % 31;
+        return (byte)flags;
+    }
+
+    // A lone chunk with its checksum made to match what it holds.
+    private static byte[] Rechecked(byte[] chunk)
+    {
+        var file = PngFile.Signature.Concat(chunk).ToArray();
+        PngFile.FixChecksum(file, 8);
+        return file.Skip(8).ToArray();
+    }
+
+    // A GIF whose first image's LZW minimum code size byte is <paramref name="size"/>.
+    private static byte[] WithCodeSize(byte[] gif, byte size)
+    {
+        int at = 13 + ((gif[10] & 0x80) != 0 ? 3 << ((gif[10] & 7) + 1) : 0);
+        while (gif[at] == 0x21)
+        {
+            at += 2;
+            while (gif[at] != 0) at += gif[at] + 1;
+            at++;
+        }
+        Assert.Equal(0x2C, gif[at]);
+        int descriptor = at;
+        at += 10 + ((gif[descriptor + 9] & 0x80) != 0 ? 3 << ((gif[descriptor + 9] & 7) + 1) : 0);
+        var copy = (byte[])gif.Clone();
+        copy[at] = size;
+        return copy;
+    }
 
     private static byte[] Valid => PngFile.Encode(12, 9, (x, y) => x is > 4 and < 7 && y is > 3 and < 6 ? ((byte)0, (byte)0, (byte)0, (byte)0) : ((byte)(x * 20), (byte)(y * 25), (byte)120, (byte)255));
 
@@ -38,6 +78,7 @@ public sealed class BadPictureTests : IDisposable
         { "BMP named as PNG", "its name says PNG but it holds a BMP picture" },
         { "header past the size limit", "it is 5000x12 pixels, larger than 4096 a side" },
         { "JPEG past the size limit", "it is 4100x8 pixels, larger than 4096 a side" },
+        { "JPEG cut short", "it is cut short (its end marker is missing)" },
         { "bomb: 1x1 with 64 MB of pixel data", "it is damaged (it holds more pixel data than its size needs)" },
         { "all transparent", "it has no opaque pixel" },
         { "one cell", "its corners do not give each of the four fighters a start cell of its own" },
@@ -49,6 +90,18 @@ public sealed class BadPictureTests : IDisposable
         { "a pipe", "it is a pipe, not a picture file" },
         { "a device", "it is a device, not a picture file" },
         { "over-long file", "it is 2048 MB, larger than the 8 MB a picture file may have" },
+        { "one byte over the limit", "it is 8,388,609 bytes, larger than the 8,388,608 bytes a picture file may have" },
+        { "pixel data asking for a preset dictionary", "it is damaged (its pixel data needs a preset dictionary)" },
+        { "pixel data not packed with deflate", "it is damaged (its pixel data cannot be unpacked)" },
+        { "a chunk named in garbage", "it is damaged (it holds a chunk whose name is not letters: 1B 5B C3 9F)" },
+        { "an unknown chunk a reader must know", "it is damaged (it holds a chunk of a kind Popfield does not know: QxYZ)" },
+        { "GIF with no image", "it is damaged (it holds no image)" },
+        { "GIF with an LZW code size of 13", "it is damaged (its image data cannot be unpacked)" },
+        { "GIF with an LZW code size of 255", "it is damaged (its image data cannot be unpacked)" },
+        { "PSD named as TGA", "its name says TGA but it holds a PSD picture" },
+        { "Radiance HDR named as TGA", "its name says TGA but it holds a Radiance HDR picture" },
+        { "a socket", "it is a socket, not a picture file" },
+        { "JPEG segment longer than the file", "it is cut short (a segment runs past the end of the file)" },
     };
 
     [Theory]
@@ -100,8 +153,20 @@ public sealed class BadPictureTests : IDisposable
     {
         var bytes = (byte[])png.Clone();
         var chunks = PngFile.Chunks(bytes);
-        switch (random.Next(6))
+        switch (random.Next(7))
         {
+            case 6 when chunks.Any(c => c.kind == "IDAT" && c.length >= 2):
+            {
+                // The zlib header of the pixel data: any method, window and level, with or without a preset
+                // dictionary, its check value right or wrong.
+                var (offset, _, _) = chunks.First(c => c.kind == "IDAT" && c.length >= 2);
+                byte cmf = random.Next(3) == 0 ? (byte)random.Next(256) : (byte)((random.Next(8) << 4) | 8);
+                byte flags = random.Next(2) == 0 ? PresetDictionaryFlags(cmf, random.Next(4)) : (byte)random.Next(256);
+                bytes[offset + 8] = cmf;
+                bytes[offset + 9] = flags;
+                PngFile.FixChecksum(bytes, offset);
+                return bytes;
+            }
             case 0:
                 for (int i = 0, n = random.Next(1, 8); i < n; i++) bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
                 return bytes;
@@ -179,6 +244,12 @@ public sealed class BadPictureTests : IDisposable
             case "BMP named as PNG": return Write("bitmap.png", BmpFile.Encode(6, 6, (_, _) => (1, 2, 3)));
             case "header past the size limit": return Write("wide.png", PngFile.Assemble(PngFile.Header(5000, 12), PngFile.Deflate(new byte[64])));
             case "JPEG past the size limit": return Write("wide.jpg", JpegFile.Encode(4100, 8, (_, _) => (9, 9, 9)));
+            case "JPEG cut short":
+            {
+                // A whole header and the first two thirds of the scan: a decoder would paint the rest grey.
+                var jpeg = JpegFile.Encode(64, 64, (x, y) => ((byte)(x * 4), (byte)(y * 4), 90));
+                return Write("cut.jpg", jpeg.Take(jpeg.Length * 2 / 3).ToArray());
+            }
             case "bomb: 1x1 with 64 MB of pixel data":
                 return Write("bomb.png", PngFile.Assemble(PngFile.Header(1, 1), PngFile.Deflate(new byte[64 * 1024 * 1024])));
             case "all transparent": return Write("clear.png", PngFile.Solid(20, 20, 255, 255, 255, 0));
@@ -205,6 +276,74 @@ public sealed class BadPictureTests : IDisposable
                     stream.SetLength(2L * 1024 * 1024 * 1024);
                 }
                 return file;
+            }
+            case "one byte over the limit":
+            {
+                var file = Path.Combine(_folder, "over.png");
+                using (var stream = File.Create(file))
+                {
+                    stream.Write(valid);
+                    stream.SetLength(LevelPicture.MaxFileBytes + 1L);
+                }
+                return file;
+            }
+            case "pixel data asking for a preset dictionary":
+            {
+                // FDICT set with a matching check value: the header is well formed, but no dictionary comes with it.
+                var packed = PngFile.Deflate(new byte[4 * (1 + 4 * 4)]);
+                packed[1] = PresetDictionaryFlags(packed[0], level: 2);
+                return Write("dictionary.png", PngFile.Assemble(PngFile.Header(4, 4), packed));
+            }
+            case "pixel data not packed with deflate":
+            {
+                var packed = PngFile.Deflate(new byte[4 * (1 + 4 * 4)]);
+                packed[0] = 0x7F;
+                packed[1] = (byte)(31 - 0x7F00 % 31);
+                return Write("method.png", PngFile.Assemble(PngFile.Header(4, 4), packed));
+            }
+            case "a chunk named in garbage":
+            {
+                // After the header, where the decoder would otherwise quote the name back as it stands.
+                var chunk = PngFile.Chunk("abcd", new byte[3]);
+                new byte[] { 0x1B, 0x5B, 0xC3, 0x9F }.CopyTo(chunk, 4);
+                return Write("garbage.png", valid.Take(33).Concat(Rechecked(chunk)).Concat(valid.Skip(33)).ToArray());
+            }
+            case "an unknown chunk a reader must know":
+                return Write("unknown.png", valid.Take(33).Concat(PngFile.Chunk("QxYZ", new byte[3])).Concat(valid.Skip(33)).ToArray());
+            case "GIF with no image":
+                // Header, screen descriptor, no colour table, then the trailer straight away.
+                return Write("empty.gif", "GIF89a"u8.ToArray().Concat(new byte[] { 8, 0, 8, 0, 0, 0, 0, 0x3B }).ToArray());
+            case "GIF with an LZW code size of 13": return Write("code13.gif", WithCodeSize(GifFile.Encode(8, 8, (_, _) => (9, 9, 9, 255)), 13));
+            case "GIF with an LZW code size of 255": return Write("code255.gif", WithCodeSize(GifFile.Encode(8, 8, (_, _) => (9, 9, 9, 255)), 255));
+            case "PSD named as TGA":
+            {
+                var psd = new byte[26 + 4 * 3 + 2 + 8 * 8 * 3];
+                "8BPS"u8.CopyTo(psd);
+                psd[5] = 1;
+                psd[13] = 3;
+                psd[17] = 8;
+                psd[21] = 8;
+                psd[23] = 8;
+                psd[25] = 3;
+                return Write("layers.tga", psd);
+            }
+            case "Radiance HDR named as TGA":
+                return Write("light.tga", "#?RADIANCE\nFORMAT=32-bit_rle_rgbe\n\n-Y 8 +X 8\n"u8.ToArray().Concat(Enumerable.Repeat((byte)128, 8 * 8 * 4)).ToArray());
+            case "JPEG segment longer than the file":
+            {
+                // The first segment's length sends a reader past the end, where the decoder searched for ever.
+                var jpeg = JpegFile.Encode(16, 16, (_, _) => (9, 9, 9));
+                jpeg[4] = 0x80;
+                jpeg[5] = 0x10;
+                return Write("long-segment.jpg", jpeg);
+            }
+            case "a socket":
+            {
+                var socket = Path.Combine(_folder, "socket.png");
+                var listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
+                _disposables.Add(listener);
+                return socket;
             }
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }

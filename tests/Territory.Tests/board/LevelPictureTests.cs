@@ -138,6 +138,87 @@ public sealed class LevelPictureTests : GameTest
         Assert.Equal(Color.blue, picture.GetPixel(0, 0));
     }
 
+    public static TheoryData<string> LegalOddities() => new()
+    {
+        "PNG with an empty pixel-data chunk first",
+        "PNG with an empty pixel-data chunk among the data",
+        "PNG with an empty pixel-data chunk last",
+        "BMP stored top row first",
+        "16-bit BMP with its colour masks in a 56-byte header",
+    };
+
+    // Legal ways of storing a picture that writers use: each gives the same red-topped flag.
+    [Theory]
+    [MemberData(nameof(LegalOddities))]
+    public void A_picture_stored_in_a_legal_but_less_common_way_is_read(string kind)
+    {
+        (byte, byte, byte) Flag(int x, int y) => y == 0 ? ((byte)255, (byte)0, (byte)0) : ((byte)0, (byte)0, (byte)255);
+        var png = PngFile.Encode(5, 3, (x, y) => { var (r, g, b) = Flag(x, y); return (r, g, b, (byte)255); });
+        var chunks = PngFile.Chunks(png);
+        var data = chunks.Single(c => c.kind == "IDAT");
+        byte[] Split(int at) => png.Take(data.offset).Concat(PngFile.Chunk("IDAT", png.Skip(data.offset + 8).Take(at).ToArray()))
+            .Concat(PngFile.Chunk("IDAT", Array.Empty<byte>()))
+            .Concat(PngFile.Chunk("IDAT", png.Skip(data.offset + 8 + at).Take(data.length - at).ToArray()))
+            .Concat(png.Skip(data.offset + 12 + data.length)).ToArray();
+        var path = kind switch
+        {
+            "PNG with an empty pixel-data chunk first" => Write("first.png", Split(0)),
+            "PNG with an empty pixel-data chunk among the data" => Write("among.png", Split(data.length / 2)),
+            "PNG with an empty pixel-data chunk last" => Write("last.png", Split(data.length)),
+            "BMP stored top row first" => Write("topdown.bmp", TopDownBmp(BmpFile.Encode(5, 3, Flag), 5, 3)),
+            "16-bit BMP with its colour masks in a 56-byte header" => Write("masks.bmp", Bmp16(5, 3, Flag)),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+
+        Assert.True(LevelPicture.TryLoad(path, out var picture, out string reason), reason);
+
+        Assert.Equal((5, 3), (picture.Width, picture.Height));
+        Assert.Equal(Color.red, picture.GetPixel(4, 2));
+        Assert.Equal(Color.blue, picture.GetPixel(0, 0));
+    }
+
+    // The same picture with a negative height and its rows in the other order.
+    private static byte[] TopDownBmp(byte[] bmp, int width, int height)
+    {
+        int stride = (width * 3 + 3) / 4 * 4;
+        var flipped = (byte[])bmp.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(flipped.AsSpan(22), -height);
+        for (int row = 0; row < height; row++)
+            Array.Copy(bmp, 54 + row * stride, flipped, 54 + (height - 1 - row) * stride, stride);
+        return flipped;
+    }
+
+    // 5-6-5 pixels with the masks as a 56-byte header holds them, rows bottom first.
+    private static byte[] Bmp16(int width, int height, Func<int, int, (byte r, byte g, byte b)> pixel)
+    {
+        const int headerEnd = 14 + 56;
+        int stride = (width * 2 + 3) / 4 * 4;
+        var file = new byte[headerEnd + stride * height];
+        var span = file.AsSpan();
+        file[0] = (byte)'B';
+        file[1] = (byte)'M';
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[2..], file.Length);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[10..], headerEnd);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[14..], 56);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[18..], width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[22..], height);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(span[26..], 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(span[28..], 16);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[30..], 3);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[34..], stride * height);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(span[54..], 0xF800);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(span[58..], 0x07E0);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(span[62..], 0x001F);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var (r, g, b) = pixel(x, y);
+                int value = (r >> 3) << 11 | (g >> 2) << 5 | b >> 3;
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(span[(headerEnd + (height - 1 - y) * stride + x * 2)..], (ushort)value);
+            }
+        return file;
+    }
+
     [Fact]
     public void A_GIF_gives_its_first_frame_with_its_transparent_pixels_as_holes()
     {

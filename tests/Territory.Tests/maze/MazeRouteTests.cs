@@ -46,6 +46,18 @@ public sealed class MazeRouteTests
         Assert.Equal(new[] { Boards.At(0, 9), Boards.At(3, 0) }, picked.OrderBy(p => p.X));
     }
 
+    [Theory]
+    [InlineData(6f, new[] { 3 })]
+    [InlineData(8f, new[] { 3, 7 })]
+    [InlineData(12f, new[] { 3, 7, 11 })]
+    public void Going_out_the_range_given_bounds_the_pick(float range, int[] reachable)
+    {
+        var popits = new[] { 3, 7, 11, 13 }.Select(x => new MazePopit(Boards.At(x, 0), reserved: false, ownedByBody: false)).ToArray();
+        var picked = new HashSet<int>();
+        for (int i = 0; i < 200; i++) picked.Add((int)MazePlanner.PickGoal(true, Boards.At(0, 0), popits, range).point.X);
+        Assert.Equal(reachable, picked.Order());
+    }
+
     [Fact]
     public void Going_home_picks_an_unreserved_popit_of_the_bodys_own()
     {

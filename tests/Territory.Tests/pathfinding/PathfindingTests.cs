@@ -20,6 +20,27 @@ public sealed class PathfindingTests
     }
 
     [Fact]
+    public void A_path_onto_a_trail_ends_on_its_blocked_cell_goes_round_the_others_and_leaves_it_blocked()
+    {
+        var pathfinding = new Pathfinding(Boards.Open(5, 5));
+        // A trail along x = 2 from y = 1 to 3; the way from below onto its far end must go round the rest of it.
+        foreach (int y in new[] { 1, 2, 3 }) pathfinding.GetNode(2, y).blocked = true;
+        var path = new List<PathNode>();
+
+        Assert.False(pathfinding.FindPath(2, 0, 2, 3, path));
+        Assert.True(pathfinding.FindPathOnto(2, 0, 2, 3, path));
+
+        var cells = Cells(path);
+        Assert.Equal(((2, 0), (2, 3)), (cells[0], cells[^1]));
+        Assert.Equal(6, cells.Length);
+        Assert.DoesNotContain((2, 1), cells);
+        Assert.DoesNotContain((2, 2), cells);
+        Assert.True(pathfinding.GetNode(2, 3).blocked);
+        // Off the grid there is nothing to end on.
+        Assert.False(pathfinding.FindPathOnto(2, 0, 9, 2, path));
+    }
+
+    [Fact]
     public void A_straight_path_has_one_node_per_cell_start_and_target_included()
     {
         var path = new Pathfinding(Boards.Open(5, 5)).FindPath(0, 2, 4, 2);

@@ -106,4 +106,29 @@ public sealed class BoardViewTests : GameTest
         Assert.True(onScreen.Y < 0.7f, $"the body is at {onScreen.Y} of the screen's height, under the cover");
         Assert.True(onScreen.Y > 0.3f, $"the body is at {onScreen.Y}: the view went further than the cover asks");
     }
+
+    public static TheoryData<int, int, float, float, int, int> CornerStarts => new()
+    {
+        // board width and height, body cell x and z, window width and height
+        { 32, 32, 31f, 0f, 540, 960 },
+        { 32, 32, 0f, 31f, 540, 960 },
+        { 64, 64, 63f, 63f, 960, 540 },
+        { 26, 40, 0f, 0f, 320, 480 },
+        { 64, 64, 32f, 0f, 1080, 1920 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CornerStarts))]
+    public void Kept_in_the_middle_a_body_at_the_board_edge_stands_near_the_screen_centre(int width, int height, float x, float z, int screenWidth, int screenHeight)
+    {
+        const float Middle = 0.25f;
+        var body = new Vector3(x, 0f, z);
+        var view = BoardView.Solve(body, width, height, Direction, Fov, (float)screenWidth / screenHeight, Cells, Margin, middle: Middle);
+        var seen = Seen(view, screenWidth, screenHeight);
+
+        // Within a quarter of the way from the centre to each edge, on the screen itself (viewport 0..1).
+        var onScreen = seen.Camera.WorldToViewportPoint(body);
+        Assert.InRange(onScreen.X, 0.5f - Middle * 0.5f - 0.01f, 0.5f + Middle * 0.5f + 0.01f);
+        Assert.InRange(onScreen.Y, 0.5f - Middle * 0.5f - 0.01f, 0.5f + Middle * 0.5f + 0.01f);
+    }
 }

@@ -17,8 +17,11 @@ public sealed class PopitOwnershipTests : MatchTest
         return board;
     }
 
+    // A trail shows its team's colour at 60% in each channel, at full opacity.
+    private static Color Deepened(Color c) => new(c.r * 0.6f, c.g * 0.6f, c.b * 0.6f, c.a);
+
     [Fact]
-    public void Reserving_a_free_cell_writes_the_team_blocks_the_path_lists_the_popit_presses_the_dome_and_brightens_it()
+    public void Reserving_a_free_cell_writes_the_team_blocks_the_path_lists_the_popit_presses_the_dome_and_deepens_its_colour()
     {
         var board = Board(out _, out var three, out _);
         var cell = board.Group(2, 2);
@@ -30,8 +33,8 @@ public sealed class PopitOwnershipTests : MatchTest
         Assert.True(board.Blocked(2, 2));
         Assert.Equal(new[] { board.Popit(2, 2) }, three.reserved.reserved);
         Assert.True(cell.clicked);
-        Assert.Equal(TeamColors[2] * 1.2f, board.Shown(2, 2, part: 0));
-        Assert.Equal(TeamColors[2] * 1.2f, board.Shown(2, 2, part: 1));
+        Assert.Equal(Deepened(TeamColors[2]), board.Shown(2, 2, part: 0));
+        Assert.Equal(Deepened(TeamColors[2]), board.Shown(2, 2, part: 1));
     }
 
     [Fact]
@@ -115,7 +118,7 @@ public sealed class PopitOwnershipTests : MatchTest
         Assert.True(cell.ReservedBy(one.character));
         Assert.Equal(1, board[2, 2]);
         Assert.True(board.Blocked(2, 2));
-        Assert.Equal(TeamColors[0] * 1.2f, board.Shown(2, 2));
+        Assert.Equal(Deepened(TeamColors[0]), board.Shown(2, 2));
         Assert.Equal(new[] { board.Popit(2, 2) }, one.reserved.reserved);
     }
 

@@ -39,11 +39,7 @@ public static class RenderGridScene
             r.SetPropertyBlock(block, 0);
         }
 
-        var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        var c = camera.AddComponent<Camera>();
-        c.fieldOfView = 90f;
-        c.farClipPlane = 500f;
-        c.backgroundColor = Color.black;
+        var camera = Stage.MainCamera(Color.black, fieldOfView: 90f, farClipPlane: 500f).sceneObject;
         // Straight down, +z up the screen, high enough for the whole grid to fit the narrow side.
         camera.transform.SetPositionAndRotation(new Vector3((Side - 1) * 0.5f, 60f, (Side - 1) * 0.5f), MathX.Euler(90f, 0f, 0f));
 

@@ -117,11 +117,7 @@ public static class StillCellsScene
             cells[y * Side + x] = r;
         }
 
-        var camera = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        var c = camera.AddComponent<Camera>();
-        c.fieldOfView = 90f;
-        c.farClipPlane = 100f;
-        c.backgroundColor = Color.black;
+        var camera = Stage.MainCamera(Color.black, fieldOfView: 90f, farClipPlane: 100f).sceneObject;
         camera.transform.SetPositionAndRotation(CameraHome, MathX.Euler(90f, 0f, 0f));
 
         var schedule = board.AddComponent<StillCellsSchedule>();

@@ -38,6 +38,7 @@ public sealed class EventSystem : EngineSystem
         }
     }
 
+    /// <summary>After the UI system's layout.</summary>
     public override int Order => -50;
 
     /// <summary>Whether the pointer (the mouse by default, or a finger id) is over a graphic that accepts hits.</summary>
@@ -57,6 +58,7 @@ public sealed class EventSystem : EngineSystem
         ui?.RaycastAll(eventData.position, results);
     }
 
+    /// <summary>Follows the mouse and every finger: finds what each is over and sends the enter, exit, press, lift, click and drag events.</summary>
     protected internal override void Input()
     {
         var runtime = EngineRuntime.Current;

@@ -3,14 +3,23 @@ namespace Engine;
 /// <summary>Delivers UI events to the handler components of a scene object or of the nearest ancestor that has one.</summary>
 public static class ExecuteEvents
 {
+    /// <summary>Sends a pointer-enter event.</summary>
     public static readonly Action<IPointerEnterHandler, PointerEventData> pointerEnterHandler = static (h, e) => h.OnPointerEnter(e);
+    /// <summary>Sends a pointer-exit event.</summary>
     public static readonly Action<IPointerExitHandler, PointerEventData> pointerExitHandler = static (h, e) => h.OnPointerExit(e);
+    /// <summary>Sends a press.</summary>
     public static readonly Action<IPointerDownHandler, PointerEventData> pointerDownHandler = static (h, e) => h.OnPointerDown(e);
+    /// <summary>Sends a lift.</summary>
     public static readonly Action<IPointerUpHandler, PointerEventData> pointerUpHandler = static (h, e) => h.OnPointerUp(e);
+    /// <summary>Sends a click.</summary>
     public static readonly Action<IPointerClickHandler, PointerEventData> pointerClickHandler = static (h, e) => h.OnPointerClick(e);
+    /// <summary>Sends the event that comes before a possible drag.</summary>
     public static readonly Action<IInitializePotentialDragHandler, PointerEventData> initializePotentialDrag = static (h, e) => h.OnInitializePotentialDrag(e);
+    /// <summary>Sends the start of a drag.</summary>
     public static readonly Action<IBeginDragHandler, PointerEventData> beginDragHandler = static (h, e) => h.OnBeginDrag(e);
+    /// <summary>Sends a drag step.</summary>
     public static readonly Action<IDragHandler, PointerEventData> dragHandler = static (h, e) => h.OnDrag(e);
+    /// <summary>Sends the end of a drag.</summary>
     public static readonly Action<IEndDragHandler, PointerEventData> endDragHandler = static (h, e) => h.OnEndDrag(e);
 
     /// <summary>Calls every enabled <typeparamref name="T"/> on <paramref name="target"/>; true when there was one.</summary>

@@ -23,6 +23,7 @@ public sealed class PointerEventData
     /// <summary>The mouse wheel's movement this frame.</summary>
     public Vector2 scrollDelta;
 
+    /// <summary>The button of the event.</summary>
     public PointerButton button;
 
     /// <summary>The object the pointer is over (the hit graphic's object), as told by enter and exit events.</summary>

@@ -5,6 +5,7 @@ namespace Engine;
 /// <summary>A graphic under a pointer.</summary>
 public readonly struct RaycastResult
 {
+    /// <paramref name="graphic"/> on <paramref name="sceneObject"/>, at drawing depth <paramref name="depth"/>, hit at <paramref name="screenPosition"/>.
     public RaycastResult(SceneObject sceneObject, Graphic graphic, int depth, Vector2 screenPosition)
     {
         this.sceneObject = sceneObject;

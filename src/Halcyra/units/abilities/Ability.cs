@@ -295,16 +295,19 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
             if (!options[i].UsePrioriry) options[i].OnDeactivate();
     }
 
+    /// <summary>Enabling the ability's object lifts the hold that disabling it put on the ability.</summary>
     protected override void OnEnabled()
     {
         if (IsLifetimeInitialized) RemoveDeactivator(sceneObject);
     }
 
+    /// <summary>Disabling the ability's object holds the initialised ability back, as a deactivator.</summary>
     protected override void OnDisabled()
     {
         if (IsLifetimeInitialized) AddDeactivator(sceneObject);
     }
 
+    /// <summary>Disposes an initialised ability (with its notice), then runs <see cref="Destroy"/> and sends the destruction notice.</summary>
     protected override void OnDestroyed()
     {
         if (IsLifetimeInitialized)
@@ -385,7 +388,7 @@ public abstract class Ability<U> : Behaviour, IAbility<U>, IAbilityBase, ILifeti
         ActiveOption = null;
     }
 
-    /// <summary>Drops the current option's priority to 0 without switching it off, so any later request replaces it.</summary>
+    /// <summary>Drops the current option's priority to 0 without switching it off, so any later request replaces it. The name is spelt this way on purpose: code written against it uses it.</summary>
     // Spelling is deliberate: content and callers use this name.
     public void DisablePrioritOption()
     {

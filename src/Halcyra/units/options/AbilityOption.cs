@@ -17,7 +17,7 @@ public abstract class AbilityOption<T> : LifetimeBehaviour, IAbilityOption where
     /// <summary>The priority the option was switched on with; 0 while off.</summary>
     public int EnablerPriority { get; set; }
 
-    /// <summary>True: switched by priority (one at a time); false: follows the ability's activation.</summary>
+    /// <summary>True: switched by priority (one at a time); false: follows the ability's activation. The name is spelt this way on purpose: code written against it uses it.</summary>
     // Spelling is deliberate: content and callers use this name.
     public bool UsePrioriry
     {
@@ -25,6 +25,7 @@ public abstract class AbilityOption<T> : LifetimeBehaviour, IAbilityOption where
         set => _usePriority = value;
     }
 
+    /// <summary>Finds the option's ability among its parents.</summary>
     protected override void Construct()
     {
         base.Construct();

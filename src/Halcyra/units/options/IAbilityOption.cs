@@ -3,7 +3,7 @@ namespace Halcyra.UnitFramework;
 /// <summary>A component below an ability that changes how it presents or behaves.</summary>
 public interface IAbilityOption
 {
-    /// <summary>True: switched by priority (one at a time); false: follows the ability's activation.</summary>
+    /// <summary>True: switched by priority (one at a time); false: follows the ability's activation. The name is spelt this way on purpose: code written against it uses it.</summary>
     // Spelling is deliberate: content and callers use this name.
     bool UsePrioriry { get; set; }
 

@@ -95,6 +95,7 @@ public sealed class ActiveAbilitySystem : LifetimeBehaviour, ILifetimePerceiver<
     {
     }
 
+    /// <summary>The system stops when it is disposed.</summary>
     protected override void Dispose()
     {
         base.Dispose();
@@ -102,6 +103,7 @@ public sealed class ActiveAbilitySystem : LifetimeBehaviour, ILifetimePerceiver<
         isRunning = false;
     }
 
+    /// <summary>Quitting stops the system in use.</summary>
     protected override void OnApplicationQuit()
     {
         if (ReferenceEquals(_instance, this)) isRunning = false;

@@ -70,6 +70,7 @@ public sealed class ActiveComponent : Behaviour, IAbilityComponent, ILifetimeObs
         disposed.RemoveDeactivator(this);
     }
 
+    /// <summary>Leaves the system and stops observing its ability.</summary>
     protected override void OnDestroyed()
     {
         // Leave the system's map and the registry, so neither keeps a destroyed component.

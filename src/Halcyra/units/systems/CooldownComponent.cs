@@ -14,19 +14,23 @@ public sealed class CooldownComponent : Behaviour, IAbilityComponent, IUpdatable
     private float lastAct;
     private readonly Callback<IActAbility> onActed;
 
+    /// <summary>A cooldown of none; set <see cref="cooldown"/> on the template.</summary>
     public CooldownComponent()
     {
         onActed = OnActed;
     }
 
+    /// <summary>Finds the acting ability on the same object.</summary>
     protected override void OnLoad() => FindAbility();
 
+    /// <summary>Listens for the ability's acts.</summary>
     protected override void OnEnabled()
     {
         if (ability is null) FindAbility();
         ability!.Acted += onActed;
     }
 
+    /// <summary>Stops listening for the ability's acts.</summary>
     protected override void OnDisabled()
     {
         if (ability is not null) ability.Acted -= onActed;

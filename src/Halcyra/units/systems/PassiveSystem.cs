@@ -8,11 +8,14 @@ namespace Halcyra.UnitFramework;
 public sealed class PassiveSystem : LifetimeBehaviour, IUpdatable, ILifetimePerceiver<IPassiveAbility>
 {
     private readonly HashSet<IPassiveAbility> passiveAbilities = new();
-    private readonly HashSet<IPassiveAbility> activeAbilities = new();
+    // Walked in slot order, as a hash set walks: the order abilities act in depends on what came and went before,
+    // so it is kept where it can be read and put back (a replay starts its match from the recorded layout).
+    private readonly SlotSet<IPassiveAbility> activeAbilities = new();
     private readonly List<IPassiveAbility> abilitiesList = new();
     private readonly Callback<IAbilityBase> onActivated;
     private readonly Callback<IAbilityBase> onDeactivated;
 
+    /// <summary>A system with no abilities yet; it hears of them through the registry.</summary>
     public PassiveSystem()
     {
         // Made once so that subscribing to every passive ability allocates no delegate each time.
@@ -22,16 +25,31 @@ public sealed class PassiveSystem : LifetimeBehaviour, IUpdatable, ILifetimePerc
 
     /// <summary>Creates the system after the first scene has loaded, unless a scene already holds one; it survives scene loads.</summary>
     [AfterFirstSceneLoad]
-    internal static void CreateOnStart()
+    internal static void CreateOnStart() => Ensure();
+
+    /// <summary>The system in use, made (to survive scene loads) when there is none.</summary>
+    public static PassiveSystem Ensure()
     {
-        if (EngineObject.FindFirstObjectByType<PassiveSystem>(includeInactive: true) is not null) return;
+        if (Find() is { } found) return found;
         var holder = new SceneObject(nameof(PassiveSystem));
-        holder.AddComponent<PassiveSystem>();
+        var system = holder.AddComponent<PassiveSystem>();
         EngineObject.DontDestroyOnLoad(holder);
+        return system;
     }
 
+    /// <summary>The system in use, or null before one was made.</summary>
+    public static PassiveSystem? Find() => EngineObject.FindFirstObjectByType<PassiveSystem>(includeInactive: true);
+
+    /// <summary>Where the next activated abilities will go in the pass's order.</summary>
+    public SlotLayout ActiveLayout => activeAbilities.Layout();
+
+    /// <summary>Puts the pass's order back to <paramref name="layout"/>; only while no ability is active (false otherwise, with nothing changed).</summary>
+    public bool TryRestoreActiveLayout(SlotLayout layout) => activeAbilities.TryRestore(layout);
+
+    /// <summary>Registers for updates.</summary>
     protected override void OnEnabled() => this.EnableUpdates();
 
+    /// <summary>Leaves the dispatcher.</summary>
     protected override void OnDisabled() => this.DisableUpdates();
 
     /// <summary>Runs the frame's pass over a snapshot of the active abilities.</summary>
@@ -41,7 +59,7 @@ public sealed class PassiveSystem : LifetimeBehaviour, IUpdatable, ILifetimePerc
         // before each call, so one switched off earlier in the frame is skipped and one switched on waits a frame.
         var list = abilitiesList;
         list.Clear();
-        foreach (var ability in activeAbilities) list.Add(ability);
+        activeAbilities.CopyTo(list);
         for (int i = 0; i < list.Count; i++)
         {
             var ability = list[i];

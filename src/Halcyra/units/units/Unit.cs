@@ -73,6 +73,7 @@ public abstract partial class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, 
 
     // ---------------------------------------------------------------- lifetime
 
+    /// <summary>Collects the unit's abilities from its hierarchy and constructs them; constructing twice is reported as a misuse.</summary>
     protected override void Construct()
     {
         if (isConstructed)
@@ -117,6 +118,7 @@ public abstract partial class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, 
         for (int i = 0; i < abilitiesCount; i++) abilities[i].AbilityConstruct(self);
     }
 
+    /// <summary>Initialises every ability of the unit, in order, before the unit's own notice; initialising twice is reported as a misuse.</summary>
     protected override void Initialize()
     {
         if (isInitialized)
@@ -133,6 +135,7 @@ public abstract partial class Unit<U> : LifetimeBehaviour, IUnit<U>, IUnitBase, 
         isInitialized = true;
     }
 
+    /// <summary>Disposes the unit's abilities and removes those added as copies of templates; disposing a unit that is not initialised is reported as a misuse.</summary>
     protected override void Dispose()
     {
         if (!isInitialized)

@@ -12,9 +12,12 @@ public struct CollisionJob : IJobParallelFor
     /// <summary>A car near a tile.</summary>
     public struct Collision
     {
+        /// <summary>The car's index in the floor's car list.</summary>
         public int carIndex;
+        /// <summary>The tile.</summary>
         public Hex hex;
 
+        /// <summary>A pair of the car at <paramref name="carIndex"/> and <paramref name="hex"/>.</summary>
         public Collision(int carIndex, Hex hex)
         {
             this.carIndex = carIndex;
@@ -22,14 +25,19 @@ public struct CollisionJob : IJobParallelFor
         }
     }
 
+    /// <summary>The cars' positions and radii.</summary>
     public NativeArray<CarData> cars;
+    /// <summary>The tiles' transforms, parallel to <see cref="hexes"/>.</summary>
     public NativeArray<Matrix4x4> trs;
+    /// <summary>The tiles.</summary>
     public NativeArray<Hex> hexes;
+    /// <summary>Where the pairs go.</summary>
     public NativeQueue<Collision>.ParallelWriter collisions;
 
     /// <summary>The x extent of the tile mesh's bounds; kept for the floor, the job measures from the tile centre.</summary>
     public float radius;
 
+    /// <summary>Writes a pair for every car near tile <paramref name="index"/>.</summary>
     public void Execute(int index)
     {
         var at = trs[index].Translation;

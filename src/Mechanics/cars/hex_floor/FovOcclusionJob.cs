@@ -24,9 +24,12 @@ public struct FovOcclusionJob : IJobParallelFor
     /// <summary>The smallest dot product of <see cref="forward"/> and the direction to a tile still in view.</summary>
     public float dot;
 
+    /// <summary>The tiles' transforms.</summary>
     public NativeArray<Matrix4x4> trs;
+    /// <summary>Where the transforms of the tiles to draw go.</summary>
     public NativeQueue<Matrix4x4>.ParallelWriter trsQueues;
 
+    /// <summary>Queues tile <paramref name="index"/> for drawing when it is near the player or in the camera's view.</summary>
     public void Execute(int index)
     {
         ref var matrix = ref trs[index];

@@ -45,8 +45,11 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
     /// <summary>The point tiles near it are drawn around even out of the camera's view (the player's car). Set on the scene.</summary>
     public Transform? focus;
 
+    /// <summary>The tiles, in the order of <see cref="trs"/>.</summary>
     public NativeList<Hex> hexes;
+    /// <summary>Each tile's transform, parallel to <see cref="hexes"/>.</summary>
     public NativeList<Matrix4x4> trs;
+    /// <summary>The registered cars' positions and radii, parallel to <see cref="cars"/>.</summary>
     public NativeList<CarData> carDatas;
 
     /// <summary>The pooled physical tile standing on each tile near a car, by tile id.</summary>
@@ -58,13 +61,16 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
     /// <summary>Each tile's position in <see cref="hexes"/> and <see cref="trs"/>, by tile id.</summary>
     [NonSerialized] public Dictionary<int, int> indexes = new();
 
+    /// <summary>The id of the last tile added.</summary>
     public int lastID;
 
+    /// <summary>The batch of tile transforms handed to one instanced draw.</summary>
     [NonSerialized] public Matrix4x4[] matricesArray = Array.Empty<Matrix4x4>();
 
     /// <summary>Effect spawned where a tile breaks. Set on the scene.</summary>
     public SceneObject? hexExplosion;
 
+    /// <summary>The property block the tiles are drawn with.</summary>
     [NonSerialized] public MaterialPropertyBlock? propertyBlock;
 
     /// <summary>Effect given to a car that breaks a tile. Set on the scene.</summary>
@@ -85,6 +91,7 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
     /// <summary>Raised after a car broke a tile, with the car and where the tile stood.</summary>
     public event Action<CarMovementAbility, Vector3>? HexBroken;
 
+    /// <summary>Finds the tile template's mesh and makes the lists; a floor without a template, a mesh or a material logs an error and draws nothing.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -98,6 +105,7 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
         matricesArray = new Matrix4x4[InstancedDraw.MaxInstances];
     }
 
+    /// <summary>A floor handed out again by a pool starts with lists of its own.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -105,6 +113,7 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
         if (!hexes.IsCreated) CreateLists();
     }
 
+    /// <summary>Hands back the physical tiles and frees the lists.</summary>
     protected override void Dispose()
     {
         base.Dispose();
@@ -116,12 +125,14 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
         cars.Clear();
     }
 
+    /// <summary>Registers for the updates and late updates.</summary>
     protected override void OnEnabled()
     {
         this.EnableUpdates();
         this.EnableLateUpdates();
     }
 
+    /// <summary>Stops the two updates; the physical tiles near a car stay until disposal.</summary>
     protected override void OnDisabled()
     {
         // Switching off only stops the two updates: the physical tiles near a car stay. They are handed back at
@@ -188,6 +199,7 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
 
     // ------------------------------------------------------------ cars
 
+    /// <summary>Registers a car with a sphere body: the floor follows its sphere from now on.</summary>
     public void OnInitialized(CarMovementAbility initialized)
     {
         // A car without a sphere body has said so itself and never moves: the floor leaves it out.
@@ -202,6 +214,7 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
         });
     }
 
+    /// <summary>Forgets a car.</summary>
     public void OnDisposed(CarMovementAbility disposed)
     {
         int index = cars.IndexOf(disposed);
@@ -212,6 +225,7 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
 
     // ------------------------------------------------------------ frames
 
+    /// <summary>Finds the tiles near each car, stands a pooled physical tile on each and lets a car carrying crystals break it; hands back the physical tiles no car is near any more.</summary>
     public void OnUpdate()
     {
         s_nearCars.Begin();
@@ -264,6 +278,7 @@ public sealed class HexesSystem : LifetimeBehaviour, IUpdatable, ILateUpdatable,
         s_nearCars.End();
     }
 
+    /// <summary>Draws the tiles near the player or in the main camera's view, in instanced batches.</summary>
     public void OnLateUpdate()
     {
         s_lateUpdate.Begin();

@@ -14,6 +14,7 @@ public sealed class AnimationAbility : Ability<Character>
 
     private bool _warned;
 
+    /// <summary>Finds the first animator below the character and raises <see cref="AnimatorFound"/>; without one it warns once.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();

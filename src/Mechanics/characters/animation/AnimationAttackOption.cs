@@ -19,6 +19,7 @@ public sealed class AnimationAttackOption : AbilityOption<AnimationAbility>
     private Action? _onAttacked;
     private Action? _onEndDamage;
 
+    /// <summary>Starts following the attack's swings and damage windows.</summary>
     public override void OnActivate()
     {
         base.OnActivate();
@@ -30,6 +31,7 @@ public sealed class AnimationAttackOption : AbilityOption<AnimationAbility>
         _attack.OnEndDamage += _onEndDamage;
     }
 
+    /// <summary>Stops following them.</summary>
     public override void OnDeactivate()
     {
         base.OnDeactivate();

@@ -11,8 +11,10 @@ public sealed class AnimationDeathOption : DeathWatchOption<AnimationAbility>
     /// <summary>Set on the template; not used.</summary>
     public int deathIndex;
 
+    /// <summary>The character's death ability.</summary>
     protected override DeathAbility? WatchedDeath => Ability.GetAbility<DeathAbility>();
 
+    /// <summary>Sets "Die" and hides the animated model; an animator on the character's own object is warned about and stays shown.</summary>
     protected override void OnDie(DeathAbility death)
     {
         var animator = Ability.animator;

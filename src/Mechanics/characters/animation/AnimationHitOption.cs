@@ -11,6 +11,7 @@ public sealed class AnimationHitOption : AbilityOption<AnimationAbility>
     private HealthAbility? _health;
     private Action<HealthAbility, Damage>? _onDamaged;
 
+    /// <summary>Starts following the health's hits.</summary>
     public override void OnActivate()
     {
         base.OnActivate();
@@ -20,6 +21,7 @@ public sealed class AnimationHitOption : AbilityOption<AnimationAbility>
         _health.Damaged += _onDamaged;
     }
 
+    /// <summary>Stops following them.</summary>
     public override void OnDeactivate()
     {
         base.OnDeactivate();

@@ -11,26 +11,34 @@ public class BlendFrameAction : StateMachineBehaviour
 {
     private const float FramesPerSecond = 30f;
 
+    /// <summary>The character found for the animator, cached while it lives.</summary>
     protected Character? _character;
 
+    /// <summary>The animator of the state, set when it is entered.</summary>
     public Animator? currentAnimator;
 
     /// <summary>One key frame per blended motion.</summary>
     public int[] actionsFrames = Array.Empty<int>();
 
+    /// <summary>The frame within the current loop, counted at 30 frames a second.</summary>
     public int currentFrame;
 
+    /// <summary>Frames in one loop of the state.</summary>
     public int totalFrameCount;
 
+    /// <summary>Loops completed since entry.</summary>
     public int cycles;
 
+    /// <summary>The loop the action last ran in.</summary>
     public int lastCycle;
 
     /// <summary>The float parameter that blends the motions.</summary>
     public string paramName = string.Empty;
 
+    /// <summary>The blended motion whose key frame counts, by index of <see cref="actionsFrames"/>.</summary>
     protected int _targetIndex;
 
+    /// <summary>The character can neither move nor turn while the state plays. Set on the template.</summary>
     public bool deactivateMovement;
 
     private bool _firedThisEntry;
@@ -43,6 +51,7 @@ public class BlendFrameAction : StateMachineBehaviour
     {
     }
 
+    /// <summary>Holds the character's movement when <see cref="deactivateMovement"/> is set and starts counting.</summary>
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         currentAnimator = animator;
@@ -51,6 +60,7 @@ public class BlendFrameAction : StateMachineBehaviour
         _firedThisEntry = false;
     }
 
+    /// <summary>Runs <see cref="CallAction"/> once the key frame of the nearest blended motion is reached: once per loop of a looping state, once per entry of one that does not loop. A state without key frames logs one error.</summary>
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         var frames = actionsFrames;
@@ -92,6 +102,7 @@ public class BlendFrameAction : StateMachineBehaviour
         CallAction();
     }
 
+    /// <summary>Lets the character move again.</summary>
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         if (deactivateMovement) HoldMovement(animator, hold: false);

@@ -10,12 +10,15 @@ public abstract class GridMoveAnimationOption : AnimationOption
 {
     private static readonly int Move = Animator.StringToHash("Move");
 
+    /// <summary>The character's grid mover, found when the option switches on.</summary>
     public GridMoveAbility? moveAbility;
 
+    /// <summary>The value written to "Move" last.</summary>
     public float percentageSpeed;
 
     private bool _warned;
 
+    /// <summary>Finds the grid mover; without one it warns once and "Move" stays 0.</summary>
     public override void OnActivate()
     {
         base.OnActivate();
@@ -27,6 +30,7 @@ public abstract class GridMoveAnimationOption : AnimationOption
         }
     }
 
+    /// <summary>Writes 0 to "Move".</summary>
     public override void OnDeactivate()
     {
         base.OnDeactivate();
@@ -34,6 +38,7 @@ public abstract class GridMoveAnimationOption : AnimationOption
         Ability.animator?.SetFloat(Move, 0f);
     }
 
+    /// <summary>Writes the frame's "Move" value.</summary>
     public sealed override void UpdateParameter()
     {
         var mover = moveAbility;

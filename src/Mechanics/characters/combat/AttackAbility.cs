@@ -37,20 +37,26 @@ public sealed class AttackAbility : Ability<Character>, IPassiveAbility
     /// <summary>The target chosen in the last frame, or null.</summary>
     public Character? selectedCharacter { get; set; }
 
+    /// <summary>Asks for a swing: raises <see cref="OnAttacked"/>, which the animation answers.</summary>
     public void Attack() => OnAttacked?.Invoke();
 
+    /// <summary>Opens the damage window: raises <see cref="OnStartDamage"/> for the weapon.</summary>
     public void StartDamage() => OnStartDamage?.Invoke();
 
+    /// <summary>Closes the damage window: raises <see cref="OnEndDamage"/>.</summary>
     public void EndDamage() => OnEndDamage?.Invoke();
 
+    /// <summary>Confirms the swing: raises <see cref="AttackApproved"/>, which a cooldown option answers.</summary>
     public void ApproveAttack() => AttackApproved?.Invoke();
 
+    /// <summary>Forgets the candidates gathered last.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
         _candidates.Clear();
     }
 
+    /// <summary>Once a frame: a living attacker picks the nearest living hostile within <see cref="agrRadius"/> (and its field of view) and asks for a swing at it.</summary>
     public void PassiveAct()
     {
         var self = Unit!;

@@ -16,6 +16,7 @@ public sealed class CooldownAttackOption : AbilityOption<AttackAbility>, IUpdata
     private Action? _onApproved;
     private AttackAbility? _subscribed;
 
+    /// <summary>Starts listening for the attack's approvals.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -24,6 +25,7 @@ public sealed class CooldownAttackOption : AbilityOption<AttackAbility>, IUpdata
         _subscribed.AttackApproved += _onApproved;
     }
 
+    /// <summary>Stops listening and leaves the dispatcher.</summary>
     protected override void Dispose()
     {
         base.Dispose();
@@ -39,6 +41,7 @@ public sealed class CooldownAttackOption : AbilityOption<AttackAbility>, IUpdata
         this.EnableUpdates();
     }
 
+    /// <summary>Counts the cooldown down and lets the attack go once it has run out.</summary>
     public void OnUpdate()
     {
         cooldownTimer -= Time.deltaTime;

@@ -8,5 +8,6 @@ namespace GameWorld.Characters;
 /// </summary>
 public interface ISpeedModifiableAbility : IAbility<Character>
 {
+    /// <summary>The speed's modifiers.</summary>
     IModifiableAbility<IModifier<float>, float> Speed { get; }
 }

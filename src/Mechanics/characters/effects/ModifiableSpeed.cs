@@ -6,6 +6,7 @@ namespace GameWorld.Characters;
 /// </summary>
 public class ModifiableSpeed : IModifiableAbility<IModifier<float>, float>
 {
+    /// <summary>The modifiers, in registration order.</summary>
     public readonly List<IModifier<float>> modifiers = new();
 
     /// <summary>Appends the modifier unless the container already holds it.</summary>

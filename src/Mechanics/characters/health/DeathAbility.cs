@@ -10,21 +10,26 @@ namespace GameWorld.Characters;
 /// </summary>
 public class DeathAbility : Ability<Character>, ILiveAbility
 {
+    /// <summary>Template of the effect spawned where the character dies, or null.</summary>
     public SceneObject? effect;
 
+    /// <summary>The layer a dead character moves to (the first layer of the mask).</summary>
     public LayerMask deathLayer;
 
     /// <summary>The death announcement.</summary>
     public event Action<DeathAbility>? OnDie;
 
+    /// <summary>The character whose hit killed this one, or null.</summary>
     public Character? killer;
 
+    /// <summary>The index of the first layer of <see cref="deathLayer"/>, found at construction.</summary>
     public int deathLayerIndex;
 
     /// <summary>True from creation and after every initialisation; false once the character died.</summary>
     // Hides the engine's liveness test on purpose, as on the health ability.
     public new bool IsAlive { get; private set; } = true;
 
+    /// <summary>Finds the dead layer's index.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -37,6 +42,7 @@ public class DeathAbility : Ability<Character>, ILiveAbility
         }
     }
 
+    /// <summary>A character starts alive, also when a pool hands it out again.</summary>
     protected override void Initialize()
     {
         base.Initialize();

@@ -9,6 +9,7 @@ public sealed class DieWhenHealthIsOver : Ability<Character>
     private HealthAbility? _health;
     private Action<HealthAbility, Damage>? _die;
 
+    /// <summary>Makes the death ability answer the health running out.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -19,6 +20,7 @@ public sealed class DieWhenHealthIsOver : Ability<Character>
         _health.OnHealthOver += _die;
     }
 
+    /// <summary>Undoes the link.</summary>
     protected override void Dispose()
     {
         base.Dispose();

@@ -4,6 +4,8 @@ namespace GameWorld.Characters;
 [Serializable]
 public struct Heal
 {
+    /// <summary>The character that healed, or null.</summary>
     public Character? source;
+    /// <summary>The amount given back; never negative.</summary>
     public float heal;
 }

@@ -24,23 +24,32 @@ public class HealthAbility : Ability<Character>, IEngineObject, IDamageTaker
     /// <summary>After every change of health by a hit or a heal.</summary>
     public event Action<HealthAbility>? Changed;
 
+    /// <summary>Modifiers of incoming hits, applied in order before a hit is taken.</summary>
     public readonly List<IDamageModifier> DamageModifiers = new();
 
+    /// <summary>Modifiers of the character's defence.</summary>
     public readonly List<IDefenseModifier> DefenseModifiers = new();
 
+    /// <summary>Raised after a damage modifier was added.</summary>
     public event Action<HealthAbility, IDamageModifier>? DamageModifierAdded;
 
+    /// <summary>Raised after a damage modifier was removed.</summary>
     public event Action<HealthAbility, IDamageModifier>? DamageModifierRemoved;
 
     // Templates set their own maximum; 100 keeps a bare component usable (a zero maximum has no proportions).
+    /// <summary>The health the character starts with, also its maximum.</summary>
     [Serialized] protected float startHealth = 100f;
 
+    /// <summary>The health left.</summary>
     protected float health;
 
+    /// <summary>Whether the health is above nothing.</summary>
     protected bool isAlive;
 
+    /// <summary>Sounds played when a hit is taken, or null.</summary>
     public AudioClipsGroup? hitClip;
 
+    /// <summary>Sounds played when the health runs out, or null.</summary>
     public AudioClipsGroup? deathClip;
 
     /// <summary>Maximum and starting health; writing it rescales the current health in proportion.</summary>
@@ -55,14 +64,18 @@ public class HealthAbility : Ability<Character>, IEngineObject, IDamageTaker
         }
     }
 
+    /// <summary>The health left, between 0 and <see cref="StartHealth"/>.</summary>
     public float Health => health;
 
     // Hides the engine's liveness test on purpose: game code asks a health whether it is alive;
     // EngineObject.IsAlive(obj) still answers whether the component exists.
+    /// <summary>Whether the health is above nothing. It hides the engine's liveness test on purpose: <see cref="Engine.EngineObject.IsAlive(Engine.EngineObject)"/> still answers whether the component exists.</summary>
     public new bool IsAlive => isAlive;
 
+    /// <summary>The health left as a share of the maximum (0 … 1).</summary>
     public float NormalizedHealth => health / startHealth;
 
+    /// <summary>Starts at full health.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -70,6 +83,7 @@ public class HealthAbility : Ability<Character>, IEngineObject, IDamageTaker
         isAlive = true;
     }
 
+    /// <summary>Back to full health, with no modifiers.</summary>
     protected override void Dispose()
     {
         base.Dispose();
@@ -79,6 +93,7 @@ public class HealthAbility : Ability<Character>, IEngineObject, IDamageTaker
         DefenseModifiers.Clear();
     }
 
+    /// <summary>Takes a hit after the damage modifiers: raises <see cref="Damaged"/> and <see cref="Changed"/>, and <see cref="OnHealthOver"/> when the health reaches nothing; a negative or not-a-number hit is logged and ignored, and an inactive or spent health takes none.</summary>
     public void Damage(Damage damage)
     {
         if (!IsActive || !(health > 0f)) return;
@@ -125,10 +140,12 @@ public class HealthAbility : Ability<Character>, IEngineObject, IDamageTaker
     }
 
     // Spelling is deliberate: content and callers use this name.
+    /// <summary>Adds an incoming-damage modifier. The name is spelt this way on purpose: code written against it uses it.</summary>
     public void AddDamageModifire(IDamageModifier modifier) =>
         DamageModifierList.Add(this, DamageModifiers, modifier, DamageModifierAdded);
 
     // Spelling is deliberate: content and callers use this name.
+    /// <summary>Removes an incoming-damage modifier. The name is spelt this way on purpose: code written against it uses it.</summary>
     public void RemoveDamageModifire(IDamageModifier modifier) =>
         DamageModifierList.Remove(this, DamageModifiers, modifier, DamageModifierRemoved);
 

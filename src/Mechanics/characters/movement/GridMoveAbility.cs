@@ -29,20 +29,25 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
     /// <summary>Set on the template; not read by the match.</summary>
     public float runSpeed;
 
+    /// <summary>Modifiers of the step speed.</summary>
     [NonSerialized] public ModifiableSpeed Speed = new();
 
     /// <summary>Length of the last direction received.</summary>
     public float moveMagnitude;
 
+    /// <summary>The mover's speed figure, read by the move animations; the ability itself only resets it to 0 when it is switched off.</summary>
     public float currentSpeed;
 
     /// <summary>The walkability grid, indexed [x, z]: a cell may be entered when its value is 0 or more.</summary>
     [NonSerialized] public int[,]? grid;
 
+    /// <summary>True while a step is under way.</summary>
     public bool isMoving;
 
+    /// <summary>Where the current step started.</summary>
     public Vector3 originPos;
 
+    /// <summary>The cell the current step goes to.</summary>
     public Vector3 targetPos;
 
     /// <summary>Seconds one step takes.</summary>
@@ -58,6 +63,7 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
     private StepRoutine? _step;
     private IGridSurface? _surface;
 
+    /// <summary>Starts taking directions and run presses from the input ability.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -69,6 +75,7 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
         _input.HoldRun += _setRun;
     }
 
+    /// <summary>Stops taking them; the magnitude and speed figures drop to 0.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -81,6 +88,7 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
         currentSpeed = 0f;
     }
 
+    /// <summary>Sets the walkability grid, indexed [x, z].</summary>
     public void SetGrid(int[,] map)
     {
         grid = map;
@@ -88,6 +96,7 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
         corners.EnsureCapacity(map.Length);
     }
 
+    /// <summary>Notes the run button; the step does not depend on it.</summary>
     public void SetRun(bool on) => run = on;
 
     /// <summary>Turns a move direction into a step, unless the ability is off or a step is under way.</summary>
@@ -115,6 +124,7 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
         return step;
     }
 
+    /// <summary>Steps on <paramref name="surface"/> from now on (a scene holds one) and stops for good when it says no more steps are taken.</summary>
     public void OnInitialized(IGridSurface surface)
     {
         // The surface stepped on is the last one to appear: a scene holds one.
@@ -123,6 +133,7 @@ public class GridMoveAbility : Ability<Character>, ILiveAbility, ILifetimePercei
         surface.StepsEnded += _lockMovement;
     }
 
+    /// <summary>Forgets <paramref name="surface"/>.</summary>
     public void OnDisposed(IGridSurface surface)
     {
         if (ReferenceEquals(_surface, surface)) _surface = null;

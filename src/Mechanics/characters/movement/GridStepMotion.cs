@@ -9,11 +9,16 @@ namespace Gameplay;
 /// </summary>
 public struct GridStepMotion
 {
+    /// <summary>Where the step starts.</summary>
     public Vector3 originPos;
+    /// <summary>Where the step ends.</summary>
     public Vector3 targetPos;
+    /// <summary>Seconds the step takes.</summary>
     public float duration;
+    /// <summary>Seconds of the step spent so far.</summary>
     public float elapsed;
 
+    /// <summary>A step from <paramref name="originPos"/> to <paramref name="targetPos"/> taking <paramref name="duration"/> seconds, not yet begun.</summary>
     public GridStepMotion(Vector3 originPos, Vector3 targetPos, float duration)
     {
         this.originPos = originPos;

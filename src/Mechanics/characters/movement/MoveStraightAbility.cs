@@ -10,11 +10,13 @@ public class MoveStraightAbility : Ability<Character>, ILiveAbility, IPassiveAbi
     /// <summary>Forward speed in units per second. Set on the template.</summary>
     public float speed;
 
+    /// <summary>Length of the forward direction of the last pass (1 while driving).</summary>
     public float moveMagnitude;
 
     /// <summary>The measured speed, units per second.</summary>
     public float currentSpeed;
 
+    /// <summary>The position at the last pass, for measuring the speed.</summary>
     public Vector3 previousPosition;
 
     /// <summary>Wheel spin in degrees per unit of distance.</summary>
@@ -23,14 +25,17 @@ public class MoveStraightAbility : Ability<Character>, ILiveAbility, IPassiveAbi
     /// <summary>The wheel models. Set on the template.</summary>
     public List<Transform> wheels = new();
 
+    /// <summary>The wheels' spin angle, in degrees.</summary>
     public float angle;
 
+    /// <summary>Starts measuring from where the character stands.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
         previousPosition = Unit!.transform.position;
     }
 
+    /// <summary>The magnitude and speed figures drop to 0.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -38,6 +43,7 @@ public class MoveStraightAbility : Ability<Character>, ILiveAbility, IPassiveAbi
         currentSpeed = 0f;
     }
 
+    /// <summary>Once a frame: moves the body forward by one physics step's worth, measures the speed and spins the wheels.</summary>
     public void PassiveAct()
     {
         var character = Unit!;

@@ -15,18 +15,21 @@ public class RotateAbility : Ability<Character>, ILiveAbility
 
     private MoveDirectionSubscription? _moveDirection;
 
+    /// <summary>Starts turning with the input ability's move directions.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
         (_moveDirection ??= new MoveDirectionSubscription(SetRotation)).Subscribe(GetAbility<InputAbility>());
     }
 
+    /// <summary>Stops turning with them.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
         _moveDirection?.Unsubscribe();
     }
 
+    /// <summary>Turns the body a little towards <paramref name="direction"/>, snapped to the board's main directions; ignored while inactive.</summary>
     public void SetRotation(Vector3 direction)
     {
         if (!IsActive) return;

@@ -12,18 +12,21 @@ public class RotateStraightAbility : Ability<Character>, ILiveAbility
 
     private MoveDirectionSubscription? _moveDirection;
 
+    /// <summary>Starts steering with the input ability's move directions.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
         (_moveDirection ??= new MoveDirectionSubscription(SetRotation)).Subscribe(GetAbility<InputAbility>());
     }
 
+    /// <summary>Stops steering with them.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
         _moveDirection?.Unsubscribe();
     }
 
+    /// <summary>Turns the body by the sideways part of <paramref name="direction"/>, only while the grid mover has speed; ignored while inactive.</summary>
     public void SetRotation(Vector3 direction)
     {
         if (!IsActive) return;

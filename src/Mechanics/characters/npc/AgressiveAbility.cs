@@ -14,6 +14,7 @@ namespace GameWorld.NPCs;
 // Spelling is deliberate: content and callers use this name.
 public sealed class AgressiveAbility : Ability<Brain>, IAgressiveAbility, IPassiveAbility
 {
+    /// <summary>Raised when <see cref="AgressableGroups"/> is assigned.</summary>
     public event Action<IAgressiveAbility>? AgressiveChanged;
 
     /// <summary>Chase radius. Set on the template.</summary>
@@ -22,6 +23,7 @@ public sealed class AgressiveAbility : Ability<Brain>, IAgressiveAbility, IPassi
     /// <summary>Chase only while the target is within <see cref="radius"/>. Set on the template.</summary>
     public bool useRadius;
 
+    /// <summary>The brain's navigation, found at construction.</summary>
     [NonSerialized] public NavigationAbility? navigationAbility;
 
     [Serialized] private List<Team> _agressableGroups = new();
@@ -51,6 +53,7 @@ public sealed class AgressiveAbility : Ability<Brain>, IAgressiveAbility, IPassi
         set => _agroTarget = value;
     }
 
+    /// <summary>Always true: the chase needs a chooser to give it a target.</summary>
     public bool NeedsTarget => true;
 
     /// <summary>Whether a chooser should prefer a target nobody else chases. Set on the template.</summary>
@@ -72,12 +75,14 @@ public sealed class AgressiveAbility : Ability<Brain>, IAgressiveAbility, IPassi
         }
     }
 
+    /// <summary>Finds the brain's navigation.</summary>
     protected override void Construct()
     {
         base.Construct();
         navigationAbility = GetAbility<NavigationAbility>();
     }
 
+    /// <summary>Once a frame: holds the navigation on towards the target while there is one (inside the radius when <see cref="useRadius"/> is set), and lets it go otherwise.</summary>
     public void PassiveAct()
     {
         var navigation = navigationAbility;
@@ -110,6 +115,7 @@ public sealed class AgressiveAbility : Ability<Brain>, IAgressiveAbility, IPassi
         navigation.SetDestination(target.transform);
     }
 
+    /// <summary>A suppressed chase lets the navigation go.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

@@ -14,6 +14,7 @@ namespace GameWorld.NPCs;
 /// </summary>
 public sealed class FollowToAbility : Ability<Brain>, IPassiveAbility
 {
+    /// <summary>The brain's navigation, found at construction.</summary>
     [NonSerialized] public NavigationAbility? navigationAbility;
 
     /// <summary>At or below this distance the follower lets go. Set on the template.</summary>
@@ -28,12 +29,14 @@ public sealed class FollowToAbility : Ability<Brain>, IPassiveAbility
     /// <summary>Whether the follower is closing in (holding navigation and suppressing aggression).</summary>
     public bool IsFollowing { get; private set; }
 
+    /// <summary>Finds the brain's navigation.</summary>
     protected override void Construct()
     {
         base.Construct();
         navigationAbility = GetAbility<NavigationAbility>();
     }
 
+    /// <summary>Once a frame: closes in on the target (or its squad slot) at <see cref="maxDistance"/> or beyond, or inside the band when there is no chase to go on with, and lets go at <see cref="minDistance"/> or closer.</summary>
     public void PassiveAct()
     {
         var target = FollowTarget;
@@ -81,6 +84,7 @@ public sealed class FollowToAbility : Ability<Brain>, IPassiveAbility
         GetAbility<AgressiveAbility>()?.RemoveDeactivator(this);
     }
 
+    /// <summary>Lets go.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

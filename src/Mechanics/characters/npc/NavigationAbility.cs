@@ -25,19 +25,25 @@ public sealed class NavigationAbility : Ability<Brain>, IPassiveAbility, IActive
     /// <summary>The agent copied for this character. Set on the template.</summary>
     public NavMeshAgent? agentTemplate;
 
+    /// <summary>The agent copied from <see cref="agentTemplate"/> at initialisation; it survives scene loads until the ability is disposed.</summary>
     [NonSerialized] public NavMeshAgent? agentInstance;
 
+    /// <summary>The body's input ability, found at initialisation.</summary>
     [NonSerialized] public InputAbility? inputAbility;
 
+    /// <summary>The smoothed direction handed to the input ability.</summary>
     public Vector3 moveDirection;
 
+    /// <summary>The point walked to, when no transform is followed.</summary>
     public Vector3 vectorDestination;
 
+    /// <summary>The transform followed, or null.</summary>
     [NonSerialized] public Transform? transformDestination;
 
     // Set when the template left out the agent or the body has no input hub: the ability then does nothing.
     private bool _unusable;
 
+    /// <summary>Copies the agent and hands it the destination; without an agent template or a body input ability it logs an error and stays idle.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -75,6 +81,7 @@ public sealed class NavigationAbility : Ability<Brain>, IPassiveAbility, IActive
         DestinationChanged?.Invoke(this);
     }
 
+    /// <summary>Once a frame: turns the agent's planned velocity into a smoothed direction for the body's input, then pulls the agent back onto the character.</summary>
     public void PassiveAct()
     {
         if (_unusable) return;
@@ -105,6 +112,7 @@ public sealed class NavigationAbility : Ability<Brain>, IPassiveAbility, IActive
         agent.SetDestination(followed is not null && EngineObject.IsAlive(followed) ? followed.position : vectorDestination);
     }
 
+    /// <summary>Asks the body to stop once; the smoothed direction is kept for the next activation.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
@@ -112,6 +120,7 @@ public sealed class NavigationAbility : Ability<Brain>, IPassiveAbility, IActive
         if (!_unusable) inputAbility?.SetMovetDirection(Vector3.Zero);
     }
 
+    /// <summary>Destroys the agent.</summary>
     protected override void Dispose()
     {
         base.Dispose();

@@ -26,11 +26,14 @@ public sealed class SceneUnloadWatch : EngineSystem
         return watch;
     }
 
+    /// <summary>A scene load has started tearing the open scenes down.</summary>
     protected override void SceneUnloading() => _unloading = true;
 
     // A load that failed before its scene was built must not leave the flag up for good.
+    /// <summary>At the next frame's input stage the flag is down again, so a load that failed before its scene was built does not leave it up.</summary>
     protected override void Input() => _unloading = false;
 
+    /// <summary>Stops listening for scene loads.</summary>
     protected override void Shutdown()
     {
         if (_onLoaded is not null) SceneManager.sceneLoaded -= _onLoaded;

@@ -14,6 +14,7 @@ public sealed class SeatFollower : Behaviour
     private Halcyra.LifetimeManagement.Callback<IAbilityBase>? _onActivated;
     private Halcyra.LifetimeManagement.Callback<IAbilityBase>? _onDeactivated;
 
+    /// <summary>Finds the rider's mount ability and follows its switching on and off; without one the follower switches itself off.</summary>
     protected override void OnLoad()
     {
         _mount = GetComponent<Character>()?.GetAbility<MountAbility>() ?? GetComponentInChildren<MountAbility>();
@@ -29,6 +30,7 @@ public sealed class SeatFollower : Behaviour
         enabled = _mount.IsActive;
     }
 
+    /// <summary>Keeps the rider on its mount's seat.</summary>
     protected override void OnAfterFrame()
     {
         var mount = _mount;
@@ -38,6 +40,7 @@ public sealed class SeatFollower : Behaviour
         transform.position = seat.position;
     }
 
+    /// <summary>Stops following the mount ability.</summary>
     protected override void OnDestroyed()
     {
         if (_mount is null) return;

@@ -18,6 +18,7 @@ public sealed class TargetChooser : Ability<OpenGrid>, IPassiveAbility, ILifetim
     private readonly List<AgressiveAbility> _chasers = new();
     private readonly List<TeamAbility> _sides = new();
 
+    /// <summary>Once a frame: gives every chaser the nearest living character of a team it is hostile to, or none.</summary>
     public void PassiveAct()
     {
         var chasers = _chasers;
@@ -60,11 +61,15 @@ public sealed class TargetChooser : Ability<OpenGrid>, IPassiveAbility, ILifetim
         return false;
     }
 
+    /// <summary>Notes a chaser.</summary>
     public void OnInitialized(AgressiveAbility lifetime) => _chasers.Add(lifetime);
 
+    /// <summary>Forgets a chaser.</summary>
     public void OnDisposed(AgressiveAbility lifetime) => _chasers.Remove(lifetime);
 
+    /// <summary>Notes a side.</summary>
     public void OnInitialized(TeamAbility lifetime) => _sides.Add(lifetime);
 
+    /// <summary>Forgets a side.</summary>
     public void OnDisposed(TeamAbility lifetime) => _sides.Remove(lifetime);
 }

@@ -26,6 +26,7 @@ public sealed class TreeChainAbility : Ability<Brain>, ILifetimePerceiver<Charac
 
     private bool _woken;
 
+    /// <summary>Starts watching scene loads, so an unload is not taken for the end of the chain.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -33,6 +34,7 @@ public sealed class TreeChainAbility : Ability<Brain>, ILifetimePerceiver<Charac
         SceneUnloadWatch.Install();
     }
 
+    /// <summary>Holds back every other brain ability until the chain ends; a chain already gone wakes the character at once.</summary>
     protected override void OnActivated()
     {
         base.OnActivated();
@@ -47,6 +49,7 @@ public sealed class TreeChainAbility : Ability<Brain>, ILifetimePerceiver<Charac
         if (treeChain is null || !EngineObject.IsAlive(treeChain)) Wake();
     }
 
+    /// <summary>Once woken, the ability's object goes away without holding back the abilities below it.</summary>
     protected override void OnDisabled()
     {
         // Going away after the wake, this ability must not hold back on its way out the abilities below its

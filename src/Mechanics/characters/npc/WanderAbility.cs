@@ -27,12 +27,14 @@ public sealed class WanderAbility : Ability<Brain>, IPassiveAbility
     private float _rested;
     private bool _resting;
 
+    /// <summary>Finds the brain's navigation.</summary>
     protected override void Construct()
     {
         base.Construct();
         _navigation = GetAbility<NavigationAbility>();
     }
 
+    /// <summary>Once a frame: walks to the next point of the loop, rests there and moves on.</summary>
     public void PassiveAct()
     {
         var navigation = _navigation;
@@ -67,6 +69,7 @@ public sealed class WanderAbility : Ability<Brain>, IPassiveAbility
         navigation.SetDestination(_home + offsets[_next]);
     }
 
+    /// <summary>Lets the navigation go.</summary>
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

@@ -9,6 +9,7 @@ namespace GameWorld.Characters;
 /// </summary>
 public sealed class ChangeAnimationTeamOption : AbilityOption<TeamAbility>
 {
+    /// <summary>The boolean animator parameter driven. Set on the template.</summary>
     public string animationParameter = "LumberjackIdle";
 
     private TeamAbility? _team;
@@ -17,6 +18,7 @@ public sealed class ChangeAnimationTeamOption : AbilityOption<TeamAbility>
     private Action<AnimationAbility>? _onAnimatorFound;
     private bool _value;
 
+    /// <summary>Writes true and follows the team's changes and the animator's arrival.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -32,6 +34,7 @@ public sealed class ChangeAnimationTeamOption : AbilityOption<TeamAbility>
         Write();
     }
 
+    /// <summary>Stops following them.</summary>
     protected override void Dispose()
     {
         base.Dispose();

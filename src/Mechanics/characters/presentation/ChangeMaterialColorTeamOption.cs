@@ -6,15 +6,19 @@ namespace GameWorld.Characters;
 /// <summary>Repaints the character in the fixed <see cref="targetColor"/> when its team changes, also modifiers on inactive objects.</summary>
 public sealed class ChangeMaterialColorTeamOption : AbilityOption<TeamAbility>
 {
+    /// <summary>The colour shown after a team change. Set on the template.</summary>
     public Color targetColor;
 
+    /// <summary>The role of the colour modifier repainted. Set on the template.</summary>
     public PropertyModifierType? propertyModifier;
 
+    /// <summary>The modifier repainted at the last team change, or null.</summary>
     public MaterialPropertyColorModifier? colorModifier;
 
     private TeamAbility? _team;
     private Action<TeamAbility>? _onTeamChanged;
 
+    /// <summary>Starts following the team's changes.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -23,6 +27,7 @@ public sealed class ChangeMaterialColorTeamOption : AbilityOption<TeamAbility>
         _team.TeamChanged += _onTeamChanged;
     }
 
+    /// <summary>Stops following them.</summary>
     protected override void Dispose()
     {
         base.Dispose();

@@ -14,6 +14,7 @@ public abstract class DeathWatchOption<T> : AbilityOption<T> where T : class, IA
     /// <summary>The death ability to hear, asked at each switch-on; null leaves the option deaf until the next one.</summary>
     protected abstract DeathAbility? WatchedDeath { get; }
 
+    /// <summary>Joins the watched death's announcement.</summary>
     public override void OnActivate()
     {
         base.OnActivate();
@@ -23,6 +24,7 @@ public abstract class DeathWatchOption<T> : AbilityOption<T> where T : class, IA
         _death.OnDie += _onDie;
     }
 
+    /// <summary>Leaves it.</summary>
     public override void OnDeactivate()
     {
         base.OnDeactivate();

@@ -5,10 +5,13 @@ namespace GameWorld.Characters;
 /// <summary>Switches a material parameter off at death: the first float modifier of the chosen role shows 0.</summary>
 public sealed class DisableParameterMaterialOnDeath : DeathWatchOption<DeathAbility>
 {
+    /// <summary>The role of the float modifier switched off. Set on the template.</summary>
     public PropertyModifierType? propertyModifier;
 
+    /// <summary>The option's own death ability.</summary>
     protected override DeathAbility WatchedDeath => Ability;
 
+    /// <summary>Shows 0 on the first float modifier of the chosen role.</summary>
     protected override void OnDie(DeathAbility death)
     {
         var character = death.Unit;

@@ -6,6 +6,7 @@ namespace Gameplay;
 /// <summary>A family of interchangeable sound effects: one clip is played at random, with random pitch and volume, by chance.</summary>
 public sealed class AudioClipsGroup : DataAsset
 {
+    /// <summary>The clips one is chosen from.</summary>
     public List<AudioClip> clips = new();
 
     /// <summary>x is the lowest, y the highest pitch factor.</summary>

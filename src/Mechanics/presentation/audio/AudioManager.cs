@@ -20,8 +20,10 @@ public class AudioManager : Behaviour
 
     static AudioManager() => EngineRuntime.Resetting += ResetStatics;
 
+    /// <summary>The mixer whose music and effects volumes <see cref="RefreshVolumies"/> sets, or null.</summary>
     public AudioMixer? mainMixer;
 
+    /// <summary>The source the music plays on.</summary>
     public AudioSource? musicSource;
 
     /// <summary>Plays simple one-shots itself and is the template of the pooled copies. It should sit on its own scene object: the pool copies that whole object.</summary>
@@ -54,6 +56,7 @@ public class AudioManager : Behaviour
         _needsInstance = true;
     }
 
+    /// <summary>Becomes the manager in use and survives scene loads; a second manager removes its own object.</summary>
     protected override void OnLoad()
     {
         if (_instance is not null && _instance != this && _instance.IsAlive())
@@ -67,11 +70,13 @@ public class AudioManager : Behaviour
         DontDestroyOnLoad(sceneObject);
     }
 
+    /// <summary>Sets the volumes before the first frame.</summary>
     protected override void OnFirstFrame()
     {
         if (!_removed) RefreshVolumies();
     }
 
+    /// <summary>A destroyed manager in use is forgotten; the next access searches again.</summary>
     protected override void OnDestroyed()
     {
         // A destroyed manager must not be handed to callers; the next access searches again.
@@ -79,6 +84,7 @@ public class AudioManager : Behaviour
     }
 
     // Spelling is deliberate: content and callers use this name.
+    /// <summary>Sets the mixer's music and effects volumes to full. The name is spelt this way on purpose: code written against it uses it.</summary>
     public void RefreshVolumies()
     {
         if (mainMixer is null) return;

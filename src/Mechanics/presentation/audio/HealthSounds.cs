@@ -11,12 +11,15 @@ namespace Content;
 /// </summary>
 public sealed class HealthSounds : Behaviour
 {
+    /// <summary>Played for a blow the character survives, or null.</summary>
     public AudioClip? hit;
+    /// <summary>Played for the blow that empties its health, or null.</summary>
     public AudioClip? death;
 
     private HealthAbility? _health;
     private Action<HealthAbility, Damage>? _onDamaged;
 
+    /// <summary>Starts hearing the character's blows.</summary>
     protected override void OnFirstFrame()
     {
         _health = GetComponent<Character>()?.GetAbility<HealthAbility>();
@@ -25,6 +28,7 @@ public sealed class HealthSounds : Behaviour
         _health.Damaged += _onDamaged;
     }
 
+    /// <summary>Stops hearing them.</summary>
     protected override void OnDestroyed()
     {
         if (_health is not null) _health.Damaged -= _onDamaged;

@@ -7,11 +7,13 @@ namespace Content;
 /// <summary>Plays the swing sound whenever the fighter's damage window opens. Silent without a sound service.</summary>
 public sealed class SwingSound : Behaviour
 {
+    /// <summary>Played at each swing, or null.</summary>
     public AudioClip? clip;
 
     private AttackAbility? _attack;
     private Action? _play;
 
+    /// <summary>Starts hearing the fighter's damage windows.</summary>
     protected override void OnFirstFrame()
     {
         _attack = GetComponent<Character>()?.GetAbility<AttackAbility>();
@@ -20,6 +22,7 @@ public sealed class SwingSound : Behaviour
         _attack.OnStartDamage += _play;
     }
 
+    /// <summary>Stops hearing them.</summary>
     protected override void OnDestroyed()
     {
         if (_attack is not null) _attack.OnStartDamage -= _play;

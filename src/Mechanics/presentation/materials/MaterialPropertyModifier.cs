@@ -12,23 +12,30 @@ namespace GameWorld.Characters;
 public abstract class MaterialPropertyModifier<TModifier, TValue> : LifetimeBehaviour, ICopyFromTemplate
     where TModifier : struct, IPropertyOverride<TValue>
 {
+    /// <summary>The role of this modifier (a body colour, an outline width), by which options find it.</summary>
     public PropertyModifierType? type;
+    /// <summary>The index of the renderer's material overridden.</summary>
     public int materialIndex;
 
     // A copy fills the list its constructor made (CopyFrom) rather than being given a new one: a board makes two
     // modifiers per cell.
+    /// <summary>The override entries; the first one is shown.</summary>
     [NonSerialized] public List<TModifier> modifiers = new();
 
     private MaterialPropertyBlock? _block;
 
     // The renderer, the property's name and id and the material's own value live in the derived types'
     // public fields, under the names content and callers use; these say where.
+    /// <summary>The name of the property overridden.</summary>
     protected abstract string ParameterName { get; }
 
+    /// <summary>Where the derived type keeps the renderer.</summary>
     protected abstract ref Renderer? TargetRenderer { get; }
 
+    /// <summary>Where the derived type keeps the property's id.</summary>
     protected abstract ref int ParameterID { get; }
 
+    /// <summary>Where the derived type keeps the material's own value.</summary>
     protected abstract ref TValue DefaultValue { get; }
 
     /// <summary>The block <see cref="Show"/> carries the slot's values in: one for each modifier unless a derived type shares one.</summary>
@@ -43,6 +50,7 @@ public abstract class MaterialPropertyModifier<TModifier, TValue> : LifetimeBeha
     /// <summary>Runs once the default is read from a material; a modifier changed all match long makes its room here.</summary>
     protected virtual void ReserveForChanges(Renderer renderer) { }
 
+    /// <summary>Finds the renderer and the property's id and reads the material's own value.</summary>
     protected override void Construct()
     {
         base.Construct();
@@ -68,12 +76,14 @@ public abstract class MaterialPropertyModifier<TModifier, TValue> : LifetimeBeha
         }
     }
 
+    /// <summary>Adds or changes the override of <paramref name="modifier"/> at <paramref name="priority"/> and shows the entry that wins.</summary>
     public void AddModifier(EngineObject? modifier, TValue value, float priority)
     {
         var shown = PropertyOverrides.Add<TModifier, TValue>(modifiers, modifier, value, priority);
         Show(shown.Value);
     }
 
+    /// <summary>Removes the override of <paramref name="modifier"/> and shows the next entry, or the material's own value when none is left.</summary>
     public void RemoveModifier(EngineObject? modifier)
     {
         if (!PropertyOverrides.Remove<TModifier, TValue>(modifiers, modifier)) return;

@@ -9,11 +9,15 @@ namespace GameWorld.Characters;
 /// </summary>
 public class MaterialPropertyVectorModifier : MaterialPropertyModifier<MaterialPropertyVectorModifier.Modifier, Vector4>
 {
+    /// <summary>One vector override: its owner, vector and priority.</summary>
     [Serializable]
     public struct Modifier : IPropertyOverride<Vector4>
     {
+        /// <summary>The object that set the override.</summary>
         public EngineObject? modifier;
+        /// <summary>The vector shown.</summary>
         public Vector4 vector;
+        /// <summary>The override's priority.</summary>
         public float priority;
 
         readonly EngineObject? IPropertyOverride<Vector4>.Owner => modifier;
@@ -28,20 +32,30 @@ public class MaterialPropertyVectorModifier : MaterialPropertyModifier<MaterialP
         }
     }
 
+    /// <summary>The vector property overridden ("_LightPosition" unless set).</summary>
     public string vectorParameterName = "_LightPosition";
+    /// <summary>The renderer beside the modifier, found at construction.</summary>
     public Renderer? lampRenderer;
+    /// <summary>The property's id, found at construction.</summary>
     public int vectorParameterID;
+    /// <summary>The material's own vector, read at construction.</summary>
     public Vector4 defaultVector;
 
+    /// <see cref="vectorParameterName"/>.
     protected override string ParameterName => vectorParameterName;
 
+    /// <see cref="lampRenderer"/>.
     protected override ref Renderer? TargetRenderer => ref lampRenderer;
 
+    /// <see cref="vectorParameterID"/>.
     protected override ref int ParameterID => ref vectorParameterID;
 
+    /// <see cref="defaultVector"/>.
     protected override ref Vector4 DefaultValue => ref defaultVector;
 
+    /// <summary>The material's vector.</summary>
     protected override Vector4 ReadFrom(Material material, int id) => material.GetVector(id);
 
+    /// <summary>Puts the vector in the block.</summary>
     protected override void WriteTo(MaterialPropertyBlock block, int id, Vector4 value) => block.SetVector(id, value);
 }
