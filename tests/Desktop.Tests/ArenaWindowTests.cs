@@ -47,4 +47,30 @@ public sealed class ArenaWindowTests : WindowTest
         Assert.True(grey > 400, $"only {grey} grey pixels where the first dummy died");
         Assert.True(sky < 20, $"{sky} pixels of the living team colour where the first dummy died");
     }
+
+    [SkippableFact]
+    public void Played_by_hand_the_sparring_fighter_comes_and_blades_strike_and_kill()
+    {
+        Display.SkipIfUnavailable();
+        var path = InFolder("arena-by-hand.png");
+        using var app = StartDriven(out var window, "--scene", "Arena", "--frames", "660", "--screenshot", path);
+
+        // A step towards the dummies, then standing: the sparring fighter crosses the arena to the player.
+        Display.Xdotool("keydown", "w");
+        System.Threading.Thread.Sleep(900);
+        Display.Xdotool("keyup", "w");
+        var run = app.WaitForExit(LongRun);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var tally = run.StdOutLines.Single(static l => l.StartsWith("Arena: strikes ", StringComparison.Ordinal));
+        var figures = System.Text.RegularExpressions.Regex.Match(tally, @"strikes (\d+), kills (\d+)");
+        Assert.True(int.Parse(figures.Groups[1].Value) > 0 && int.Parse(figures.Groups[2].Value) > 0, tally);
+        // The fighter that came stands by the player at the middle of the view, in its team's sky blue.
+        var p = Keep(path);
+        int sky = 0;
+        for (int y = 330; y < 630; y++)
+            for (int x = 120; x < 420; x++)
+                if (Sky(p[x, y])) sky++;
+        Assert.True(sky > 150, $"only {sky} sky pixels round the player: no foe came");
+    }
 }

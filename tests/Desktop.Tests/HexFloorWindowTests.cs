@@ -57,4 +57,39 @@ public sealed class HexFloorWindowTests : WindowTest
             }
         Assert.True(holes >= 3, $"only {holes} patches of the depth below the floor");
     }
+
+    [SkippableFact]
+    public void Played_by_hand_the_car_smashes_the_floor_ahead_in_view_below_the_hint()
+    {
+        Display.SkipIfUnavailable();
+        var path = InFolder("hexfloor-by-hand.png");
+        using var app = StartDriven(out _, "--scene", "HexFloor", "--frames", "200", "--screenshot", path);
+        // A touch of steering left while the car drives on by itself.
+        Display.Xdotool("keydown", "a");
+        System.Threading.Thread.Sleep(150);
+        Display.Xdotool("keyup", "a");
+        var run = app.WaitForExit(LongRun);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var p = Keep(path);
+        // Below the hint panel (at most 170 px deep at this width).
+        const int top = 170;
+        int tiles = 0;
+        for (int y = top; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++)
+                if (Tile(p[x, y])) tiles++;
+        Assert.True(tiles > p.Width * (p.Height - top) / 8, $"only {tiles} pixels of tile colour below the hint");
+        const int patch = 14;
+        int holes = 0;
+        for (int y = top; y + patch <= p.Height; y += patch / 2)
+            for (int x = 0; x + patch <= p.Width; x += patch / 2)
+            {
+                int deep = 0;
+                for (int dy = 0; dy < patch; dy++)
+                    for (int dx = 0; dx < patch; dx++)
+                        if (Depth(p[x + dx, y + dy])) deep++;
+                if (deep >= patch * patch * 9 / 10) holes++;
+            }
+        Assert.True(holes >= 3, $"only {holes} patches of the depth below the floor: no break in view");
+    }
 }

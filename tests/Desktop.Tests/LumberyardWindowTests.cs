@@ -49,4 +49,36 @@ public sealed class LumberyardWindowTests : WindowTest
         Assert.True(coralTrees > 400, $"only {coralTrees} pixels of the player's colour on the trees");
         Assert.True(roof > 1500, $"only {roof} pixels of the tower's roof");
     }
+
+    [SkippableFact]
+    public void Played_by_hand_the_player_is_marked_with_its_ring_and_the_you_tag()
+    {
+        Display.SkipIfUnavailable();
+        var path = InFolder("lumberyard-you.png");
+        using var app = StartDriven(out _, "--scene", "Lumberyard", "--frames", "200", "--screenshot", path);
+        Display.Xdotool("keydown", "w");
+        System.Threading.Thread.Sleep(600);
+        Display.Xdotool("keyup", "w");
+        var run = app.WaitForExit(LongRun);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var p = Keep(path);
+        // The view follows the player: its tag's dark pill and its gold ring are near the middle, nowhere else.
+        int pill = 0, ring = 0, pillElsewhere = 0;
+        for (int y = 0; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++)
+            {
+                var (r, g, b, _) = p[x, y];
+                bool middle = x is > 170 and < 370 && y is > 330 and < 560;
+                if (Math.Abs(r - 41) <= 4 && Math.Abs(g - 36) <= 4 && Math.Abs(b - 66) <= 4)
+                {
+                    if (middle) pill++;
+                    else pillElsewhere++;
+                }
+                if (middle && r > 240 && g is > 215 and < 250 && b is > 90 and < 140) ring++;
+            }
+        Assert.True(pill > 600, $"only {pill} pixels of the tag's pill near the player");
+        Assert.True(pillElsewhere < 100, $"{pillElsewhere} pixels of the pill's colour away from the player");
+        Assert.True(ring > 80, $"only {ring} pixels of the player's ring");
+    }
 }

@@ -89,6 +89,36 @@ public sealed class PlayerControlWindowTests : WindowTest
         Assert.Single(run.StdOutLines, static l => l == "player-control use");
     }
 
+    [SkippableFact]
+    public void A_held_key_walks_the_character_the_way_the_view_shows_and_no_further_than_its_ground()
+    {
+        Display.SkipIfUnavailable();
+        using var app = StartReady(out _, "--scene", "PlayerControl");
+
+        // About a second of "d", then a long hold of "a" that would walk it far off the ground's far side.
+        Display.Xdotool("keydown", "d");
+        Thread.Sleep(1000);
+        Display.Xdotool("keyup", "d");
+        Assert.True(app.WaitForOutput("player-control at ", WindowWait), app.StdOut);
+        Display.Xdotool("keydown", "a");
+        Thread.Sleep(5000);
+        Display.Xdotool("keyup", "a");
+        Thread.Sleep(300);
+        app.Signal(15);
+        var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var stops = run.StdOutLines.Where(static l => l.StartsWith("player-control at ", StringComparison.Ordinal))
+            .Select(static l => l.Split(' ')).Select(static f => (X: float.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture), Z: float.Parse(f[3], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToArray();
+        Assert.Equal(2, stops.Length);
+        // Screen right is the world's (0.71, -0.71): a second at 4 m/s walks some metres that way.
+        var (x, z) = stops[0];
+        Assert.True(x > 1.5f && z < -1.5f && MathF.Abs(x + z) < 0.5f, $"after holding d the character stands at ({x}, {z})");
+        // Five seconds of "a" walk it back the other way, to the ground's edge and no further.
+        Assert.True(stops[1].X <= -6.9f && stops[1].X >= -7.01f && stops[1].Z >= 6.9f && stops[1].Z <= 7.01f, $"after holding a the character stands at {stops[1]}");
+    }
+
     // The knob is (1, 0.45, 0.1): strong red, middling green, little blue.
     private static bool IsKnob((byte R, byte G, byte B, byte A) c) =>
         c.R > 230 && c.G is > 90 and < 140 && c.B < 60;

@@ -54,4 +54,34 @@ public sealed class SquadsWindowTests : WindowTest
         Assert.True(mount > 1500, $"only {mount} mint pixels where the first mount grazes");
         Assert.True(rider > 150, $"only {rider} sky-blue pixels on the mount's back");
     }
+
+    // Played by hand: standing, the stable's mounts are in view at once; a walk north brings the sky raiders in.
+    [SkippableTheory]
+    [InlineData(0, 90, "mount")]
+    [InlineData(1500, 420, "raiders")]
+    public void Played_by_hand_a_mount_and_the_raiders_come_into_view(int walkMilliseconds, int frames, string what)
+    {
+        Display.SkipIfUnavailable();
+        var path = InFolder($"squads-{what}.png");
+        using var app = StartDriven(out _, "--scene", "Squads", "--frames", frames.ToString(), "--screenshot", path);
+        if (walkMilliseconds > 0)
+        {
+            Display.Xdotool("keydown", "w");
+            System.Threading.Thread.Sleep(walkMilliseconds);
+            Display.Xdotool("keyup", "w");
+        }
+        var run = app.WaitForExit(LongRun);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var p = Keep(path);
+        int mint = 0, sky = 0;
+        for (int y = 0; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++)
+            {
+                if (Mint(p[x, y])) mint++;
+                if (Sky(p[x, y])) sky++;
+            }
+        if (what == "mount") Assert.True(mint > 400, $"only {mint} mint pixels: no mount in view");
+        else Assert.True(sky > 1500, $"only {sky} sky pixels: no raiders or their rings in view");
+    }
 }

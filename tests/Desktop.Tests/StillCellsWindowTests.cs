@@ -182,4 +182,27 @@ public sealed class StillCellsWindowTests : WindowTest
             }
         }
     }
+
+    [SkippableFact]
+    public void Long_after_the_first_changes_one_cell_keeps_changing_and_is_drawn_each_time()
+    {
+        Display.SkipIfUnavailable();
+        var (x, y) = StillCellsScene.Blinking;
+        foreach (var (frames, colour) in new[]
+        {
+            (StillCellsScene.BlinkStart + StillCellsScene.BlinkFrames / 2, StillCellsScene.NewColor),
+            (StillCellsScene.BlinkStart + StillCellsScene.BlinkFrames * 3 / 2, StillCellsScene.CellColor(x, y)),
+            (StillCellsScene.BlinkStart + StillCellsScene.BlinkFrames * 5 / 2, StillCellsScene.NewColor),
+        })
+        {
+            var path = InFolder($"blink-{frames}.png");
+            var run = Display.RunApp("--scene", StillCellsScene.Name, "--frames", frames.ToString(), "--screenshot", path);
+            Assert.True(run.ExitCode == 0, run.Describe());
+            var picture = Picture.Load(path);
+            var shot = new Shot(picture, CameraOfScene(picture.Width, picture.Height), frames);
+            Assert.Empty(shot.Wrong(StillCellsScene.Blinking, colour));
+            // Its neighbour, baked long ago, is untouched.
+            Assert.Empty(shot.Wrong((x + 1, y), StillCellsScene.CellColor(x + 1, y)));
+        }
+    }
 }

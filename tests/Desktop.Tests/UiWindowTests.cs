@@ -89,6 +89,42 @@ public sealed class UiWindowTests : WindowTest
         Assert.Equal(new[] { "ui-test up 300 460 pointer -1", "ui-test end-drag 300 460 pointer -1" }, events[^2..]);
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pointer_box_shows_hovered_and_pressed_and_the_last_event_in_words(bool press)
+    {
+        Display.SkipIfUnavailable();
+        var path = InFolder(press ? "pressed.png" : "hovered.png");
+        using var app = StartDriven(out var window, "--scene", "UiTest", "--screenshot", path);
+        Assert.True(app.WaitForOutput("ui-test ready", WindowWait), app.StdOut);
+
+        // Into the window at (400, 900) from the top, held there for some frames, and pressed when asked; the
+        // picture is taken with the button still down.
+        Display.Xdotool("mousemove", "--window", window, "10", "10");
+        System.Threading.Thread.Sleep(200);
+        Display.Xdotool("mousemove", "--window", window, "400", "900");
+        System.Threading.Thread.Sleep(300);
+        if (press)
+        {
+            Display.Xdotool("mousedown", "1");
+            Assert.True(app.WaitForOutput("ui-test down 400 60 pointer -1", WindowWait), app.StdOut);
+            System.Threading.Thread.Sleep(300);
+        }
+        app.Signal(15);
+        var run = app.WaitForExit(PopfieldApp.DefaultTimeout);
+        if (press) Display.Xdotool("mouseup", "1");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var p = Keep(path);
+        // The box stands 200 to 330 px up from the bottom, 40 to 500 across; its left end holds no letters.
+        var look = Rgb(p, 60, Height - 265);
+        Assert.Equal(press ? (242, 140, 38) : (89, 115, 191), look);
+        // The last event's words, centred on the box: many light pixels there, none on an idle box.
+        int words = CountBright(p, 120, Height - 320, 300, 100);
+        Assert.True(words > 150, $"only {words} bright pixels of the last event's words");
+    }
+
     private static (int, int, int) Rgb(Picture p, int x, int y) => Rgb(p[x, y]);
 
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) c) => (c.R, c.G, c.B);

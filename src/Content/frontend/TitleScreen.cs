@@ -220,6 +220,8 @@ public static class TitleScreen
         grid.list = list;
         grid.itemSize = new Vector2(900f, 140f);
         grid.gap = 22f;
+        grid.compactHeight = 116f;
+        grid.compactGap = 12f;
         grid.maxColumns = 2;
         grid.heading = MenuLook.Line(panel, "Heading", PlaygroundCaption, MenuLook.HeadingSize, Vector2.Zero, new Vector2(900f, 120f), MenuLook.Heading).rectTransform;
         foreach (var check in checks)

@@ -152,24 +152,7 @@ public static class MatchUi
         notices.SetActive(false);
 
         // The player's name over its head.
-        var tag = root.CreateChild("Player tag");
-        var tagRect = tag.AddComponent<RectTransform>();
-        tagRect.anchorMin = tagRect.anchorMax = Vector2.Zero;
-        tagRect.sizeDelta = Vector2.Zero;
-        var tagShown = tag.CreateChild("Shown");
-        var pill = tagShown.AddComponent<RectTransform>();
-        pill.sizeDelta = new Vector2(110f, 52f);
-        pill.anchoredPosition = new Vector2(0f, 30f);
-        var pillImage = tagShown.AddComponent<Image>();
-        pillImage.sprite = UiSprites.Rounded(60, 30, 14f);
-        pillImage.color = HudColor;
-        pillImage.raycastTarget = false;
-        var tagText = UiBuilder.Label(tagShown, "Name", FighterNames.Player, 34);
-        Fill(tagText.rectTransform, 0f);
-        var anchor = tag.AddComponent<ScreenAnchor>();
-        anchor.followPlayer = true;
-        anchor.shown = tagShown;
-        anchor.worldOffset = new Vector3(0f, 1.3f, 0f);
+        var tag = PlayerMarker.Tag(root);
         scale.targets.Add(tag.transform);
         return deaths;
     }

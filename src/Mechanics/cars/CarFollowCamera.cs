@@ -5,7 +5,8 @@ namespace Content;
 
 /// <summary>
 /// The scene's camera: it hangs at a fixed offset above and behind the player's car without turning with it,
-/// so screen right is world right and the stick's sideways part steers the way it points.
+/// so screen right is world right and the stick's sideways part steers the way it points. With a
+/// <see cref="lead"/> it aims that far ahead of the car, along its heading on the ground, so the road ahead is in view.
 /// </summary>
 public sealed class CarFollowCamera : Behaviour
 {
@@ -16,6 +17,9 @@ public sealed class CarFollowCamera : Behaviour
     /// <summary>How fast the camera catches up (per second).</summary>
     public float smoothing = 4f;
 
+    /// <summary>How far ahead of the car, in metres along its heading, the camera aims (0: at the car).</summary>
+    public float lead;
+
     /// <summary>Places the camera at once.</summary>
     protected override void OnLoad() => Place(1f);
 
@@ -25,7 +29,11 @@ public sealed class CarFollowCamera : Behaviour
     private void Place(float t)
     {
         if (target is null) return;
-        var goal = target.position + offset;
+        var ahead = target.forward;
+        ahead.Y = 0f;
+        float length = ahead.Length();
+        var aim = lead > 0f && length > 1e-4f ? target.position + ahead * (lead / length) : target.position;
+        var goal = aim + offset;
         transform.position = Vector3.Lerp(transform.position, goal, t);
         transform.rotation = MathX.LookRotation(-offset, MathX.Up);
     }

@@ -301,6 +301,49 @@ public sealed class FrontEndFlowTests
         Assert.Equal(FrontEndScreen.Playground, FrontEndRig.Menu!.shown);
     }
 
+    // Low windows: the rows come closer at 320 x 480 and all fits; at 480 x 320 even that is too tall and the list
+    // scrolls, so whatever the keys focus (the first scene, the last, Back) is inside the window.
+    [Theory]
+    [InlineData(320, 480, false)]
+    [InlineData(480, 320, true)]
+    [InlineData(1280, 720, false)]
+    public void The_playground_keeps_its_heading_the_focused_entry_and_back_inside_the_window(int width, int height, bool scrolls)
+    {
+        using var rig = new FrontEndRig(width: width, height: height);
+        FrontEndRig.Menu!.Show(FrontEndScreen.Playground);
+        rig.Frames(2);
+        var screen = FrontEndRig.Menu!.screens[FrontEndScreen.Playground];
+        var grid = screen.GetComponent<GridArrange>()!;
+        Assert.Equal(scrolls, grid.overflow > 0f);
+
+        if (!scrolls)
+        {
+            Assert.True(Inside(grid.heading!, width, height), "the heading is cut off");
+            foreach (var item in grid.items) Assert.True(Inside(item, width, height), $"{item.name} is cut off");
+            Assert.True(Inside(grid.back!, width, height), "Back is cut off");
+            return;
+        }
+        Assert.True(Inside(grid.heading!, width, height), "the heading is not in view at the start");
+        for (int i = 0; i < List.entries.Count; i++)
+        {
+            Assert.True(Inside(List.focusedEntry!.rectTransform, width, height), $"the focused entry {Focused} is out of view");
+            rig.Press(KeyCode.DownArrow);
+        }
+        Assert.Equal("Back", Focused);
+        Assert.True(Inside(grid.back!, width, height), "Back is out of view when focused");
+        Assert.True(grid.scroll > 0f);
+        // Back up to the first scene: the block scrolls back to its top, heading in view.
+        for (int i = 0; i < List.entries.Count; i++) rig.Press(KeyCode.UpArrow);
+        Assert.Equal(0f, grid.scroll);
+        Assert.True(Inside(grid.heading!, width, height), "the heading is not in view after going back up");
+    }
+
+    private static bool Inside(RectTransform rt, int width, int height)
+    {
+        rt.GetWorldCorners(out var bl, out _, out var tr, out _);
+        return bl.X >= -0.5f && bl.Y >= -0.5f && tr.X <= width + 0.5f && tr.Y <= height + 0.5f;
+    }
+
     [Fact]
     public void How_to_play_gives_the_three_rules_and_the_controls()
     {

@@ -123,6 +123,7 @@ public sealed class ArenaBoard
         var brain = body.sceneObject.CreateChild("Brain");
         brain.CreateChild("Player brain").AddComponent<PlayerBrainAbility>();
         Canvas.GetComponent<UICharacter>()!.player = body;
+        PlayerMarker.Mark(body, Canvas);
         var reader = brain.CreateChild("Player input");
         reader.AddComponent<InputPlayer>().inputList = GameInput.PlayerChannels(
             GameInput.Channel(GameInput.Horizontal), GameInput.Channel(GameInput.Vertical), GameInput.Channel(GameInput.Use));

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using GameWorld.Characters;
 using GameWorld.Interactables;
+using GameWorld.Characters.NPCs;
 using GameWorld.Items;
+using GameWorld.NPCs;
 
 namespace Content;
 
@@ -117,7 +119,23 @@ public static class ArenaScene
         ArenaBoard.Place(dummy.Template, "Friend", FriendCell, 90f, coral, sky);
         var post = Post(sounds.thud);
 
-        var sparring = ArenaBoard.Place(fighter.Template, "Sparring fighter", SparringCell, 180f, sky, coral);
+        // Played by hand, the sparring fighter has a computer's brain that comes for the player across the
+        // whole arena, so a swing and a death are seen without a tour; the autopilot's meets it standing.
+        var sparringTemplate = fighter.Template;
+        if (!autopilot)
+        {
+            board.Ground.sceneObject.CreateChild("Targets").AddComponent<TargetChooser>();
+            ArenaNavigation.Build();
+            var chaser = ComputerFighterTemplate.Create("Sparring fighter", keep);
+            var voice = chaser.Template.sceneObject.AddComponent<HealthSounds>();
+            voice.hit = sounds.hit;
+            voice.death = sounds.death;
+            chaser.Template.GetComponent<SwingSound>()!.clip = sounds.swing;
+            chaser.Template.GetComponentInChildren<AgressiveAbility>()!.radius = Size;
+            keep.Add(chaser.Template.sceneObject);
+            sparringTemplate = chaser.Template;
+        }
+        var sparring = ArenaBoard.Place(sparringTemplate, "Sparring fighter", SparringCell, 180f, sky, coral);
         sparring.GetComponentInChildren<HealthAbility>()!.StartHealth = SparringHealth;
         sparring.GetComponentInChildren<InventoryAbility>()!.initialItems.Add(new ItemContainer(axe, 1));
 
@@ -202,15 +220,6 @@ public static class ArenaScene
         return banner;
     }
 
-    private static void Hint(SceneObject canvas)
-    {
-        var text = UiBuilder.Label(canvas, "Hint", "Walk: drag, WASD / arrows or a stick. Near a foe you swing on your own.\nQ or the gamepad's west button: drink a potion.", 30,
-            alignment: TextAnchor.UpperCenter);
-        var rt = text.rectTransform;
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(-60f, 110f);
-        rt.anchoredPosition = new Vector2(0f, -30f);
-    }
+    private static void Hint(SceneObject canvas) =>
+        HintPanel.Build(canvas, "Walk: drag, WASD, arrows or a stick. Near a foe you swing on your own. Q or the gamepad's west button: drink a potion. Esc: back.");
 }

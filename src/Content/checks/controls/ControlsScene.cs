@@ -151,8 +151,11 @@ public static class ControlsScene
         CounterAt(counters, "Coins", coin, Color.white, 1);
         CounterAt(counters, "Wood", wood, Color.white, 2);
 
-        MusicVolume(canvas, sounds.click);
-        Hint(canvas);
+        var music = MusicVolume(canvas, sounds.click);
+        // The music slider and the counters hang under the hint, their tops a little below it (each is placed by its centre).
+        var hint = Hint(canvas);
+        hint.KeepBelow(music, 60f + 20f);
+        hint.KeepBelow(countersRect, 165f + 10f);
         var cover = Cover(canvas);
 
         var keys = new SceneObject("Controls keys").AddComponent<ControlsKeys>();
@@ -326,7 +329,7 @@ public static class ControlsScene
         return counter;
     }
 
-    private static void MusicVolume(SceneObject canvas, AudioClip click)
+    private static RectTransform MusicVolume(SceneObject canvas, AudioClip click)
     {
         var panel = canvas.CreateChild("Music");
         var rect = panel.AddComponent<RectTransform>();
@@ -344,20 +347,11 @@ public static class ControlsScene
         var music = panel.AddComponent<MusicSlider>();
         music.slider = slider;
         music.click = click;
+        return rect;
     }
 
-    private static void Hint(SceneObject canvas)
-    {
-        var text = UiBuilder.Label(canvas, "Hint",
-            "Walk: drag, WASD / arrows or a stick.\nOn the lit pad: Use opens the chest, hold Run. Hold Charge.\nTap an item to use it. T: grey Use out. H: app-events screen.", 30,
-            UiUnitTemplates.Ink, TextAnchor.UpperCenter);
-        var rt = text.rectTransform;
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(-60f, 130f);
-        rt.anchoredPosition = new Vector2(0f, -24f);
-    }
+    private static HintPanel Hint(SceneObject canvas) =>
+        HintPanel.Build(canvas, "Walk: drag, WASD, arrows or a stick. On the lit pad: Use opens the chest, hold Run. Hold Charge. Tap an item to use it. T: grey Use out. H: app-events screen. Esc: back.");
 
     // The stand-in app-events client's screen: it covers the game, takes every touch, and tells how to go back.
     private static SceneObject Cover(SceneObject canvas)

@@ -35,6 +35,9 @@ public static class HexFloorScene
 
     public static readonly Vector3 CameraOffset = new(0f, 21f, -15f);
 
+    /// <summary>How far ahead of the player's car the camera aims, so the floor it drives onto shows below the hint.</summary>
+    public const float CameraLead = 7f;
+
     /// <summary>Half the floor's extent along x and z, to the outer tile edges.</summary>
     public static Vector2 HalfSize
     {
@@ -115,7 +118,10 @@ public static class HexFloorScene
             new Vector3(ringX - 4f, 0f, ringZ), new Vector3(ringX, 0f, ringZ - 4f),
         };
 
-        var player = Car(carTemplate, "Player", MatchPalette.Teams[0], new Vector3(-8f, 0f, -ringZ), 90f, 0);
+        // Played by hand the car sets out with crystals, facing the floor, so it smashes tiles in view from the
+        // first seconds; the autopilot's tour fetches its crystals first, heading east along the apron.
+        var player = Car(carTemplate, "Player", MatchPalette.Teams[0], new Vector3(-8f, 0f, -ringZ), autopilot ? 90f : 0f, autopilot ? 0 : StartingCrystals);
+        PlayerMarker.Add(player);
         var sky = Car(carTemplate, "Sky car", MatchPalette.Teams[1], new Vector3(laneX, 0f, -laneZ + 8f), 0f, StartingCrystals);
         var sun2 = Car(carTemplate, "Sunflower car", MatchPalette.Teams[2], new Vector3(ringX, 0f, 14f), 0f, StartingCrystals);
         Drive(sky, apronLoop, 0);
@@ -139,6 +145,7 @@ public static class HexFloorScene
         var follow = camera.AddComponent<CarFollowCamera>();
         follow.target = player.transform;
         follow.offset = CameraOffset;
+        follow.lead = CameraLead;
 
         var tally = floor.sceneObject.AddComponent<HexFloorTally>();
         tally.floor = floor;
@@ -269,21 +276,23 @@ public static class HexFloorScene
     private static Text BuildUi(bool autopilot)
     {
         var canvas = UiBuilder.PlainCanvas("UI");
+        HintPanel.Build(canvas, (autopilot ? "Autopilot. " : "Steer: A/D, arrows, a stick or a sideways drag. ") +
+            "Crystals fill your trailers, ten to each; with them the car smashes tiles and speeds up. " +
+            "Ram a trailer to take the tail; the striped bay stops a car. Esc: back.", 18);
+        PlayerMarker.Tag(canvas);
+
+        // The running count along the bottom of the screen, clear of the hint and of the floor ahead of the car.
         var panel = canvas.CreateChild("Panel");
         var rt = panel.AddComponent<RectTransform>();
-        // Across the top of the screen, 12 pixels in from its edges.
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(-24f, 196f);
-        rt.anchoredPosition = new Vector2(0f, -12f);
-        panel.AddComponent<Image>().color = new Color(MatchPalette.Outline.r, MatchPalette.Outline.g, MatchPalette.Outline.b, 0.78f);
-
-        Line(panel, "Title", autopilot ? "Hex floor · autopilot" : "Hex floor", 30, 10f, MatchPalette.Bands[2]);
-        Line(panel, "Legend", (autopilot ? "" : "Steer: keys, stick or a sideways drag.\n") +
-            "Crystals fill the trailers, ten to each.\nA car carrying them smashes tiles and\n" +
-            "speeds up. Ram a trailer to take the tail.\nThe striped lock bay stops a car for good.", 16, 50f, Color.white);
-        return Line(panel, "Counter", string.Empty, 19, 142f, MatchPalette.Bands[1]);
+        rt.anchorMin = new Vector2(0f, 0f);
+        rt.anchorMax = new Vector2(1f, 0f);
+        rt.pivot = new Vector2(0.5f, 0f);
+        rt.sizeDelta = new Vector2(-24f, 60f);
+        rt.anchoredPosition = new Vector2(0f, 12f);
+        var glass = panel.AddComponent<Image>();
+        glass.color = MatchUi.WindowColor;
+        glass.raycastTarget = false;
+        return Line(panel, "Counter", string.Empty, 19, 8f, MatchPalette.Bands[1]);
     }
 
     private static Text Line(SceneObject panel, string name, string content, int size, float top, Color color)

@@ -140,27 +140,6 @@ public static class LumberyardScene
         Hint(board.Canvas);
     }
 
-    // Dark glass behind the hint, so it reads over the light floor.
-    private static void Hint(SceneObject canvas)
-    {
-        var back = canvas.CreateChild("Hint panel");
-        var panel = back.AddComponent<RectTransform>();
-        panel.anchorMin = new Vector2(0f, 1f);
-        panel.anchorMax = new Vector2(1f, 1f);
-        panel.pivot = new Vector2(0.5f, 1f);
-        panel.sizeDelta = new Vector2(-40f, 110f);
-        panel.anchoredPosition = new Vector2(0f, -20f);
-        var glass = back.AddComponent<Image>();
-        glass.color = MatchUi.WindowColor;
-        glass.raycastTarget = false;
-        var text = UiBuilder.Label(canvas, "Hint",
-            "Step on logs, the woodpile and the chest for wood.\nThe gate costs 3, the cart takes 5. Chop the chain post!", 30,
-            alignment: TextAnchor.UpperCenter);
-        var rt = text.rectTransform;
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(1f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(-60f, 90f);
-        rt.anchoredPosition = new Vector2(0f, -30f);
-    }
+    private static void Hint(SceneObject canvas) =>
+        HintPanel.Build(canvas, "Walk: drag, WASD, arrows or a stick. Step on logs, the woodpile and the chest for wood. The gate costs 3, the cart takes 5. Chop the chain post! Esc: back.");
 }

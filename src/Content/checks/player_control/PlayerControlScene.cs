@@ -78,6 +78,8 @@ public static class PlayerControlScene
         arrow.arrow = arrowPivot.transform;
         arrow.renderers = new[] { shaft.GetComponent<MeshRenderer>()!, head.GetComponent<MeshRenderer>()! };
         arrow.printChanges = true;
+        arrow.walker = root.transform;
+        arrow.body = model.transform;
 
         var brain = root.CreateChild("Brain");
         var reader = brain.CreateChild("Player brain");
@@ -97,7 +99,7 @@ public static class PlayerControlScene
         vcam.fieldOfView = 50f;
         spectator.AddComponent<Spectator>();
 
-        root.AddComponent<Character>();
+        PlayerMarker.Add(root.AddComponent<Character>());
     }
 
     private static SceneObject Shape(string name, Mesh mesh, Color color) =>
@@ -110,15 +112,9 @@ public static class PlayerControlScene
         var look = new JoystickLook(JoystickSize, KnobSize, Height: 220f,
             disc, new Color(1f, 1f, 1f, 0.3f), disc, KnobColor, HideTime: 0.5f);
         JoystickBuilder.Build(root, look, horizontal, vertical);
+        PlayerMarker.Tag(root);
 
-        var text = UiBuilder.Label(root, "Hint", "Drag anywhere, or WASD / arrows / gamepad.\nSpace, E or the south button: use.", 22,
-            alignment: TextAnchor.UpperCenter);
-        var hint = text.rectTransform;
-        hint.anchorMin = new Vector2(0f, 1f);
-        hint.anchorMax = new Vector2(1f, 1f);
-        hint.pivot = new Vector2(0.5f, 1f);
-        hint.sizeDelta = new Vector2(-40f, 80f);
-        hint.anchoredPosition = new Vector2(0f, -20f);
+        HintPanel.Build(root, "Walk: drag anywhere, WASD, arrows or a stick. Space, E or the gamepad's south button: hop. Esc: back.", 20);
 
         root.AddComponent<UICharacter>().isSingleton = true;
     }

@@ -42,5 +42,8 @@ public static class RenderGridScene
         var camera = Stage.MainCamera(Color.black, fieldOfView: 90f, farClipPlane: 500f).sceneObject;
         // Straight down, +z up the screen, high enough for the whole grid to fit the narrow side.
         camera.transform.SetPositionAndRotation(new Vector3((Side - 1) * 0.5f, 60f, (Side - 1) * 0.5f), MathX.Euler(90f, 0f, 0f));
+
+        HintPanel.Build(UiBuilder.PlainCanvas("UI"),
+            "4096 cells, each its own colour from one mesh and one material: red grows to the right, green upwards. No keys here but Esc: back.", 20);
     }
 }

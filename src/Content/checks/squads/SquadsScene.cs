@@ -55,6 +55,9 @@ public static class SquadsScene
     /// <summary>The place the player watches the squad form and the riders mount from.</summary>
     public static readonly Vector3 Lookout = new(23f, 0f, 12f);
 
+    /// <summary>Where the player starts when played by hand.</summary>
+    public static readonly Vector3 HandStart = new(24f, 0f, 13f);
+
     /// <summary>Where the player stands to draw the pack.</summary>
     public static readonly Vector3 PackEdge = new(21f, 0f, 28f);
 
@@ -121,7 +124,9 @@ public static class SquadsScene
         mountTemplate.sceneObject.AddComponent<HealthSounds>().hit = sounds.hit;
         mountTemplate.GetComponent<HealthSounds>()!.death = sounds.death;
 
-        var player = ArenaBoard.Place(fighter.Template, "Player", PlayerStart, 90f, coral, sky, wild);
+        // Played by hand, the player starts between the stable and the raiders' corner: the mounts are in view at
+        // once and the raiders a few steps north. The autopilot's tour starts at the recruits.
+        var player = ArenaBoard.Place(fighter.Template, "Player", autopilot ? PlayerStart : HandStart, autopilot ? 90f : 0f, coral, sky, wild);
         player.GetComponentInChildren<HealthAbility>()!.StartHealth = PlayerHealth;
         player.GetComponentInChildren<InventoryAbility>()!.initialItems.Add(new ItemContainer(sword, 1));
         var leader = Formations(player);
@@ -272,12 +277,8 @@ public static class SquadsScene
         root.AddComponent<Character>();
     }
 
-    private static void Hint(SceneObject canvas)
-    {
-        var text = Panel(canvas, "Hint", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(-60f, 170f), new Vector2(0f, -30f),
-            "Coral recruits follow you in formation.\nSky raiders chase inside their rings;\nraiders on foot ride off on free mounts.", TextAnchor.MiddleCenter);
-        _ = text;
-    }
+    private static void Hint(SceneObject canvas) =>
+        HintPanel.Build(canvas, "Walk: drag, WASD, arrows or a stick. Coral recruits follow you in formation. Sky raiders chase inside their rings; raiders on foot ride off on free mounts. Esc: back.");
 
     private static Text Status(SceneObject canvas) =>
         Panel(canvas, "Status", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(760f, 90f), new Vector2(40f, 40f), string.Empty, TextAnchor.MiddleCenter);

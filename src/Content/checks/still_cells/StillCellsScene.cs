@@ -62,6 +62,13 @@ public static class StillCellsScene
     /// </summary>
     public const int ReshapeFrame = CameraBackFrame + 6;
 
+    /// <summary>From <see cref="BlinkStart"/> on, this cell turns <see cref="NewColor"/> and back every <see cref="BlinkFrames"/> frames, long after the others settled: a change a person sees every second or two.</summary>
+    public static readonly (int X, int Y) Blinking = (0, 11);
+
+    public const int BlinkStart = 60;
+
+    public const int BlinkFrames = 90;
+
     /// <summary>The cell whose filter is given a much smaller mesh at <see cref="ReshapeFrame"/>, long after it was baked.</summary>
     public static readonly (int X, int Y) Reshaped = (7, 10);
 
@@ -117,6 +124,9 @@ public static class StillCellsScene
         schedule.cells = cells;
         schedule.smallMesh = PrimitiveMesh.RoundedSquare(ReshapedSize, 0.1f, 0.05f, 2);
         schedule.cameraTransform = camera.transform;
+
+        HintPanel.Build(UiBuilder.PlainCanvas("UI"),
+            "Cells that stood still are drawn from a baked copy. Watch the top-left cell change every second and a half, and the moved cells at the right stay put. Esc: back.", 20);
     }
 
     /// <summary>The renderer of cell (x, y) among the cells the scene built, in rows of <see cref="Side"/>.</summary>

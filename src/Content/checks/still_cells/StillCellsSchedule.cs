@@ -45,6 +45,13 @@ public sealed class StillCellsSchedule : Behaviour
             cameraTransform.position = StillCellsScene.CameraHome + new Vector3(500f, 0f, 0f);
         if (_frame == StillCellsScene.CameraAwayFrame + 1)
             StillCellsScene.At(cells, StillCellsScene.MovedUnseen).transform.localPosition = StillCellsScene.MovedUnseenTo;
+        if (_frame >= StillCellsScene.BlinkStart && (_frame - StillCellsScene.BlinkStart) % StillCellsScene.BlinkFrames == 0)
+        {
+            var (x, y) = StillCellsScene.Blinking;
+            bool changed = (_frame - StillCellsScene.BlinkStart) / StillCellsScene.BlinkFrames % 2 == 0;
+            _block.SetColor(Shader.PropertyToID("_Color"), changed ? StillCellsScene.NewColor : StillCellsScene.CellColor(x, y));
+            StillCellsScene.At(cells, StillCellsScene.Blinking).SetPropertyBlock(_block, 0);
+        }
         if (cameraTransform is not null && _frame == StillCellsScene.CameraBackFrame)
             cameraTransform.position = StillCellsScene.CameraHome;
     }

@@ -35,6 +35,9 @@ public static class TestScene
         var camera = Stage.MainCamera(new Color(0.16f, 0.18f, 0.22f), fieldOfView: 50f).sceneObject;
         camera.transform.position = new Vector3(0f, 4.2f, -8.5f);
         camera.transform.LookAt(new Vector3(0f, 0.4f, 0f));
+
+        HintPanel.Build(UiBuilder.PlainCanvas("UI"),
+            "Lit, shaded shapes on a turning table under one sun: the 3D renderer on its own. No keys here but Esc: back.", 20);
     }
 
     private static SceneObject Shape(SceneObject parent, string name, Mesh mesh, Color color) =>
