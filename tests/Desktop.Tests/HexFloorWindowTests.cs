@@ -37,13 +37,24 @@ public sealed class HexFloorWindowTests : WindowTest
         var p = Picture.Load(path);
         // Below the legend panel: the floor fills much of the view.
         const int top = 230;
+        int tiles = TilePixels(p, top);
+        Assert.True(tiles > p.Width * (p.Height - top) / 5, $"only {tiles} pixels of tile colour");
+        int holes = Holes(p, top);
+        Assert.True(holes >= 3, $"only {holes} patches of the depth below the floor");
+    }
+
+    private static int TilePixels(Picture p, int top)
+    {
         int tiles = 0;
         for (int y = top; y < p.Height; y++)
             for (int x = 0; x < p.Width; x++)
                 if (Tile(p[x, y])) tiles++;
-        Assert.True(tiles > p.Width * (p.Height - top) / 5, $"only {tiles} pixels of tile colour");
+        return tiles;
+    }
 
-        // A hole is a patch of the depth wide and tall; a seam between tiles is a line a few pixels thin.
+    // A hole is a patch of the depth wide and tall; a seam between tiles is a line a few pixels thin.
+    private static int Holes(Picture p, int top)
+    {
         const int patch = 14;
         int holes = 0;
         for (int y = top; y + patch <= p.Height; y += patch / 2)
@@ -55,7 +66,7 @@ public sealed class HexFloorWindowTests : WindowTest
                         if (Depth(p[x + dx, y + dy])) deep++;
                 if (deep >= patch * patch * 9 / 10) holes++;
             }
-        Assert.True(holes >= 3, $"only {holes} patches of the depth below the floor");
+        return holes;
     }
 
     [SkippableFact]
@@ -74,22 +85,9 @@ public sealed class HexFloorWindowTests : WindowTest
         var p = Keep(path);
         // Below the hint panel (at most 170 px deep at this width).
         const int top = 170;
-        int tiles = 0;
-        for (int y = top; y < p.Height; y++)
-            for (int x = 0; x < p.Width; x++)
-                if (Tile(p[x, y])) tiles++;
+        int tiles = TilePixels(p, top);
         Assert.True(tiles > p.Width * (p.Height - top) / 8, $"only {tiles} pixels of tile colour below the hint");
-        const int patch = 14;
-        int holes = 0;
-        for (int y = top; y + patch <= p.Height; y += patch / 2)
-            for (int x = 0; x + patch <= p.Width; x += patch / 2)
-            {
-                int deep = 0;
-                for (int dy = 0; dy < patch; dy++)
-                    for (int dx = 0; dx < patch; dx++)
-                        if (Depth(p[x + dx, y + dy])) deep++;
-                if (deep >= patch * patch * 9 / 10) holes++;
-            }
+        int holes = Holes(p, top);
         Assert.True(holes >= 3, $"only {holes} patches of the depth below the floor: no break in view");
     }
 }
