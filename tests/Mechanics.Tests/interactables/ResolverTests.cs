@@ -34,10 +34,8 @@ public sealed class CooldownResolverTests : ResolverTest
         return pile;
     }
 
-    private static void Record(Pile pile) => pile.thing.Interacted += c => pile.uses.Add((c.name, Time.frameCount));
-
-    [Fact]
-    public void Standing_inside_uses_it_again_every_cooldown_of_frame_time_and_leaving_stops_it()
+    // A woodpile at the origin and a walker standing away from it, in a built scene.
+    private (Pile Pile, Character Walker) PileAndWalker()
     {
         Pile pile = null!;
         Character walker = null!;
@@ -46,6 +44,15 @@ public sealed class CooldownResolverTests : ResolverTest
             pile = Woodpile(Vector3.Zero);
             walker = Walker("Walker", Away);
         });
+        return (pile, walker);
+    }
+
+    private static void Record(Pile pile) => pile.thing.Interacted += c => pile.uses.Add((c.name, Time.frameCount));
+
+    [Fact]
+    public void Standing_inside_uses_it_again_every_cooldown_of_frame_time_and_leaving_stops_it()
+    {
+        var (pile, walker) = PileAndWalker();
         Record(pile);
 
         MoveTo(walker, Vector3.Zero, frames: 17, dt: Step);
@@ -91,13 +98,7 @@ public sealed class CooldownResolverTests : ResolverTest
     [Fact]
     public void A_dead_character_inside_gets_no_more_uses_and_a_destroyed_one_is_dropped()
     {
-        Pile pile = null!;
-        Character walker = null!;
-        Build(() =>
-        {
-            pile = Woodpile(Vector3.Zero);
-            walker = Walker("Walker", Away);
-        });
+        var (pile, walker) = PileAndWalker();
         MoveTo(walker, Vector3.Zero, frames: 1, dt: Step);
         Assert.Equal(1, Count(walker, pile.wood));
 
@@ -121,13 +122,7 @@ public sealed class CooldownResolverTests : ResolverTest
     [Fact]
     public void A_use_refuses_everyone_until_the_cooldown_runs_out_or_is_reset()
     {
-        Pile pile = null!;
-        Character walker = null!;
-        Build(() =>
-        {
-            pile = Woodpile(Vector3.Zero);
-            walker = Walker("Walker", Away);
-        });
+        var (pile, walker) = PileAndWalker();
         Assert.True(pile.cooldown.CanInteract(walker, null));
 
         pile.thing.Interact(walker);
@@ -143,13 +138,7 @@ public sealed class CooldownResolverTests : ResolverTest
     [Fact]
     public void A_switched_off_cooldown_keeps_counting_down_and_only_forgets_who_stands_inside()
     {
-        Pile pile = null!;
-        Character walker = null!;
-        Build(() =>
-        {
-            pile = Woodpile(Vector3.Zero);
-            walker = Walker("Walker", Away);
-        });
+        var (pile, walker) = PileAndWalker();
         MoveTo(walker, Vector3.Zero, frames: 1, dt: Step);
         Assert.Equal(1, Count(walker, pile.wood));
         Assert.Equal(1, pile.cooldown.cooldowned.Count);
